@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Korvo.Bench.CoreFrameBenchmark).Assembly).Run(args);

@@ -1,0 +1,267 @@
+using Korvo.Platform.Audio;
+using Korvo.Platform.Input;
+using Korvo.Platform.Mathematics;
+using Korvo.Platform.Physics;
+using Korvo.Platform.Rendering;
+using Korvo.Platform.Scene;
+using Korvo.Platform.Storage;
+using Korvo.Platform.Timing;
+using Korvo.Platform.Tweening;
+using Korvo.Platform.UI;
+
+namespace Korvo.Platform.Hosting;
+
+/// <summary>
+/// The engine's main loop and everything it owns. One host runs per thread; the static façades
+/// (<see cref="Time"/>, <see cref="PlayerPrefs"/>, <see cref="Rand"/> …) read the host of the calling thread,
+/// so tests can run many hosts side by side.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    [ThreadStatic] private static GameHost? _current;
+
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<EngineObject> _destroyBatch = new();
+    private readonly List<(EngineObject obj, double at)> _delayedDestroys = new();
+    private bool _disposed;
+
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        _current = this;
+        Options = options;
+        Backend = options.Backend ?? new HeadlessBackend();
+        DataPath = options.DataDirectory ?? DataDirectory.Resolve(null);
+        Directory.CreateDirectory(DataPath);
+        if (options.LogToFile) Log.OpenFile(Path.Combine(DataPath, "korvo-stunts.log"));
+        Clock = new Clock();
+        Random = new RandomSource(options.Seed ?? Environment.TickCount);
+        Scenes = new SceneRegistry(this);
+        Lifecycle = new Lifecycle(this);
+        Coroutines = new CoroutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Prefs = new PreferenceStore(Path.Combine(DataPath, "prefs.json"));
+        Input = new InputState(this);
+        Physics = new PhysicsWorld(this);
+        Render = new RenderWorld(this);
+        Tweens = new TweenRunner(this);
+        UI = new UiSystem(this);
+        Audio = new AudioSystem(this, options.EnableAudio);
+        Backend.Attach(this);
+    }
+
+    /// <summary>The host of the calling thread.</summary>
+    public static GameHost Current => _current ?? throw new InvalidOperationException("no game host has been created on this thread");
+    public static bool HasCurrent => _current != null;
+
+    public HostOptions Options { get; }
+    public IHostBackend Backend { get; }
+    public string DataPath { get; }
+    public Clock Clock { get; }
+    public RandomSource Random { get; }
+    public SceneRegistry Scenes { get; }
+    public Lifecycle Lifecycle { get; }
+    public CoroutineScheduler Coroutines { get; }
+    public InvokeScheduler Invokes { get; }
+    public PreferenceStore Prefs { get; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
+    public RenderWorld Render { get; }
+    public TweenRunner Tweens { get; }
+    public UiSystem UI { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>True while a frame is running (loads requested now swap at the end of the frame).</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Set by Application.Quit or by closing the window; the run loop stops after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised after a scene has been activated and its objects woken.</summary>
+    public event Action<SceneData>? SceneLoaded;
+
+    /// <summary>Raised when a frame has finished, for tools (screenshots, automation).</summary>
+    public event Action<GameHost>? FrameFinished;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Makes this host the current one of the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame: input, fixed steps, updates, sequences, tweens, late updates, drawing, teardown.</summary>
+    public void RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _current = this;
+        float real = Backend.BeginFrame();
+        if (Backend.CloseRequested) QuitRequested = true;
+        InFrame = true;
+        Clock.BeginFrame(real);
+        Input.BeginFrame();
+        UI.ProcessInput();
+        DueDelayedDestroys();
+
+        while (Clock.TryBeginFixedStep())
+        {
+            Lifecycle.RunFixed();
+            Coroutines.RunFixed();
+            Physics.Step(Clock.FixedDeltaTime);
+            Clock.EndFixedStep();
+            Physics.DispatchCallbacks();
+        }
+
+        Lifecycle.RunUpdate();
+        Coroutines.RunFrame();
+        Invokes.Run();
+        Tweens.Update();
+        Lifecycle.RunLate();
+
+        Physics.UpdateDrawnPoses();
+        Audio.Update();
+        Backend.Render();
+        Coroutines.RunEndOfFrame();
+        FlushDestroyQueue();
+        Scenes.Advance();
+        Prefs.FlushIfDirty();
+        Clock.EndFrame();
+        InFrame = false;
+        FrameFinished?.Invoke(this);
+        Backend.EndFrame();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames && !QuitRequested; i++) RunFrame();
+    }
+
+    /// <summary>Runs frames until the condition holds (checked after each frame); false if it never did.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (QuitRequested) return false;
+            RunFrame();
+        }
+        return condition();
+    }
+
+    /// <summary>Runs until the window is closed or the game quits.</summary>
+    public void Run()
+    {
+        while (!QuitRequested) RunFrame();
+    }
+
+    /// <summary>Headless drawing: only the interface is laid out, so that hit tests and positions hold.</summary>
+    internal void RenderHeadless()
+    {
+        UI.Layout(Backend.ScreenWidth, Backend.ScreenHeight);
+    }
+
+    /// <summary>Calls the OnGUI hooks; backends call this while drawing.</summary>
+    public void RunGuiHooks() => Lifecycle.RunGui();
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(EngineObject obj, float delay)
+    {
+        if (obj._destroyQueued) return;
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((obj, Clock.Time + delay));
+            return;
+        }
+        obj._destroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    private void DueDelayedDestroys()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, at) = _delayedDestroys[i];
+            if (Clock.Time + 1e-9 < at) continue;
+            _delayedDestroys.RemoveAt(i);
+            QueueDestroy(obj, 0f);
+        }
+    }
+
+    private void FlushDestroyQueue()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            _destroyBatch.AddRange(_destroyQueue);
+            _destroyQueue.Clear();
+            for (int i = 0; i < _destroyBatch.Count; i++) DestroyNow(_destroyBatch[i]);
+            _destroyBatch.Clear();
+        }
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj._destroyed) return;
+        switch (obj)
+        {
+            case GameObject go:
+                DestroyTree(go);
+                break;
+            case Transform t:
+                obj._destroyQueued = false;
+                Log.Warn($"the transform of '{t.gameObject.name}' cannot be destroyed on its own; destroy its object");
+                break;
+            case Behaviour b:
+                Lifecycle.Destroy(b);
+                if (b.IsAttached) b.gameObject._components.Remove(b);
+                break;
+            case Component c:
+                c._destroyed = true;
+                if (c.IsAttached) c.gameObject._components.Remove(c);
+                break;
+        }
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        // OnDisable runs through the whole subtree first, then OnDestroy, so no hook sees a half-torn tree.
+        bool wasRoot = go._transform._parent == null;
+        go._destroyed = true;
+        Lifecycle.RefreshActivation(go);
+        TearDown(go);
+        var parent = go._transform._parent;
+        if (parent != null) parent._children.Remove(go._transform);
+        else if (wasRoot) go._scene?.RemoveRoot(go);
+    }
+
+    private void TearDown(GameObject go)
+    {
+        go._destroyed = true;
+        var kids = go._transform._children;
+        for (int i = 0; i < kids.Count; i++) TearDown(kids[i].gameObject);
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b) Lifecycle.Destroy(b);
+            else comps[i]._destroyed = true;
+        }
+    }
+
+    internal void RaiseSceneLoaded(SceneData scene)
+    {
+        try { SceneLoaded?.Invoke(scene); }
+        catch (Exception e) { Log.Exception(e, "scene loaded handler"); }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try { Prefs.FlushIfDirty(); } catch (Exception e) { Log.Exception(e, "saving preferences"); }
+        Audio.Dispose();
+        Physics.Dispose();
+        Backend.Dispose();
+        if (_current == this) _current = null;
+    }
+}

@@ -1,0 +1,199 @@
+using Korvo.Platform.Scene;
+
+namespace Korvo.Platform.Hosting;
+
+/// <summary>
+/// Calls the component hooks in the engine's order. Activation changes are applied at once (Awake, OnEnable,
+/// OnDisable run inside SetActive), while pass membership and Start wait for the next pass.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly GameHost _host;
+    private readonly PassList _fixed = new(PassKind.Fixed);
+    private readonly PassList _update = new(PassKind.Update);
+    private readonly PassList _late = new(PassKind.Late);
+    private readonly PassList _gui = new(PassKind.Gui);
+    private List<Behaviour> _starts = new(), _startsSpare = new();
+
+    internal Lifecycle(GameHost host) => _host = host;
+
+    public int UpdateCount => _update.Count;
+    public int FixedCount => _fixed.Count;
+
+    // ---- activation ----
+
+    /// <summary>Brings an object and its subtree in line with their active state, calling the hooks of every change.</summary>
+    internal void RefreshActivation(GameObject go)
+    {
+        bool now = go.ComputeActiveInHierarchy();
+        if (now == go._activeInHierarchy) return;
+        go._activeInHierarchy = now;
+        var comps = go._components;
+        if (now)
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Behaviour b && !b._destroyed) Wake(b);
+                if (!go._activeInHierarchy) return; // a hook switched it off again
+            }
+        }
+        else
+        {
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Behaviour b && b._enabledInHierarchy) Disable(b);
+            }
+        }
+        var kids = go._transform._children;
+        for (int i = 0; i < kids.Count; i++) RefreshActivation(kids[i].gameObject);
+    }
+
+    /// <summary>After a component's <c>enabled</c> changed on an active object.</summary>
+    internal void RefreshEnabled(Behaviour b)
+    {
+        if (b.enabled) Wake(b);
+        else if (b._enabledInHierarchy) Disable(b);
+    }
+
+    /// <summary>A component added to an active object wakes at once.</summary>
+    internal void WakeComponent(Behaviour b) => Wake(b);
+
+    private void Wake(Behaviour b)
+    {
+        if (!b._awoken)
+        {
+            b._awoken = true;
+            try { b.CallAwake(); }
+            catch (Exception e) { Report(e, b, "Awake"); }
+        }
+        if (b.enabled && !b._enabledInHierarchy && !b._destroyed && b.gameObject._activeInHierarchy) Enable(b);
+    }
+
+    private void Enable(Behaviour b)
+    {
+        b._enabledInHierarchy = true;
+        var info = b.Info;
+        if (info.HasFixedUpdate) _fixed.Add(b);
+        if (info.HasUpdate) _update.Add(b);
+        if (info.HasLateUpdate) _late.Add(b);
+        if (info.HasOnGUI) _gui.Add(b);
+        if (!b._started && !b._startQueued)
+        {
+            b._startQueued = true;
+            _starts.Add(b);
+        }
+        try { b.CallOnEnable(); }
+        catch (Exception e) { Report(e, b, "OnEnable"); }
+    }
+
+    private void Disable(Behaviour b)
+    {
+        b._enabledInHierarchy = false;
+        _fixed.Remove(b);
+        _update.Remove(b);
+        _late.Remove(b);
+        _gui.Remove(b);
+        _host.Coroutines.StopAll(b);
+        try { b.CallOnDisable(); }
+        catch (Exception e) { Report(e, b, "OnDisable"); }
+    }
+
+    /// <summary>Final teardown of one component: OnDisable if enabled, then OnDestroy if it ever woke.</summary>
+    internal void Destroy(Behaviour b)
+    {
+        if (b._destroyed) return;
+        if (b._enabledInHierarchy) Disable(b);
+        b._destroyed = true;
+        _host.Invokes.Cancel(b, null);
+        if (b._awoken)
+        {
+            try { b.CallOnDestroy(); }
+            catch (Exception e) { Report(e, b, "OnDestroy"); }
+        }
+    }
+
+    // ---- passes ----
+
+    /// <summary>Runs Start for everything enabled since the last flush, including components enabled by those Starts.</summary>
+    internal void FlushStarts()
+    {
+        if (_starts.Count == 0) return;
+        while (_starts.Count > 0)
+        {
+            var batch = _starts;
+            _starts = _startsSpare;
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var b = batch[i];
+                b._startQueued = false;
+                if (!b._enabledInHierarchy || b._started) continue;
+                b._started = true;
+                try { b.CallStart(); }
+                catch (Exception e) { Report(e, b, "Start"); }
+            }
+            batch.Clear();
+            _startsSpare = batch;
+        }
+    }
+
+    internal void RunFixed()
+    {
+        FlushStarts();
+        var list = _fixed;
+        list.Prepare();
+        for (int i = 0; i < list.SlotCount; i++)
+        {
+            var b = list[i];
+            if (b == null) continue;
+            try { b.CallFixedUpdate(); }
+            catch (Exception e) { Report(e, b, "FixedUpdate"); }
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        FlushStarts();
+        var list = _update;
+        list.Prepare();
+        for (int i = 0; i < list.SlotCount; i++)
+        {
+            var b = list[i];
+            if (b == null) continue;
+            try { b.CallUpdate(); }
+            catch (Exception e) { Report(e, b, "Update"); }
+        }
+    }
+
+    internal void RunLate()
+    {
+        FlushStarts();
+        var list = _late;
+        list.Prepare();
+        for (int i = 0; i < list.SlotCount; i++)
+        {
+            var b = list[i];
+            if (b == null) continue;
+            try { b.CallLateUpdate(); }
+            catch (Exception e) { Report(e, b, "LateUpdate"); }
+        }
+    }
+
+    internal void RunGui()
+    {
+        var list = _gui;
+        list.Prepare();
+        for (int i = 0; i < list.SlotCount; i++)
+        {
+            var b = list[i];
+            if (b == null) continue;
+            try { b.CallOnGUI(); }
+            catch (Exception e) { Report(e, b, "OnGUI"); }
+        }
+    }
+
+    internal static void Report(Exception e, Behaviour b, string hook)
+    {
+        string where = b.IsAttached ? b.gameObject.name : "?";
+        Log.Exception(e, $"{b.GetType().Name}.{hook} on '{where}'");
+    }
+}

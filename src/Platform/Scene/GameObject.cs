@@ -1,0 +1,211 @@
+using Korvo.Platform.Hosting;
+
+namespace Korvo.Platform.Scene;
+
+/// <summary>An object of the scene: a name, a tag, a layer, an activation switch, a transform and components.</summary>
+public sealed class GameObject : EngineObject
+{
+    private string _name;
+    internal readonly List<Component> _components = new(4);
+    internal Transform _transform;
+    internal SceneData? _scene;
+    internal bool _activeSelf = true;
+    internal bool _activeInHierarchy;
+
+    public GameObject() : this("GameObject") { }
+
+    public GameObject(string name)
+    {
+        _name = name;
+        _transform = new Transform();
+        _transform.Attach(this);
+        _components.Add(_transform);
+        var scenes = GameHost.Current.Scenes;
+        _scene = scenes.ConstructionTarget;
+        _scene.AddRoot(this);
+        _activeInHierarchy = _scene.IsAwake;
+    }
+
+    public GameObject(string name, params Type[] components) : this(name)
+    {
+        foreach (var t in components) AddComponent(t);
+    }
+
+    public override string name { get => _name; set => _name = value ?? ""; }
+    public string tag { get; set; } = "Untagged";
+    public int layer { get; set; }
+    public Transform transform => _transform;
+    public bool activeSelf => _activeSelf;
+    public bool activeInHierarchy => _activeInHierarchy;
+    public GameObject gameObject => this;
+
+    /// <summary>The scene this object belongs to (its root's scene).</summary>
+    public SceneData? scene => _scene;
+
+    public bool CompareTag(string t) => tag == t;
+
+    /// <summary>Switches the object on or off; the change cascades to its children.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || _destroyed) return;
+        _activeSelf = value;
+        GameHost.Current.Lifecycle.RefreshActivation(this);
+    }
+
+    internal bool ComputeActiveInHierarchy()
+    {
+        if (!_activeSelf || _destroyed) return false;
+        var p = _transform._parent;
+        if (p != null) return p.gameObject._activeInHierarchy;
+        return _scene != null && _scene.IsAwake;
+    }
+
+    // ---- components ----
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        if (typeof(Transform).IsAssignableFrom(typeof(T)))
+        {
+            return (T)(Component)ReplaceTransform(new T() as Transform ?? throw new InvalidOperationException());
+        }
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    public Component AddComponent(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component", nameof(type));
+        var c = (Component)(Activator.CreateInstance(type) ?? throw new InvalidOperationException());
+        if (c is Transform t) return ReplaceTransform(t);
+        AttachComponent(c);
+        return c;
+    }
+
+    private void AttachComponent(Component c)
+    {
+        c.Attach(this);
+        _components.Add(c);
+        if (_activeInHierarchy && c is Behaviour b)
+        {
+            GameHost.Current.Lifecycle.WakeComponent(b);
+        }
+    }
+
+    /// <summary>Swaps the plain transform for a specialised one (an interface rectangle), keeping pose and hierarchy.</summary>
+    private Transform ReplaceTransform(Transform replacement)
+    {
+        if (_transform.GetType() == replacement.GetType()) return _transform;
+        var old = _transform;
+        replacement.Attach(this);
+        replacement.CopyFrom(old);
+        _components[_components.IndexOf(old)] = replacement;
+        _transform = replacement;
+        return replacement;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        var list = _components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is T t && !list[i]._destroyed) return t;
+        }
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        var c = GetComponent<T>();
+        component = c!;
+        return c != null;
+    }
+
+    public Component? GetComponent(Type type)
+    {
+        foreach (var c in _components)
+        {
+            if (type.IsInstanceOfType(c) && !c._destroyed) return c;
+        }
+        return null;
+    }
+
+    public T[] GetComponents<T>() where T : class
+    {
+        var result = new List<T>();
+        GetComponents(result);
+        return result.ToArray();
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c._destroyed) results.Add(t);
+        }
+    }
+
+    /// <summary>Depth-first search of this object and its descendants; inactive ones only when asked.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        var kids = _transform._children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var found = kids[i].gameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        CollectInChildren(result, includeInactive);
+        return result.ToArray();
+    }
+
+    internal void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy) return;
+        GetComponents(result);
+        foreach (var k in _transform._children) k.gameObject.CollectInChildren(result, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (Transform? t = _transform; t != null; t = t._parent)
+        {
+            var c = t.gameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---- lookups over the loaded scenes (active objects only) ----
+
+    public static GameObject? Find(string name) => GameHost.Current.Scenes.FindByName(name);
+    public static GameObject? FindWithTag(string tag) => GameHost.Current.Scenes.FindByTag(tag);
+    public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
+    public static GameObject[] FindGameObjectsWithTag(string tag) => GameHost.Current.Scenes.FindAllByTag(tag);
+
+    // ---- scene membership ----
+
+    internal void MoveToScene(SceneData target)
+    {
+        if (_transform._parent != null) _transform.SetParent(null, true);
+        if (_scene == target) return;
+        _scene?.RemoveRoot(this);
+        target.AddRoot(this);
+        SetSceneRecursive(target);
+        GameHost.Current.Lifecycle.RefreshActivation(this);
+    }
+
+    internal void SetSceneRecursive(SceneData? s)
+    {
+        _scene = s;
+        foreach (var k in _transform._children) k.gameObject.SetSceneRecursive(s);
+    }
+}
