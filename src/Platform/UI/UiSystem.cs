@@ -14,4 +14,7 @@ public sealed class UiSystem
 
     /// <summary>Lays out every canvas for a screen of the given size.</summary>
     internal void Layout(int width, int height) { }
+
+    /// <summary>Draws every enabled canvas by sort order over the 3D view; called by the window backend inside its frame.</summary>
+    public void Draw(int width, int height) { }
 }
