@@ -1,0 +1,136 @@
+using System.Numerics;
+using Korvo.Platform.Mathematics;
+using Korvo.Platform.Rendering;
+using Korvo.Platform.Scene;
+
+/// <summary>
+/// Builds a chunky low-poly car out of code: a bevelled body shell with a cabin of dark glass, a spoiler,
+/// four wheels on steering pivots, glowing brake lights and twin exhausts. The model's origin is the car's
+/// hover point; the wheels touch ground <see cref="GroundOffset"/> below it.
+/// </summary>
+public static class CarModel
+{
+    public const float GroundOffset = 1.5f;
+    public const float WheelRadius = 0.42f;
+
+    /// <summary>The parts the car's components need to reach.</summary>
+    public sealed class Parts
+    {
+        public Transform Body = null!;
+        public Transform FrontLeft = null!, FrontRight = null!;
+        public Transform[] Tyres = [];
+        public Material Paint = null!, BrakeLight = null!;
+        public Transform ExhaustLeft = null!, ExhaustRight = null!;
+        public Vector3 Size;
+    }
+
+    public static Parts Build(GameObject root, CarLook look)
+    {
+        var parts = new Parts();
+        float L = look.Length, W = look.Width;
+        float bottom = -GroundOffset + 0.32f;
+        var paint = new Material(look.Body) { name = "paint", glossiness = 0.7f };
+        var trim = new Material(look.Trim) { name = "trim", glossiness = 0.35f };
+        var glass = new Material(CarLook.Glass) { name = "glass", glossiness = 0.9f };
+        var brake = new Material(new Color(0.35f, 0.04f, 0.04f)) { name = "brake light", emissionColor = new Color(0.5f, 0.05f, 0.04f) };
+        parts.Paint = paint;
+        parts.BrakeLight = brake;
+
+        var body = Child(root.transform, "Body", Vector3.Zero);
+        parts.Body = body;
+
+        // Shell: a low wide slab, a raised bonnet and rear deck, with side skirts in the trim colour.
+        var shell = new MeshBuilder();
+        shell.AddBevelBox(new Vector3(0, bottom + 0.3f, 0), new Vector3(W, 0.48f, L), 0.14f, Color.white);
+        shell.AddBevelBox(new Vector3(0, bottom + 0.58f, L * 0.22f), new Vector3(W * 0.92f, 0.2f, L * 0.42f), 0.08f, Color.white);
+        shell.AddBevelBox(new Vector3(0, bottom + 0.58f, -L * 0.33f), new Vector3(W * 0.94f, 0.2f, L * 0.3f), 0.08f, Color.white);
+        if (look.Scoop) shell.AddBevelBox(new Vector3(0, bottom + 0.74f, L * 0.2f), new Vector3(0.6f, 0.14f, 0.8f), 0.05f, new Color(0.7f, 0.7f, 0.7f));
+        Attach(body, "Shell", shell.ToMesh("car shell"), paint, blob: true);
+
+        var skirt = new MeshBuilder();
+        skirt.AddBevelBox(new Vector3(0, bottom + 0.08f, 0), new Vector3(W * 1.02f, 0.16f, L * 0.98f), 0.05f, Color.white);
+        skirt.AddBevelBox(new Vector3(0, bottom + 0.2f, L * 0.5f - 0.05f), new Vector3(W * 0.9f, 0.22f, 0.16f), 0.05f, Color.white);
+        Attach(body, "Trim", skirt.ToMesh("car trim"), trim);
+
+        // Cabin: dark glass with a roof in the body colour.
+        var cabin = new MeshBuilder();
+        cabin.AddBevelBox(new Vector3(0, bottom + 0.86f, -L * 0.06f), new Vector3(W * 0.76f, 0.42f, L * 0.42f), 0.12f, Color.white);
+        Attach(body, "Glass", cabin.ToMesh("car glass"), glass);
+        var roof = new MeshBuilder();
+        roof.AddBevelBox(new Vector3(0, bottom + 1.09f, -L * 0.08f), new Vector3(W * 0.7f, 0.07f, L * 0.32f), 0.03f, Color.white);
+        Attach(body, "Roof", roof.ToMesh("car roof"), paint);
+
+        // Spoiler on two posts.
+        if (look.Spoiler > 0f)
+        {
+            var sp = new MeshBuilder();
+            float y = bottom + 0.9f * look.Spoiler;
+            sp.AddBox(new Vector3(-W * 0.3f, (bottom + 0.68f + y) * 0.5f, -L * 0.46f), new Vector3(0.08f, y - bottom - 0.68f, 0.12f), Color.white);
+            sp.AddBox(new Vector3(W * 0.3f, (bottom + 0.68f + y) * 0.5f, -L * 0.46f), new Vector3(0.08f, y - bottom - 0.68f, 0.12f), Color.white);
+            sp.AddBevelBox(new Vector3(0, y, -L * 0.47f), new Vector3(W * 0.95f, 0.07f, 0.42f), 0.03f, Color.white);
+            Attach(body, "Spoiler", sp.ToMesh("spoiler"), trim);
+        }
+
+        // Lights: brake lights glow brighter when braking (their material's colour changes).
+        var rear = new MeshBuilder();
+        rear.AddBox(new Vector3(-W * 0.34f, bottom + 0.42f, -L * 0.5f - 0.01f), new Vector3(0.42f, 0.12f, 0.04f), Color.white);
+        rear.AddBox(new Vector3(W * 0.34f, bottom + 0.42f, -L * 0.5f - 0.01f), new Vector3(0.42f, 0.12f, 0.04f), Color.white);
+        Attach(body, "BrakeLights", rear.ToMesh("brake lights"), brake);
+        var front = new MeshBuilder();
+        front.AddBox(new Vector3(-W * 0.34f, bottom + 0.42f, L * 0.5f + 0.01f), new Vector3(0.38f, 0.1f, 0.04f), Color.white);
+        front.AddBox(new Vector3(W * 0.34f, bottom + 0.42f, L * 0.5f + 0.01f), new Vector3(0.38f, 0.1f, 0.04f), Color.white);
+        Attach(body, "HeadLights", front.ToMesh("head lights"), new Material(new Color(1f, 0.97f, 0.85f)) { unlit = true });
+
+        // Exhausts: chrome pipes under the rear bumper; the flames sit at their tips.
+        var pipes = new MeshBuilder();
+        pipes.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+        pipes.AddCylinder(new Vector3(-W * 0.22f, -L * 0.5f + 0.1f, -(bottom + 0.18f)), 0.08f, 0.08f, 0.35f, 10, CarLook.Chrome);
+        pipes.AddCylinder(new Vector3(W * 0.22f, -L * 0.5f + 0.1f, -(bottom + 0.18f)), 0.08f, 0.08f, 0.35f, 10, CarLook.Chrome);
+        Attach(body, "Exhausts", pipes.ToMesh("exhausts"), new Material(Color.white) { glossiness = 0.9f });
+        parts.ExhaustLeft = Child(body, "ExhaustL", new Vector3(-W * 0.22f, bottom + 0.18f, -L * 0.5f - 0.3f));
+        parts.ExhaustRight = Child(body, "ExhaustR", new Vector3(W * 0.22f, bottom + 0.18f, -L * 0.5f - 0.3f));
+        parts.ExhaustLeft.localRotation = Quat.Euler(0, 180, 0);
+        parts.ExhaustRight.localRotation = Quat.Euler(0, 180, 0);
+
+        // Wheels: front ones on steering pivots; every tyre spins about its own x axis.
+        var wheelMesh = MeshBuilder.Wheel(WheelRadius, 0.34f, 18, CarLook.Tyre, look.Rim);
+        var tyreMat = new Material(Color.white) { glossiness = 0.2f };
+        float wy = -GroundOffset + WheelRadius, wx = W * 0.5f - 0.12f, wz = L * 0.32f;
+        parts.FrontLeft = Child(root.transform, "WheelFL", new Vector3(-wx, wy, wz));
+        parts.FrontRight = Child(root.transform, "WheelFR", new Vector3(wx, wy, wz));
+        var rl = Child(root.transform, "WheelRL", new Vector3(-wx, wy, -wz));
+        var rr = Child(root.transform, "WheelRR", new Vector3(wx, wy, -wz));
+        var tyres = new List<Transform>();
+        foreach (var (pivot, side) in new[] { (parts.FrontLeft, -1), (parts.FrontRight, 1), (rl, -1), (rr, 1) })
+        {
+            var tyre = Child(pivot, "Tyre", Vector3.Zero);
+            var spin = Child(tyre, "Spin", Vector3.Zero);
+            // The wheel mesh's axle runs along x; mirror the left ones so their rims face out.
+            spin.localRotation = side < 0 ? Quat.Euler(0, 180, 0) : Quaternion.Identity;
+            Attach(spin, "Mesh", wheelMesh, tyreMat);
+            tyres.Add(tyre);
+        }
+        parts.Tyres = tyres.ToArray();
+        parts.Size = new Vector3(W, 1.2f, L);
+        return parts;
+    }
+
+    internal static Transform Child(Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        return go.transform;
+    }
+
+    internal static MeshRenderer Attach(Transform parent, string name, Mesh mesh, Material material, bool blob = false)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = material;
+        r.shadowBlob = blob;
+        return r;
+    }
+}

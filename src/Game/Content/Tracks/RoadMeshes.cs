@@ -1,0 +1,201 @@
+using System.Numerics;
+using Korvo.Platform.Mathematics;
+using Korvo.Platform.Rendering;
+
+/// <summary>What a stretch of road is built as.</summary>
+public enum RoadStyle { Road, Ramp, Bridge, Landing }
+
+/// <summary>A straight piece of barrier, for a box collider tagged "Wall".</summary>
+public readonly record struct WallSegment(Vector3 Center, Quaternion Rotation, Vector3 Size);
+
+/// <summary>
+/// Turns runs of road samples into geometry: the deck (textured top, solid sides and underside), kerbs on curves,
+/// barriers, bridge rails and pillars. Each run also yields the triangles of its drivable top for the collider.
+/// </summary>
+public static class RoadMeshes
+{
+    public const float DeckThickness = 1.2f;
+    public const float WallHeight = 1.1f;
+    public const float WallThickness = 0.5f;
+    public const float KerbWidth = 1.1f;
+
+    public static RoadStyle StyleOf(PieceKind kind) => kind switch
+    {
+        PieceKind.Ramp or PieceKind.MegaRamp or PieceKind.AngleRamp => RoadStyle.Ramp,
+        PieceKind.Bridge => RoadStyle.Bridge,
+        PieceKind.Landing => RoadStyle.Landing,
+        _ => RoadStyle.Road,
+    };
+
+    /// <summary>
+    /// Adds the deck of samples <paramref name="from"/> … <paramref name="to"/>. Top faces go to <paramref name="top"/>
+    /// (asphalt or chevrons), everything else to <paramref name="plain"/> (vertex-coloured), and the drivable top to the
+    /// collider lists.
+    /// </summary>
+    public static void Deck(RoadPath path, int from, int to, RoadStyle style, float baseY, TrackPalette pal,
+        MeshBuilder top, MeshBuilder plain, List<Vector3> colliderVerts, List<int> colliderTris)
+    {
+        float thickness = style == RoadStyle.Bridge ? 0.7f : DeckThickness;
+        int first = -1;
+        int colFirst = colliderVerts.Count;
+        for (int i = from; i <= to; i++)
+        {
+            ref readonly var s = ref path[i];
+            float half = s.Width * 0.5f;
+            var l = s.Point(-half);
+            var r = s.Point(half);
+            // Ramps tile their chevrons along the slope; the road's texture repeats every width's length.
+            float v = style == RoadStyle.Ramp ? s.Distance / 6f : s.Distance / s.Width;
+            int a = top.AddVertex(l, s.Up, new Vector2(0f, v), Color.white);
+            top.AddVertex(r, s.Up, new Vector2(1f, v), Color.white);
+            if (first < 0) first = a;
+            colliderVerts.Add(l);
+            colliderVerts.Add(r);
+        }
+        int n = to - from;
+        for (int k = 0; k < n; k++)
+        {
+            int i0 = first + 2 * k, i1 = i0 + 2;
+            ref readonly var s = ref path[from + k];
+            top.AddTriangle(i0, i1, i1 + 1, s.Up);
+            top.AddTriangle(i0, i1 + 1, i0 + 1, s.Up);
+            int c0 = colFirst + 2 * k, c1 = c0 + 2;
+            AddFacing(colliderVerts, colliderTris, c0, c1, c1 + 1, s.Up);
+            AddFacing(colliderVerts, colliderTris, c0, c1 + 1, c0 + 1, s.Up);
+        }
+
+        // Sides and underside. A ramp is a solid wedge down to the level it rose from.
+        var sideColor = style == RoadStyle.Ramp ? TrackPalette.Dark : pal.Concrete;
+        var under = pal.Concrete * 0.7f;
+        for (int k = 0; k < n; k++)
+        {
+            ref readonly var s0 = ref path[from + k];
+            ref readonly var s1 = ref path[from + k + 1];
+            float h0 = s0.Width * 0.5f, h1 = s1.Width * 0.5f;
+            Vector3 Down(in RoadSample s, float off) => style == RoadStyle.Ramp
+                ? new Vector3(s.Point(off).X, MathF.Min(baseY - thickness, s.Point(off).Y - thickness), s.Point(off).Z)
+                : s.Point(off) - s.Up * thickness;
+            var l0 = s0.Point(-h0); var l1 = s1.Point(-h1);
+            var r0 = s0.Point(h0); var r1 = s1.Point(h1);
+            var dl0 = Down(s0, -h0); var dl1 = Down(s1, -h1);
+            var dr0 = Down(s0, h0); var dr1 = Down(s1, h1);
+            plain.AddQuad(l0, l1, dl1, dl0, -s0.Right, sideColor);
+            plain.AddQuad(r0, dr0, dr1, r1, s0.Right, sideColor);
+            plain.AddQuad(dl0, dl1, dr1, dr0, -s0.Up, under);
+        }
+        // Close both ends so a deck seen from the side is never hollow.
+        CloseEnd(path[from], -path[from].Forward, style, baseY, thickness, plain, sideColor);
+        CloseEnd(path[to], path[to].Forward, style, baseY, thickness, plain, sideColor);
+    }
+
+    private static void CloseEnd(in RoadSample s, Vector3 outward, RoadStyle style, float baseY, float thickness, MeshBuilder plain, Color c)
+    {
+        float half = s.Width * 0.5f;
+        var l = s.Point(-half);
+        var r = s.Point(half);
+        float bottom = style == RoadStyle.Ramp ? MathF.Min(baseY - thickness, l.Y - thickness) : l.Y - thickness;
+        var dl = style == RoadStyle.Ramp ? new Vector3(l.X, bottom, l.Z) : l - s.Up * thickness;
+        var dr = style == RoadStyle.Ramp ? new Vector3(r.X, bottom, r.Z) : r - s.Up * thickness;
+        plain.AddQuad(l, r, dr, dl, outward, c);
+    }
+
+    private static void AddFacing(List<Vector3> v, List<int> t, int a, int b, int c, Vector3 outward)
+    {
+        var face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+        if (Vector3.Dot(face, outward) < 0f) (b, c) = (c, b);
+        t.Add(a); t.Add(b); t.Add(c);
+    }
+
+    /// <summary>Red and white kerbs along both edges of a curve, raised a little above the asphalt.</summary>
+    public static void Kerbs(RoadPath path, int from, int to, MeshBuilder plain)
+    {
+        for (int k = from; k < to; k++)
+        {
+            ref readonly var s0 = ref path[k];
+            ref readonly var s1 = ref path[k + 1];
+            // Two-metre blocks, alternating colours.
+            var c = ((int)(s0.Distance / 2f) & 1) == 0 ? TrackPalette.KerbRed : TrackPalette.KerbWhite;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float e0 = side * s0.Width * 0.5f, e1 = side * s1.Width * 0.5f;
+                float i0 = e0 - side * KerbWidth, i1 = e1 - side * KerbWidth;
+                plain.AddQuad(s0.Point(e0, 0.05f), s1.Point(e1, 0.05f), s1.Point(i1, 0.05f), s0.Point(i0, 0.05f), s0.Up, c);
+            }
+        }
+    }
+
+    /// <summary>A low barrier on both edges, with a box collider for every few metres of it.</summary>
+    public static void Walls(RoadPath path, int from, int to, TrackPalette pal, MeshBuilder plain, List<WallSegment> boxes, bool rails)
+    {
+        float height = rails ? 0.9f : WallHeight;
+        float thick = rails ? 0.25f : WallThickness;
+        var body = rails ? new Color(0.85f, 0.86f, 0.88f) : pal.Concrete;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (int k = from; k < to; k++)
+            {
+                ref readonly var s0 = ref path[k];
+                ref readonly var s1 = ref path[k + 1];
+                float o0 = side * s0.Width * 0.5f, o1 = side * s1.Width * 0.5f;
+                var out0 = s0.Right * side;
+                // Inner face, top, outer face; the top stripe alternates red and white like the kerbs.
+                var stripe = ((int)(s0.Distance / 4f) & 1) == 0 ? TrackPalette.KerbRed : TrackPalette.KerbWhite;
+                if (rails)
+                {
+                    plain.AddQuad(s0.Point(o0, height), s1.Point(o1, height), s1.Point(o1, height - 0.25f), s0.Point(o0, height - 0.25f), -out0, body);
+                    plain.AddQuad(s0.Point(o0 + side * thick, height), s0.Point(o0 + side * thick, height - 0.25f), s1.Point(o1 + side * thick, height - 0.25f), s1.Point(o1 + side * thick, height), out0, body * 0.8f);
+                    plain.AddQuad(s0.Point(o0, height), s0.Point(o0 + side * thick, height), s1.Point(o1 + side * thick, height), s1.Point(o1, height), s0.Up, stripe);
+                    if (((int)s0.Distance % 4) == 0) Post(plain, s0.Point(o0 + side * thick * 0.5f), s0, height, body * 0.7f);
+                }
+                else
+                {
+                    plain.AddQuad(s0.Point(o0, 0), s0.Point(o0, height), s1.Point(o1, height), s1.Point(o1, 0), -out0, body);
+                    plain.AddQuad(s0.Point(o0, height), s0.Point(o0 + side * thick, height), s1.Point(o1 + side * thick, height), s1.Point(o1, height), s0.Up, stripe);
+                    plain.AddQuad(s0.Point(o0 + side * thick, height), s0.Point(o0 + side * thick, -DeckThickness), s1.Point(o1 + side * thick, -DeckThickness), s1.Point(o1 + side * thick, height), out0, body * 0.85f);
+                }
+            }
+            // Colliders: boxes of about six metres following the edge.
+            for (int k = from; k < to; k += 6)
+            {
+                int e = Math.Min(k + 6, to);
+                ref readonly var a = ref path[k];
+                ref readonly var b = ref path[e];
+                float oa = side * (a.Width * 0.5f + thick * 0.5f), ob = side * (b.Width * 0.5f + thick * 0.5f);
+                var pa = a.Point(oa, height * 0.5f);
+                var pb = b.Point(ob, height * 0.5f);
+                var along = pb - pa;
+                float len = along.Length();
+                if (len < 0.1f) continue;
+                var up = Vector3.Normalize(a.Up + b.Up);
+                boxes.Add(new WallSegment((pa + pb) * 0.5f, Quat.LookRotation(along / len, up), new Vector3(thick, height + 0.6f, len + 0.3f)));
+            }
+        }
+    }
+
+    private static void Post(MeshBuilder plain, Vector3 foot, in RoadSample s, float height, Color c)
+    {
+        float w = 0.12f;
+        var f = s.Forward * w; var r = s.Right * w; var up = s.Up * height;
+        plain.AddQuad(foot - r - f, foot - r - f + up, foot + r - f + up, foot + r - f, -s.Forward, c);
+        plain.AddQuad(foot - r + f, foot + r + f, foot + r + f + up, foot - r + f + up, s.Forward, c);
+        plain.AddQuad(foot - r - f, foot - r + f, foot - r + f + up, foot - r - f + up, -s.Right, c);
+        plain.AddQuad(foot + r - f, foot + r - f + up, foot + r + f + up, foot + r + f, s.Right, c);
+    }
+
+    /// <summary>A square pillar from the ground up to the underside of the deck.</summary>
+    public static void Pillar(MeshBuilder plain, Vector3 deckBottom, float groundY, Vector3 forward, float size, Color c)
+    {
+        var f = Vector3.Normalize(new Vector3(forward.X, 0, forward.Z)) * (size * 0.5f);
+        var r = new Vector3(f.Z, 0, -f.X);
+        var top = deckBottom.Y;
+        Vector3 P(Vector3 off, float y) => new(deckBottom.X + off.X, y, deckBottom.Z + off.Z);
+        Span<Vector3> corners = [-f - r, -f + r, f + r, f - r];
+        for (int i = 0; i < 4; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % 4];
+            var outward = Vector3.Normalize(a + b);
+            plain.AddQuad(P(a, groundY), P(a, top), P(b, top), P(b, groundY), outward, c * (0.8f + 0.2f * (i & 1)));
+        }
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Korvo.Platform.Mathematics;
+using Korvo.Platform.Physics;
+using Korvo.Platform.Rendering;
+using Korvo.Platform.Scene;
+using Korvo.Platform.Timing;
+using Korvo.Platform.UI;
+
+/// <summary>
+/// The player's hover car: one rigid body floating on a ground ray under PID control, kept upright along the
+/// ground normal, driven by a force along its nose, turned by a yaw torque and held in line by a sideways grip.
+/// The wheels and the body shell are only visual children. Nitro, stunts, jumps, contacts and the track's zones
+/// live in the other parts of this class.
+/// </summary>
+public partial class CarController_Zel : Behaviour
+{
+    // ---- tuning (car template) ----
+    public float driveForce = 17f;
+    public float MaximumSpeed = 100f;
+    public float hoverHeight = 1.5f;
+    public float maxGroundDist = 5f;
+    public float hoverForce = 300f;
+    public float hoverGravity = 20f;
+    public float fallGravity = 80f;
+    public LayerMask whatIsGround = ~0;
+    public PIDController hoverPID = new();
+    public float MinDrift = 1f;
+    public float CurrentDriftValue;
+    public float Current_Yaw = 1f;
+    public float Current_Yaw_Speed = 1f;
+    public float MaxWheelRotation = 30f;
+    public Transform? CarBody;
+    public Transform? FrontLeftWheel, FrontRightWheel;
+    public int[] GearThresholds = [0, 40, 80, 120, 160, 200];
+    public Text? Speed_Text;
+    public Transform? FollowPoint;
+    public bool isWheeelRotating = true;
+
+    // ---- run-time state ----
+    public float speed;
+    public float SpeedPercentage;
+    public int thresholdDrag = 1;
+    public float drag;
+    public float realAcceleration, realMaxSpeed;
+    public bool isOnGround;
+    private bool InAir;
+    public Vector3 groundNormal = Vector3.UnitY;
+    public bool isLowQuality;
+    public int NumberOfNodesCovered;
+    public float DistanceCovered;
+    public float timer3;
+
+    public GameManager? GM;
+    public PlayerInput input = null!;
+    public VehicleAVFX? Effects;
+    public PathController? path;
+    public Rigidbody rigidBody = null!;
+    public WrongTurnAlert? WrongWay;
+
+    private int _shownSpeed = int.MinValue;
+
+    protected override void OnEnable()
+    {
+        GM = GameManager.Instance;
+        WrongWay = GetComponent<WrongTurnAlert>();
+        GM?.GetCarReference(this);
+    }
+
+    protected override void Start()
+    {
+        checkDistance = false;
+        DistanceofJump = 0f;
+        isLowQuality = GM != null && GM.globalManager != null && GM.globalManager.Quality == QualitySetting.Low;
+        CurrentDriftValue = MinDrift;
+        realMaxSpeed = MaximumSpeed;
+        driveForce /= 100f;
+        realAcceleration = driveForce;
+        rigidBody = GetComponent<Rigidbody>()!;
+        input = GetComponent<PlayerInput>()!;
+        Effects = GetComponent<VehicleAVFX>();
+        path = GetComponent<PathController>();
+        drag = driveForce / MaximumSpeed;
+        SpeedParticleLimit = MaximumSpeed * 0.8f;
+    }
+
+    protected override void FixedUpdate()
+    {
+        float dt = Time.fixedDeltaTime;
+        Hover(dt);
+        if (GM == null || GM.IsGamePlayHalted) return;
+
+        var fwd = transform.forward;
+        speed = 2f * Vector3.Dot(rigidBody.velocity, fwd);
+        SpeedPercentage = speed / MaximumSpeed;
+        thresholdDrag = SpeedPercentage > 1f && !isNosEnabled ? 4 : 1;
+
+        DriveAndSteer(dt);
+
+        float wheel = input.Turn * MaxWheelRotation;
+        var steer = Quat.Euler(0f, wheel, 0f);
+        if (FrontLeftWheel != null) FrontLeftWheel.localRotation = steer;
+        if (FrontRightWheel != null) FrontRightWheel.localRotation = steer;
+
+        StuntBodyEasing(dt);
+        NitroUpdate(dt);
+        if (path != null) DistanceFigure();
+        if (!isLowQuality) SpeedLines();
+        if (GM.globalManager != null && GM.globalManager.mode == GameModeType.Angle && checkDistance) JumpMeasurement();
+
+        timer3 += dt;
+        if (timer3 > 0.15f)
+        {
+            timer3 = 0f;
+            int shown = (int)MathF.Abs(speed);
+            // Texts are rebuilt only when the number changes.
+            if (Speed_Text != null && shown != _shownSpeed)
+            {
+                _shownSpeed = shown;
+                Speed_Text.text = NumberText.Of(shown);
+            }
+        }
+    }
+
+    private void Hover(float dt)
+    {
+        var up = transform.up;
+        if (Physics.Raycast(transform.position, -up, out var hit, maxGroundDist, whatIsGround))
+        {
+            isOnGround = true;
+            if (InAir)
+            {
+                InAir = false;
+                AllowStunt = false;
+                GM?._camera_Parent?.CarLanding();
+                Effects?.PlayLandingEffect();
+                Time.timeScale = 1f;
+                if (checkDistance) LandingRule(hit.collider);
+            }
+            float d = hit.distance;
+            groundNormal = hit.normal.LengthSquared() > 1e-10f ? Vector3.Normalize(hit.normal) : Vector3.Zero;
+            float p = hoverPID.Seek(hoverHeight, d, dt);
+            rigidBody.AddForce(groundNormal * hoverForce * p, ForceMode.Acceleration);
+            rigidBody.AddForce(-groundNormal * hoverGravity * d, ForceMode.Acceleration);
+
+            if (CarBody != null)
+            {
+                var lean = transform.rotation * Quat.Euler(0f, 0f, Current_Yaw * (input != null ? input.Turn : 0f));
+                CarBody.rotation = Quat.Lerp(CarBody.rotation, lean, dt * Current_Yaw_Speed);
+            }
+            Align(groundNormal, dt * 10f);
+        }
+        else
+        {
+            isOnGround = false;
+            if (!InAir)
+            {
+                InAir = true;
+                Time.timeScale = 1f;
+                Effects?.InAirSounds();
+            }
+            groundNormal = Vector3.UnitY;
+            rigidBody.AddForce(new Vector3(0f, -fallGravity, 0f), ForceMode.Acceleration);
+            if (AllowStunt) return;
+            Align(Vector3.UnitY, dt);
+        }
+    }
+
+    /// <summary>Turns the body towards facing along its nose with <paramref name="normal"/> as up.</summary>
+    private void Align(Vector3 normal, float factor)
+    {
+        var f = transform.forward;
+        if (normal.LengthSquared() >= float.Epsilon) f -= normal * Vector3.Dot(f, normal);
+        if (f.LengthSquared() < 1e-10f) return;
+        var target = Quat.LookRotation(f, normal);
+        rigidBody.MoveRotation(Quat.Lerp(rigidBody.rotation, target, factor));
+    }
+
+    private void DriveAndSteer(float dt)
+    {
+        float wy = rigidBody.angularVelocity.Y;
+        float turn;
+        if (isOnGround)
+        {
+            float a = driveForce * input.Acceleration - drag * thresholdDrag * Math.Clamp(speed, 0f, MaximumSpeed);
+            rigidBody.AddForce(transform.forward * a, ForceMode.Acceleration);
+            turn = input.Turn;
+        }
+        else
+        {
+            turn = input.Turn / 3f;
+        }
+        rigidBody.AddRelativeTorque(new Vector3(0f, turn - 1.5f * wy, 0f), ForceMode.VelocityChange);
+
+        var right = transform.right;
+        float s = Vector3.Dot(rigidBody.velocity, right);
+        rigidBody.AddForce(-right * s / dt / CurrentDriftValue, ForceMode.Acceleration);
+    }
+
+    private void DistanceFigure()
+    {
+        if (NumberOfNodesCovered == 0 || path == null) return;
+        var nodes = GM?.positionmanager?.Nodes;
+        if (nodes == null || (uint)path.CurrentNodeIndex >= (uint)nodes.Length) return;
+        DistanceCovered = MathF.Abs(nodes[path.CurrentNodeIndex].position.Z - transform.position.Z) + 1000f * NumberOfNodesCovered;
+    }
+
+    /// <summary>Straightens both front wheels (the level has ended).</summary>
+    public void ResetWheelsRotation()
+    {
+        if (FrontLeftWheel != null) FrontLeftWheel.localRotation = Quaternion.Identity;
+        if (FrontRightWheel != null) FrontRightWheel.localRotation = Quaternion.Identity;
+    }
+
+    public void EnableBonnetCam()
+    {
+        if (BonnetCam != null) BonnetCam.enabled = true;
+    }
+
+    public void DisableBonnetCam()
+    {
+        if (BonnetCam != null) BonnetCam.enabled = false;
+    }
+}
