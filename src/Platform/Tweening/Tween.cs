@@ -201,6 +201,7 @@ public abstract class Tween
             }
             if (!_started && !Begin()) return;
             if (_completed && played >= _elapsed) return; // already at its end: no second OnComplete
+            if (_evaluated && played == _elapsed) return; // waiting at its start (or not moved): leave the value to others
             if (played < _elapsed)
             {
                 _completed = false;

@@ -16,7 +16,8 @@ public sealed class TweenSequence : Tween
     private readonly List<Entry> _entries = new();
     private double _end;
     private double _lastStart;
-    private double _prevTime = -1.0;
+    private double _prevTime;             // where the play head was, to tell going back from going on
+    private double _callbacksAfter = -1.0; // callbacks placed later than this are still to fire this round
 
     internal TweenSequence() : base(null, 0f) => _ease = Ease.Linear;
 
@@ -75,12 +76,12 @@ public sealed class TweenSequence : Tween
 
     protected override void Startup() { }
 
-    protected override void OnLoopBegin(int loopIndex, bool backwards) => _prevTime = backwards ? double.MaxValue : -1.0;
+    protected override void OnLoopBegin(int loopIndex, bool backwards) => _callbacksAfter = backwards ? double.MaxValue : -1.0;
 
     protected override void Apply(float eased, int increments)
     {
         double time = (double)eased * _end;
-        bool back = time < _prevTime && _prevTime != double.MaxValue;
+        bool back = time < _prevTime;
         // Going back, the later members rewind first so the earliest one's start value is what stays.
         int n = _entries.Count;
         for (int j = 0; j < n && IsActive; j++)
@@ -91,7 +92,7 @@ public sealed class TweenSequence : Tween
             {
                 e.Tween.Seek(time - e.At);
             }
-            else if (e.Callback != null && _prevTime < e.At && e.At <= time)
+            else if (e.Callback != null && _callbacksAfter < e.At && e.At <= time)
             {
                 try { e.Callback(); }
                 catch (Exception ex)
@@ -102,6 +103,7 @@ public sealed class TweenSequence : Tween
             }
         }
         _prevTime = time;
+        if (time > _callbacksAfter) _callbacksAfter = time;
     }
 
     internal override void OnKilled()
