@@ -10,7 +10,8 @@ namespace Korvo.Platform.Tweening;
 /// are advanced by the host once per frame after the timed sequences and before LateUpdate.
 /// <para>
 /// Defaults: ease <see cref="Ease.OutQuad"/>, game time, one loop, killed when complete. The start value is read
-/// when the tween starts (after its delay), not when it is made.
+/// when the tween starts (after its delay), not when it is made. A tween made before the host's tween pass moves
+/// in that same frame by the frame's whole time; one made during the pass (in a tween callback) starts next frame.
 /// </para>
 /// <para>
 /// A tween never touches a destroyed target: it is then killed without callbacks. A callback that throws is logged

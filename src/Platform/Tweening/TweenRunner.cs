@@ -50,8 +50,18 @@ public sealed class TweenRunner
             {
                 var t = _active[i];
                 if (t.IsKilled || t._parent != null) continue;
-                if (!t.IsTargetAlive())
+                try
                 {
+                    if (!t.IsTargetAlive())
+                    {
+                        t.KillSilently();
+                        continue;
+                    }
+                }
+                catch (Exception e)
+                {
+                    // A target whose liveness check throws is treated as gone.
+                    Log.Exception(e, "tween target check");
                     t.KillSilently();
                     continue;
                 }
