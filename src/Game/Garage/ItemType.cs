@@ -1,0 +1,7 @@
+namespace Korvo.Garage;
+
+/// <summary>Kinds of catalogue item.</summary>
+public enum ItemType
+{
+    Car = 0,
+}
