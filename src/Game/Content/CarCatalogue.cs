@@ -7,12 +7,13 @@ public static class CarCatalogue
     public sealed record Entry(int UniqueID, string Name, string AnalyticName, int Price, bool OwnedFromStart, float DriveForce, float MaximumSpeed);
 
     // The starter is free and owned; each further car costs about twice the one before and is clearly quicker.
+    // Drive forces are template values (the car divides them by 100): the starter pulls 26 m/s² from rest.
     public static readonly IReadOnlyList<Entry> Cars =
     [
-        new(1001, "Dune Hopper", "car_dune_hopper", 0, true, 17f, 100f),
-        new(1002, "Red Viper", "car_red_viper", 1500, false, 19f, 115f),
-        new(1003, "Storm Runner", "car_storm_runner", 3500, false, 21.5f, 130f),
-        new(1004, "Night Comet", "car_night_comet", 7500, false, 24f, 150f),
+        new(1001, "Dune Hopper", "car_dune_hopper", 0, true, 2600f, 110f),
+        new(1002, "Red Viper", "car_red_viper", 1500, false, 3000f, 122f),
+        new(1003, "Storm Runner", "car_storm_runner", 3500, false, 3400f, 135f),
+        new(1004, "Night Comet", "car_night_comet", 7500, false, 3900f, 150f),
     ];
 
     /// <summary>Fresh car assets for one run, sharing that run's car-file store.</summary>

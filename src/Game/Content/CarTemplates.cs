@@ -1,25 +1,55 @@
+using Korvo.Platform.Mathematics;
 using Korvo.Platform.Scene;
-using Korvo.StandIns;
 
 /// <summary>
-/// Car templates. For now a playable car is its root with the level flow's components and no body or
-/// physics; the models and the hover physics come with the car work.
+/// The car templates: each catalogue car gets its own model colours and its own tuning, so the cheap car and the
+/// dear car feel different. The showroom model is the same body without physics.
 /// </summary>
 public static class CarTemplates
 {
-    public static Template Playable(CarCatalogue.Entry car) => new("PlayerCar " + car.Name, () =>
+    /// <summary>The clips the cars' sound sources play; set once per run by the asset set.</summary>
+    [ThreadStatic] public static CarSoundSet? Sounds;
+
+    public static CarLook LookOf(int id) => id switch
     {
-        var root = new GameObject("PlayerCar " + car.Name) { tag = "Player" };
-        root.AddComponent<Rigidbody>();
-        var controller = root.AddComponent<CarController_Zel>();
-        controller.driveForce = car.DriveForce;
-        controller.MaximumSpeed = car.MaximumSpeed;
-        root.AddComponent<PlayerInput>();
-        var fx = root.AddComponent<VehicleAVFX>();
-        fx.engineAudio = root.AddComponent<AudioSource>();
-        root.AddComponent<PathController>();
+        1002 => new CarLook(new Color(0.86f, 0.1f, 0.12f), new Color(0.12f, 0.12f, 0.14f), CarLook.Chrome, Length: 4.4f, Spoiler: 1.1f),
+        1003 => new CarLook(new Color(0.1f, 0.45f, 0.95f), new Color(0.95f, 0.95f, 0.97f), CarLook.BlackRim, Length: 4.5f, Width: 2.05f, Spoiler: 1.25f, Scoop: true),
+        1004 => new CarLook(new Color(0.12f, 0.1f, 0.2f), new Color(1f, 0.55f, 0.05f), CarLook.Chrome, Length: 4.6f, Width: 2.1f, Spoiler: 1.4f, Scoop: true),
+        _ => new CarLook(new Color(1f, 0.62f, 0.08f), new Color(0.15f, 0.15f, 0.17f), CarLook.BlackRim, Length: 4.2f, Spoiler: 0.8f),
+    };
+
+    public static CarTuning TuningOf(CarCatalogue.Entry car)
+    {
+        float top = car.MaximumSpeed;
+        // Gears: six even steps up to the top speed.
+        var gears = new int[6];
+        for (int i = 0; i < gears.Length; i++) gears[i] = (int)(top * i / (gears.Length - 1));
+        gears[^1] = (int)(top * 1.4f);
+        return new CarTuning(
+            MaximumSpeed: top,
+            DriveForce: car.DriveForce,
+            PlusSpeedOnNos: top * 0.3f,
+            PlusAcclerationOnNos: car.DriveForce / 100f * 0.35f,
+            NosConsumingValue: 0.004f,
+            NosAdditionValue: 0.0015f,
+            FallGravity: 36f,
+            TurnAngleMultiplier: 1.9f + (top - 110f) * 0.004f,
+            Turn_Sensitivity_Stable: 7f,
+            Turn_Gravity_Stable: 12f,
+            // The second car drives itself forward: the player only brakes and steers.
+            Scheme: car.UniqueID == 1002 ? ControllerType.Auto : ControllerType.Manual,
+            GearThresholds: gears,
+            EngineMinPitch: 0.75f,
+            EngineMaxPitch: 0.55f);
+    }
+
+    public static Template Playable(CarCatalogue.Entry car) => new("PlayerCar " + car.Name, () =>
+        CarRig.Build("PlayerCar " + car.Name, LookOf(car.UniqueID), TuningOf(car), Sounds));
+
+    public static Template Showroom(CarCatalogue.Entry car) => new("Showroom " + car.Name, () =>
+    {
+        var root = new GameObject(car.Name);
+        CarModel.Build(root, LookOf(car.UniqueID));
         return root;
     });
-
-    public static Template Showroom(CarCatalogue.Entry car) => new("Showroom " + car.Name, () => new GameObject(car.Name));
 }

@@ -1,5 +1,5 @@
+using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
-using Korvo.StandIns;
 
 /// <summary>Builds the gameplay scene: camera rig, registries, screens and the game manager that starts the level.</summary>
 public static class GameplaySceneBuilder
@@ -11,9 +11,10 @@ public static class GameplaySceneBuilder
         var cameraObject = new GameObject("Main Camera");
         cameraObject.transform.SetParent(rig.transform, false);
         var camera = cameraObject.AddComponent<Camera>();
+        chase.Camk = camera;
 
         var positions = new GameObject("PositionManager").AddComponent<PositionManager>();
-        var skidmarks = new GameObject("Skidmarks").AddComponent<Skidmarks>();
+        var skidmarks = new GameObject("Skidmarks").AddComponent<SkidMarks>();
         var audio = new GameObject("AudioController").AddComponent<AudioController>();
 
         var screens = new GameObject("GameplayUI");
@@ -32,11 +33,11 @@ public static class GameplaySceneBuilder
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.globalManager = assets.Global;
         gm.garageSystem = assets.Garage;
-        gm.Stunt_Races = RaceTemplates.Table("Stunt", RaceTypes.Stunt, levels);
-        gm.Angles_Mode = RaceTemplates.Single("Angle Ramp", RaceTypes.AngleRamp, finish: true);
-        gm.MegaRamp_Mode = RaceTemplates.Table("Mega Ramp", RaceTypes.MegaRamp, levels);
-        gm.Island_Mode = RaceTemplates.Table("Island", RaceTypes.Island, levels);
-        gm.Free_Mode = RaceTemplates.Single("Free Drive", RaceTypes.FreeMode, finish: false);
+        gm.Stunt_Races = RaceTemplates.Table("stunt", RaceTypes.Stunt, levels);
+        gm.Angles_Mode = RaceTemplates.Single("angle.json", RaceTypes.AngleRamp);
+        gm.MegaRamp_Mode = RaceTemplates.Table("megaramp", RaceTypes.MegaRamp, levels);
+        gm.Island_Mode = RaceTemplates.Table("island", RaceTypes.Island, levels);
+        gm.Free_Mode = RaceTemplates.Single("free.json", RaceTypes.FreeMode);
         gm.Start_Cine_Obj = RaceTemplates.CountdownIntro();
         gm._camera = camera;
         gm._camera_Parent = chase;

@@ -1,9 +1,10 @@
+using Korvo.Platform.Physics;
+using Korvo.Platform.Rendering;
 using System.Numerics;
 using Korvo.Garage;
 using Korvo.Platform.Hosting;
 using Korvo.Platform.Mathematics;
 using Korvo.Platform.Scene;
-using Korvo.StandIns;
 
 /// <summary>
 /// Runs one level of the gameplay scene: spawns the chosen car and the level's race, keeps play halted until
@@ -49,7 +50,7 @@ public class GameManager : Behaviour
     public PositionManager? positionmanager;
     public GameplayController UI = null!;
     public AudioController? Audio;
-    public Skidmarks? SkidmarksManager;
+    public SkidMarks? SkidmarksManager;
     public AngleDangleResults? angleDangleResults;
 
     // ---- filled when the level starts ----

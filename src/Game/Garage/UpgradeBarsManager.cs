@@ -1,6 +1,6 @@
+using Korvo.Platform.UI;
 using System.Globalization;
 using Korvo.Platform.Scene;
-using Korvo.StandIns;
 
 namespace Korvo.Garage;
 

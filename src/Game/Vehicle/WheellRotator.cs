@@ -1,3 +1,4 @@
+using Korvo.Platform.Rendering;
 using System.Numerics;
 using Korvo.Platform.Physics;
 using Korvo.Platform.Scene;
@@ -9,7 +10,7 @@ public class WheellRotator : Behaviour
     public PlayerInput? input;
     public CarController_Zel? VehicleController;
     public float SkidmarkIntensity = 0.8f;
-    public Skidmarks? skidmarks;
+    public SkidMarks? skidmarks;
     private Rigidbody? body;
     public int lastSkidmark = -1;
 

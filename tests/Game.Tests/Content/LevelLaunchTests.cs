@@ -61,6 +61,6 @@ public class LevelLaunchTests
 
         Assert.Equal(GameModeType.Island, t.Global.mode);
         Assert.Equal(3, t.Global.SelectedModeIndex);
-        Assert.Equal("Island Level 6", GameManager.Instance!.Race!.name);
+        Assert.Equal("Race island 6", GameManager.Instance!.Race!.name);
     }
 }

@@ -1,8 +1,8 @@
+using Korvo.Platform.Physics;
 using Korvo.Garage;
 using Korvo.LevelManager;
 using Korvo.Platform.Scene;
 using Korvo.Platform.Storage;
-using Korvo.StandIns;
 
 namespace Korvo.Game.Tests.Core;
 
@@ -19,11 +19,11 @@ public class GameManagerTests
     private static LevelManagerData Record(GameTestHost t, int modeIndex) => t.Assets.Modes.GetModeData(modeIndex)!.GetLevelsData();
 
     [Theory]
-    [InlineData(0, GameModeType.Stunt, 3, "Stunt Level 3", true)]
-    [InlineData(1, GameModeType.Angle, 7, "Angle Ramp", false)]
-    [InlineData(2, GameModeType.MegaRamp, 10, "Mega Ramp Level 10", true)]
-    [InlineData(3, GameModeType.Island, 1, "Island Level 1", true)]
-    [InlineData(4, GameModeType.Stunt, 1, "Free Drive", true)]
+    [InlineData(0, GameModeType.Stunt, 3, "Race stunt 3", true)]
+    [InlineData(1, GameModeType.Angle, 7, "Race angle 1", false)]
+    [InlineData(2, GameModeType.MegaRamp, 10, "Race megaramp 10", true)]
+    [InlineData(3, GameModeType.Island, 1, "Race island 1", true)]
+    [InlineData(4, GameModeType.Stunt, 1, "Race free 1", true)]
     public void Level_start_spawns_the_selected_car_and_the_modes_race_and_halts_play(int modeIndex, GameModeType mode, int level, string race, bool intro)
     {
         using var t = new GameTestHost();
@@ -44,9 +44,9 @@ public class GameManagerTests
         Assert.True(gm.IsGamePlayHalted);
         Assert.Equal(0, gm.RespawnCount);
         // The race's set-up put the car on its spawn point.
-        Assert.Equal(gm.Race.transform.Find("SpawnPoint")!.position, gm.PlayerCar.transform.position);
+        Assert.Equal(gm.Race.SpawnPoint!.position, gm.PlayerCar.transform.position);
         Assert.Equal(intro ? 1 : 0, EngineObject.FindObjectsOfType<StartAnim>().Length);
-        Assert.Equal(modeIndex != 4, gm.Race.transform.Find("Finish") != null);
+        Assert.Equal(modeIndex is not (1 or 4), gm.Race.transform.Find("Finish") != null);
 
         // Play stays halted through the first frames and starts when the countdown ends.
         t.Host.RunFrames(3);
@@ -117,8 +117,8 @@ public class GameManagerTests
         Assert.False(gm.UI.GamePlay!.activeSelf);
         Assert.False(gm.SkidmarksManager!.gameObject.activeSelf);
         Assert.True(gm.vfx_obj!.engineAudio!.mute);
-        Assert.True(gm.PlayerCar!.wheelsStraightened);
-        Assert.True(gm.Audio!.mainMenuMusic);
+        Assert.Equal(System.Numerics.Quaternion.Identity, gm.PlayerCar!.FrontLeftWheel!.localRotation);
+        Assert.True(gm.Audio!.isMainMenuMusic);
         Assert.Equal(250 + GameplayController.LevelReward, t.Assets.Wallet.GetUserData().currency);
     }
 
@@ -135,8 +135,8 @@ public class GameManagerTests
         Assert.True(gm.IsGamePlayHalted);
         Assert.True(gm.PlayerCar!.GetComponent<Rigidbody>()!.isKinematic);
         Assert.False(gm.SkidmarksManager!.gameObject.activeSelf);
-        Assert.False(gm._camera_Parent!.following);
-        Assert.True(gm.Audio!.mainMenuMusic);
+        Assert.False(gm._camera_Parent!.Camk!.enabled);
+        Assert.True(gm.Audio!.isMainMenuMusic);
         Assert.True(gm.UI.Stunt_Fail!.activeSelf);
         Assert.Equal(PanelFlow.LevelFailed, t.Global.PFlow);
         Assert.Equal(files, t.SaveFileNames().ToDictionary(n => n, t.Read));
@@ -159,7 +159,8 @@ public class GameManagerTests
         Assert.Equal(playableAfter, Record(t, 3).LastCompletedLevel);
         Assert.Equal(0, PlayerPrefs.GetInt("Gamecompleted", 0));
         Assert.Equal(levelAfter, t.Global.LevelNo);
-        Assert.Equal((int)scene, SceneManager.GetActiveScene().buildIndex);
+        // The loading screen takes its two seconds, then the scene is swapped.
+        Assert.True(t.Host.RunUntil(() => SceneManager.GetActiveScene().buildIndex == (int)scene && GameManager.Instance != gm, 600));
         if (scene == ActiveScene.GamePlay) Assert.NotSame(gm, GameManager.Instance);
     }
 
@@ -169,8 +170,9 @@ public class GameManagerTests
         using var t = new GameTestHost();
         var gm = t.StartLevel(0, GameModeType.Stunt, 1);
         gm.LevelSkipped();
+        Assert.True(t.Host.RunUntil(() => GameManager.Instance != null && GameManager.Instance != gm, 600));
 
-        Assert.Equal("Stunt Level 2", GameManager.Instance!.Race!.name);
+        Assert.Equal("Race stunt 2", GameManager.Instance!.Race!.name);
         Assert.Single(GameObject.FindGameObjectsWithTag("Player"));
     }
 
@@ -218,6 +220,7 @@ public class GameManagerTests
         var gm = t.StartLevel(0, GameModeType.Stunt, 1);
         var input = gm.Input!;
 
+        input.AllowNos = true;
         gm.ToggleLeft(true);
         gm.ToggleRight(true);
         gm.StartAccelerate(true);
@@ -225,11 +228,11 @@ public class GameManagerTests
         gm.StartNOS();
         gm.ToggleRight(false);
 
-        Assert.True(input.left);
-        Assert.False(input.right);
-        Assert.True(input.up);
-        Assert.True(input.brake);
-        Assert.Equal(1, input.nosPresses);
+        Assert.True(input.Left);
+        Assert.False(input.Right);
+        Assert.True(input.Up);
+        Assert.True(input.Down);
+        Assert.Equal(1, gm.PlayerCar!.NitroLevel);
     }
 
     [Fact]
@@ -239,6 +242,6 @@ public class GameManagerTests
         GameBoot.Start(null, t.Assets);
 
         Assert.True(t.Host.RunUntil(() => GameManager.Instance != null, 10));
-        Assert.Equal("Stunt Level 1", GameManager.Instance!.Race!.name);
+        Assert.Equal("Race stunt 1", GameManager.Instance!.Race!.name);
     }
 }

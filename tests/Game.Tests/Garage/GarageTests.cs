@@ -1,6 +1,6 @@
+using Korvo.Platform.UI;
 using Korvo.Garage;
 using Korvo.Platform.Scene;
-using Korvo.StandIns;
 
 namespace Korvo.Game.Tests.Garage;
 
@@ -148,7 +148,8 @@ public class GarageTests
         }
 
         Assert.Equal(text, bar.text_Amount.text);
-        Assert.Equal(fill, bar.Filler.fillAmount, 4);
-        Assert.Equal(fillMax, bar.Filler_Max.fillAmount, 4);
+        // An image's fill amount is held within 0 … 1, so a gauge past its maximum shows full.
+        Assert.Equal(Math.Min(1f, fill), bar.Filler.fillAmount, 4);
+        Assert.Equal(Math.Min(1f, fillMax), bar.Filler_Max.fillAmount, 4);
     }
 }

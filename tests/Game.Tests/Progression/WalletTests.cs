@@ -1,6 +1,6 @@
+using Korvo.Platform.UI;
 using Korvo.Currency;
 using Korvo.Platform.Scene;
-using Korvo.StandIns;
 
 namespace Korvo.Game.Tests.Progression;
 

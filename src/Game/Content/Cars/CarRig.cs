@@ -71,7 +71,7 @@ public static class CarRig
         fx.engineMinPitch = t.EngineMinPitch;
         fx.engineMaxPitch = t.EngineMaxPitch;
         BuildEffects(root, parts, fx, look);
-        if (sounds != null) BuildSounds(root, fx, sounds);
+        BuildSounds(root, fx, sounds ?? new CarSoundSet(null, null, null, null, null));
 
         root.AddComponent<PathController>();
         root.AddComponent<WrongTurnAlert>();

@@ -36,9 +36,10 @@ public sealed class RoadPath
                 pos.Y = baseY + Height(p, tn);
                 distance += ds;
             }
-            // Each piece also closes at its own far end, so a ramp's lip keeps its pitch even where the next
-            // piece starts flat at the same spot.
-            list.Add(Make(p, pi, 1f, pos, yaw, width, distance));
+            // A piece closes with a sample of its own where the road breaks off (a lip before a gap, the end of
+            // the road), so a ramp's lip keeps its pitch; elsewhere the next piece's first sample is the joint.
+            bool last = pi == level.Pieces.Count - 1;
+            if (last || level.Pieces[pi + 1].Kind == PieceKind.Gap || p.Kind == PieceKind.Gap) list.Add(Make(p, pi, 1f, pos, yaw, width, distance));
         }
         _samples = list.ToArray();
         Length = distance;

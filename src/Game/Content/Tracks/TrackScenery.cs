@@ -1,0 +1,162 @@
+using System.Numerics;
+using Korvo.Platform.Mathematics;
+using Korvo.Platform.Physics;
+using Korvo.Platform.Rendering;
+using Korvo.Platform.Scene;
+
+/// <summary>What lies around the road: the ground or the sea, the catch zone below the road, islands, trees and palms.</summary>
+public static class TrackScenery
+{
+    public static void Ground(TrackContext ctx)
+    {
+        var (min, max) = Extent(ctx.Path, 260f);
+        var size = max - min;
+        var center = (min + max) * 0.5f;
+        bool water = ctx.Level.Look.Ground == "water";
+        var go = new GameObject(water ? "Sea" : "Ground") { layer = TrackBuilder.GroundLayer };
+        go.transform.SetParent(ctx.Root, false);
+        go.transform.position = new Vector3(center.X, ctx.GroundY, center.Y);
+        var tex = water ? TrackTextures.Water : ctx.Level.Look.Ground == "sand" ? TrackTextures.Sand : TrackTextures.Grass;
+        var mat = new Material(Color.white) { name = "ground", mainTexture = tex, glossiness = water ? 0.8f : 0.02f, mainTextureScale = new Vector2(size.X / 24f, size.Y / 24f) };
+        int cells = 12;
+        TrackBuilder.AddMesh(go, MeshBuilder.Plane(size.X, size.Y, cells, cells, Color.white, 1f), mat);
+        if (water)
+        {
+            go.AddComponent<WaterRipple>();
+        }
+        else
+        {
+            // Solid ground: a car that leaves a low road can still drive on it.
+            var box = go.AddComponent<BoxCollider>();
+            box.size = new Vector3(size.X, 2f, size.Y);
+            box.center = new Vector3(0f, -1f, 0f);
+        }
+
+        // The catch zone: a car that falls off an elevated road (or into the sea) is put back on the track.
+        if (water || ctx.Level.Road.Elevation > 4f)
+        {
+            var zone = new GameObject("Revive") { tag = "Revive" };
+            zone.transform.SetParent(ctx.Root, false);
+            zone.transform.position = new Vector3(center.X, ctx.GroundY + (water ? -2f : 1f), center.Y);
+            var z = zone.AddComponent<BoxCollider>();
+            z.isTrigger = true;
+            z.size = new Vector3(size.X, water ? 6f : 4f, size.Y);
+        }
+    }
+
+    private static (Vector2 min, Vector2 max) Extent(RoadPath path, float margin)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = 0; i < path.Count; i++)
+        {
+            var p = path[i].Position;
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        return (min - new Vector2(margin), max + new Vector2(margin));
+    }
+
+    /// <summary>Trees on grass, dunes and cacti on sand, islands and palms on the sea; merged into a few meshes.</summary>
+    public static void Decor(TrackContext ctx)
+    {
+        var rng = new RandomSource(ctx.Level.Level * 7919 + ctx.Level.Mode.Length * 31);
+        var path = ctx.Path;
+        var b = new MeshBuilder();
+        bool water = ctx.Level.Look.Ground == "water";
+        bool sand = ctx.Level.Look.Ground == "sand";
+        if (water) Islands(ctx, b, rng);
+        for (float d = 10f; d < path.Length; d += 22f)
+        {
+            var s = path.At(d);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                if (rng.Value() < 0.45f) continue;
+                float off = side * (s.Width * 0.5f + 14f + rng.Value() * 70f);
+                var p = s.Position + s.Right * off;
+                if (!water) p.Y = ctx.GroundY;
+                else continue;
+                if (TooClose(path, p, 12f)) continue;
+                if (sand) Cactus(b, p, rng);
+                else Tree(b, p, rng, ctx.Palette);
+            }
+        }
+        if (b.VertexCount == 0) return;
+        var go = new GameObject("Scenery");
+        go.transform.SetParent(ctx.Root, false);
+        TrackBuilder.AddMesh(go, b.ToMesh("scenery"), ctx.Plain);
+    }
+
+    private static bool TooClose(RoadPath path, Vector3 p, float clearance)
+    {
+        for (int i = 0; i < path.Count; i += 4)
+        {
+            var q = path[i].Position;
+            float dx = q.X - p.X, dz = q.Z - p.Z;
+            float r = path[i].Width * 0.5f + clearance;
+            if (dx * dx + dz * dz < r * r) return true;
+        }
+        return false;
+    }
+
+    private static void Tree(MeshBuilder b, Vector3 p, RandomSource rng, TrackPalette pal)
+    {
+        float h = 5f + rng.Value() * 6f;
+        b.AddCylinder(p, 0.35f, 0.25f, h * 0.45f, 6, new Color(0.42f, 0.28f, 0.16f));
+        var leaf = Color.Lerp(new Color(0.2f, 0.5f, 0.2f), new Color(0.35f, 0.62f, 0.22f), rng.Value()) * Color.Lerp(Color.white, pal.Light, 0.3f);
+        b.AddCylinder(p + new Vector3(0, h * 0.35f, 0), h * 0.32f, 0.05f, h * 0.7f, 7, leaf);
+    }
+
+    private static void Cactus(MeshBuilder b, Vector3 p, RandomSource rng)
+    {
+        float h = 3f + rng.Value() * 3f;
+        var c = new Color(0.3f, 0.55f, 0.3f);
+        b.AddCylinder(p, 0.45f, 0.4f, h, 7, c);
+        b.AddCylinder(p + new Vector3(0.5f, h * 0.45f, 0), 0.25f, 0.22f, h * 0.35f, 6, c);
+        b.AddBox(p + new Vector3(3f, 0.6f, 1f), new Vector3(2.5f, 1.2f, 2f), new Color(0.78f, 0.6f, 0.42f));
+    }
+
+    private static void Palm(MeshBuilder b, Vector3 p, RandomSource rng)
+    {
+        float h = 6f + rng.Value() * 4f;
+        float lean = (rng.Value() - 0.5f) * 1.6f;
+        var top = p + new Vector3(lean, h, lean * 0.5f);
+        b.AddCylinder(p, 0.32f, 0.22f, h, 6, new Color(0.55f, 0.4f, 0.25f));
+        var green = new Color(0.22f, 0.58f, 0.2f);
+        for (int k = 0; k < 6; k++)
+        {
+            float a = k * MathF.PI / 3f + rng.Value() * 0.4f;
+            var dir = new Vector3(MathF.Cos(a), -0.35f, MathF.Sin(a));
+            var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY)) * 0.9f;
+            var tip = top + dir * 3.6f;
+            b.AddQuad(top - side * 0.2f, top + side * 0.2f, tip + side, tip - side, Vector3.UnitY, green);
+            b.AddQuad(top - side * 0.2f, tip - side, tip + side, top + side * 0.2f, -Vector3.UnitY, green * 0.8f);
+        }
+    }
+
+    /// <summary>Sand islands with green tops and palms under the low stretches of an island road.</summary>
+    private static void Islands(TrackContext ctx, MeshBuilder b, RandomSource rng)
+    {
+        var path = ctx.Path;
+        float last = -1000f;
+        for (int i = 0; i < path.Count; i += 6)
+        {
+            ref readonly var s = ref path[i];
+            var piece = ctx.Level.Pieces[s.Piece].Kind;
+            if (!s.Surface || piece is PieceKind.Bridge or PieceKind.Gap || s.Position.Y - ctx.GroundY > 6f) continue;
+            if (s.Distance - last < 55f) continue;
+            last = s.Distance;
+            float r = s.Width * 0.5f + 18f + rng.Value() * 14f;
+            var c = new Vector3(s.Position.X, ctx.GroundY - 1.5f, s.Position.Z) + s.Right * ((rng.Value() - 0.5f) * 8f);
+            b.AddCylinder(c, r, r * 0.86f, 2.6f, 16, ctx.Palette.Sand);
+            b.AddCylinder(c + new Vector3(0, 2.6f, 0), r * 0.7f, r * 0.45f, 1.4f + rng.Value() * 2f, 12, ctx.Palette.Grass);
+            for (int k = 0; k < 4; k++)
+            {
+                float a = rng.Value() * MathF.PI * 2f;
+                var at = c + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (r * 0.8f) + new Vector3(0, 2.4f, 0);
+                if (TooClose(path, at, 4f)) continue;
+                Palm(b, at, rng);
+            }
+        }
+    }
+}
