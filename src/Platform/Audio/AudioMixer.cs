@@ -104,9 +104,11 @@ internal sealed class AudioMixer
         v.RateRatio = (float)clip.frequency / SampleRate;
         v.Step = v.TargetStep = StepFor(pitch, v.RateRatio);
         Gains(volume, pan, out v.TargetL, out v.TargetR);
-        // Starts at full gain so attacks stay sharp; our clips begin at a zero crossing.
-        v.GainL = paused ? 0f : v.TargetL;
-        v.GainR = paused ? 0f : v.TargetR;
+        // Clips that begin at silence start at full gain so attacks stay sharp; one that begins mid-wave
+        // (a loop) glides in over a few milliseconds instead of clicking.
+        bool abrupt = paused || MathF.Abs(clip.Data[0]) > 0.01f || (clip.channels == 2 && MathF.Abs(clip.Data[1]) > 0.01f);
+        v.GainL = abrupt ? 0f : v.TargetL;
+        v.GainR = abrupt ? 0f : v.TargetR;
         v.Loop = loop;
         v.Paused = paused;
         v.Releasing = false;

@@ -81,7 +81,7 @@ public class AudioMixerTests
     {
         var m = new AudioMixer(Rate);
         int h = m.Play(Signals.Constant(0.8f, Rate), 1f, 1f, 0f, loop: true);
-        Signals.Left(m, 100);
+        Assert.True(Signals.LargestStep(Signals.Left(m, 400)) < 0.01f, "a loop starting mid-wave must glide in");
         switch (change)
         {
             case "stop": m.Stop(h); break;
@@ -138,6 +138,7 @@ public class AudioMixerTests
     {
         var m = new AudioMixer(Rate);
         m.Play(Signals.Constant(0.75f, Rate), 1f, 1f, 0f, loop: true);
+        Signals.Left(m, 300); // a clip that starts mid-wave glides in first
         Assert.All(Signals.Left(m, 1000), v => Assert.Equal(0.75f, v));
     }
 
@@ -149,10 +150,10 @@ public class AudioMixerTests
     {
         var m = new AudioMixer(Rate);
         m.Play(Signals.Constant(0.5f, 1000), 1f, 1f, pan, loop: true);
-        var buf = new float[200];
+        var buf = new float[2000];
         m.Render(buf);
-        Assert.Equal(0.5f * left, buf[100], 5);
-        Assert.Equal(0.5f * right, buf[101], 5);
+        Assert.Equal(0.5f * left, buf[1000], 5);
+        Assert.Equal(0.5f * right, buf[1001], 5);
     }
 
     [Fact]
