@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld
             {
                 if ((valid & (1u << k)) == 0) continue;
                 ref var ct = ref ContactAt(ref cd, k);
-                var n = JitterMath.ToN(ct.Normal); // from body 2 towards body 1
+                var n = -JitterMath.ToN(ct.Normal); // the engine's normal runs from body 1 to body 2
                 var onBody1 = pos1 + JitterMath.ToN(ct.RelativePosition1);
                 var onBody2 = pos2 + JitterMath.ToN(ct.RelativePosition2);
                 float imp = ct.Impulse;
