@@ -75,15 +75,15 @@ public class CallbackTests
     }
 
     [Theory]
-    [InlineData(CollisionDetectionMode.Continuous, 150f)]
-    [InlineData(CollisionDetectionMode.Continuous, 400f)]
-    public void FastBody_DoesNotTunnelThroughAThinWall(CollisionDetectionMode mode, float speed)
+    [InlineData(150f)]
+    [InlineData(400f)] // without continuous detection this one ends up at x = 160
+    public void FastBody_DoesNotTunnelThroughAThinWall(float speed)
     {
         using var t = Host();
         StaticBox("wall", new Vector3(10, 0, 0), new Vector3(0.1f, 6, 6));
         var rb = DynamicSphere("bullet", new Vector3(0, 0, 0), radius: 0.25f);
         rb.useGravity = false;
-        rb.collisionDetectionMode = mode;
+        rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
         t.Frames(1);
         rb.velocity = new Vector3(speed, 0, 0); // 3 m or more per step, far more than the wall is thick
         t.Frames(20);
