@@ -36,7 +36,9 @@ internal sealed class PhysicsBody
         Transform = transform;
         Body = jworld.CreateRigidBody();
         Body.Tag = this;
-        Body.DeactivationTime = TimeSpan.MaxValue;
+        // Moving bodies never sleep: a sleeping body stops reporting trigger overlaps and contacts. Static ones
+        // may, which takes their shapes out of the engine's per-step bounds update.
+        if (owner != null) Body.DeactivationTime = TimeSpan.MaxValue;
     }
 
     public bool IsStatic => Owner == null;
@@ -91,6 +93,8 @@ internal sealed class PhysicsBody
         for (int i = 0; i < Colliders.Count; i++) World.ForgetShapes(Colliders[i]);
         if (Body.Shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
+        // Static before shapes go in: the engine then files them as resting proxies that its broad phase skips.
+        if (Owner == null) Body.MotionType = MotionType.Static;
         scratch.Clear();
         bool anySolid = false;
         for (int i = 0; i < Colliders.Count; i++)

@@ -35,14 +35,14 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = new World
         {
             SubstepCount = 2,
-            // Sleeping bodies stop reporting trigger overlaps and contacts; the game's worlds are small enough to keep all awake.
-            AllowDeactivation = false,
         };
         _edgeFilter = _world.NarrowPhaseFilter;
         _world.NarrowPhaseFilter = new NarrowFilter(this);
         _world.BroadPhaseFilter = new BroadFilter(this);
         Array.Fill(_layerCollisions, uint.MaxValue);
         _rayPre = RayPre;
+        // Enough pairs for a race's worth of cars in zones, so the first laps do not allocate them.
+        for (int i = 0; i < 32; i++) _pairPool.Push(new Pair());
     }
 
     // ---- settings ----
