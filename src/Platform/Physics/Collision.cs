@@ -20,7 +20,7 @@ public sealed class Collision
     public Rigidbody? rigidbody => collider.attachedRigidbody;
     /// <summary>This body's velocity minus the other's, just before the step that made the contact.</summary>
     public Vector3 relativeVelocity { get; internal set; }
-    /// <summary>Total normal impulse on this collider in the step (N·s), along the contact normals.</summary>
+    /// <summary>Normal impulse on this collider in the last substep (N·s), summed along the contact normals.</summary>
     public Vector3 impulse { get; internal set; }
     public int contactCount => _contactCount;
 

@@ -11,6 +11,6 @@ public struct ContactPoint
     public Vector3 normal;
     public Collider thisCollider;
     public Collider otherCollider;
-    /// <summary>The normal impulse the solver applied at this point in the step (N·s).</summary>
+    /// <summary>The normal impulse the solver applied at this point in the last substep of the step (N·s).</summary>
     public float impulse;
 }
