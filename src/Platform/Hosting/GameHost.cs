@@ -105,12 +105,15 @@ public sealed class GameHost : IDisposable
 
         while (Clock.TryBeginFixedStep())
         {
+            Physics.BeginFixedStep();
             Lifecycle.RunFixed();
             Coroutines.RunFixed();
             Physics.Step(Clock.FixedDeltaTime);
             Clock.EndFixedStep();
             Physics.DispatchCallbacks();
         }
+        // Blended poses go out before Update so that cameras in LateUpdate follow what is drawn.
+        Physics.UpdateDrawnPoses();
 
         Lifecycle.RunUpdate();
         Coroutines.RunFrame();
@@ -118,7 +121,6 @@ public sealed class GameHost : IDisposable
         Tweens.Update();
         Lifecycle.RunLate();
 
-        Physics.UpdateDrawnPoses();
         Audio.Update();
         Backend.Render();
         Coroutines.RunEndOfFrame();

@@ -1,22 +1,270 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Korvo.Platform.Hosting;
+using Korvo.Platform.Scene;
 
 namespace Korvo.Platform.Physics;
 
-/// <summary>The host's physics world.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The host's physics world, on the Jitter2 engine. Bodies join and leave as their components are enabled
+/// and disabled; the host steps it once per fixed step, then raises the contact and trigger callbacks.
+/// </summary>
+/// <remarks>
+/// Poses. After each step every moving body writes its physics pose to its transform, so FixedUpdate and the
+/// callbacks see physics poses. Once the frame's fixed steps are done, <see cref="UpdateDrawnPoses"/> puts a
+/// blend of the last two physics poses on interpolated transforms, so Update, LateUpdate (cameras) and
+/// drawing all see the same smooth pose; before the next fixed step <see cref="BeginFixedStep"/> puts the
+/// physics poses back. A transform that no longer holds the pose we last wrote was moved by game code: its
+/// body is teleported there (static and kinematic colliders move this way).
+/// </remarks>
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly GameHost _host;
+    private readonly World _world;
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly List<RigidBodyShape> _scratchShapes = new();
+    private readonly uint[] _layerCollisions = new uint[32];
+    private bool _disposed;
 
-    internal PhysicsWorld(GameHost host) => _host = host;
+    internal PhysicsWorld(GameHost host)
+    {
+        _host = host;
+        _world = new World
+        {
+            SubstepCount = 2,
+        };
+        _edgeFilter = _world.NarrowPhaseFilter;
+        _world.NarrowPhaseFilter = new NarrowFilter(this);
+        _world.BroadPhaseFilter = new BroadFilter(this);
+        Array.Fill(_layerCollisions, uint.MaxValue);
+        _rayPre = RayPre;
+        // Enough pairs for a race's worth of cars in zones, so the first laps do not allocate them.
+        for (int i = 0; i < 32; i++) _pairPool.Push(new Pair());
+    }
 
-    /// <summary>One fixed step of the simulation.</summary>
-    internal void Step(float dt) { }
+    // ---- settings ----
 
-    /// <summary>Contact and trigger callbacks of the step just taken.</summary>
-    internal void DispatchCallbacks() { }
+    /// <summary>Acceleration of every body that uses gravity; default (0, −9.81, 0).</summary>
+    public Vector3 Gravity
+    {
+        get => JitterMath.ToN(_world.Gravity);
+        set => _world.Gravity = JitterMath.ToJ(value);
+    }
 
-    /// <summary>Moves drawn poses of bodies between fixed steps so motion looks smooth at any frame rate.</summary>
-    internal void UpdateDrawnPoses() { }
+    /// <summary>Substeps per fixed step; the engine likes substeps of at most 1/60 s, so two per 0.02 s step.</summary>
+    public int SubstepCount
+    {
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Max(1, value);
+    }
 
-    public void Dispose() { }
+    /// <summary>Contact solver iterations per substep.</summary>
+    public int SolverIterations
+    {
+        get => _world.SolverIterations.solver;
+        set => _world.SolverIterations = (Math.Max(1, value), _world.SolverIterations.relaxation);
+    }
+
+    /// <summary>Whether ray casts see trigger colliders when the query does not say.</summary>
+    public bool QueriesHitTriggers { get; set; }
+
+    /// <summary>Number of bodies in the world (static colliders count one each).</summary>
+    public int BodyCount => _bodies.Count;
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if ((uint)layer1 >= 32 || (uint)layer2 >= 32) throw new ArgumentOutOfRangeException(nameof(layer1), "layers are 0 to 31");
+        if (ignore)
+        {
+            _layerCollisions[layer1] &= ~(1u << layer2);
+            _layerCollisions[layer2] &= ~(1u << layer1);
+        }
+        else
+        {
+            _layerCollisions[layer1] |= 1u << layer2;
+            _layerCollisions[layer2] |= 1u << layer1;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        (uint)layer1 < 32 && (uint)layer2 < 32 && (_layerCollisions[layer1] & (1u << layer2)) == 0;
+
+    internal bool LayersCollide(int a, int b) =>
+        (uint)a >= 32 || (uint)b >= 32 || (_layerCollisions[a] & (1u << b)) != 0;
+
+    // ---- membership ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (_disposed || c._body != null) return;
+        var rb = FindOwner(c);
+        if (rb != null)
+        {
+            rb._body!.Colliders.Add(c);
+            c._body = rb._body;
+            RebuildBody(rb._body);
+            return;
+        }
+        var body = new PhysicsBody(this, _world, null, c.transform);
+        body.Colliders.Add(c);
+        c._body = body;
+        AddBody(body);
+        body.Rebuild(_scratchShapes);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (_disposed) return;
+        EndPairsOf(c);
+        var body = c._body;
+        if (body == null) return;
+        c._body = null;
+        ForgetShapes(c);
+        body.Colliders.Remove(c);
+        if (body.IsStatic) RemoveBody(body);
+        else RebuildBody(body);
+        c._shapes.Clear();
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (_disposed || rb._body != null) return;
+        var body = new PhysicsBody(this, _world, rb, rb.transform);
+        rb._body = body;
+        AddBody(body);
+        // Take over the colliders below that have no nearer rigidbody.
+        var found = rb.GetComponentsInChildren<Collider>();
+        foreach (var c in found)
+        {
+            if (!c.isActiveAndEnabled || FindOwner(c) != rb) continue;
+            if (c._body != null)
+            {
+                var old = c._body;
+                ForgetShapes(c);
+                old.Colliders.Remove(c);
+                if (old.IsStatic) RemoveBody(old);
+                else if (old != body) RebuildBody(old);
+            }
+            c._body = body;
+            body.Colliders.Add(c);
+        }
+        body.Rebuild(_scratchShapes);
+        body.Velocity = rb._velocity;
+        body.AngularVelocity = rb._angularVelocity;
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        var body = rb._body;
+        if (body == null || _disposed) return;
+        rb._velocity = body.Velocity;
+        rb._angularVelocity = body.AngularVelocity;
+        rb._body = null;
+        RemoveBody(body);
+        // Colliders that stay enabled fall back to static bodies (or to a rigidbody further up).
+        for (int i = 0; i < body.Colliders.Count; i++)
+        {
+            var c = body.Colliders[i];
+            ForgetShapes(c);
+            c._shapes.Clear();
+            c._body = null;
+            if (c.isActiveAndEnabled && c.gameObject.activeInHierarchy && !c.IsDestroyed) AddCollider(c);
+        }
+        body.Colliders.Clear();
+    }
+
+    internal void RebuildBody(PhysicsBody body)
+    {
+        if (_disposed || body.Index < 0) return;
+        // Poses of a moving body are taken from the physics, not from a blended transform.
+        if (!body.IsStatic && body.Drawn && !body.TransformMoved()) body.Write(body.PhysPos, body.PhysRot);
+        body.Rebuild(_scratchShapes);
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (Transform? t = c.transform; t != null; t = t._parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb._body != null) return rb;
+        }
+        return null;
+    }
+
+    private void AddBody(PhysicsBody body)
+    {
+        body.Index = _bodies.Count;
+        _bodies.Add(body);
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        int i = body.Index;
+        if (i < 0) return;
+        // Keep the order of the others: the step visits bodies in order, and the same scene must step the same way.
+        _bodies.RemoveAt(i);
+        for (int k = i; k < _bodies.Count; k++) _bodies[k].Index = k;
+        body.Index = -1;
+        _world.Remove(body.Body);
+    }
+
+    internal void RememberShapes(Collider c)
+    {
+        var shapes = c._shapes;
+        for (int i = 0; i < shapes.Count; i++) _shapeOwners[shapes[i].ShapeId] = c;
+    }
+
+    internal void ForgetShapes(Collider c)
+    {
+        var shapes = c._shapes;
+        for (int i = 0; i < shapes.Count; i++) _shapeOwners.Remove(shapes[i].ShapeId);
+    }
+
+    internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+
+    internal Collider? ColliderOf(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.Dispose();
+    }
+
+    // ---- engine filters ----
+
+    /// <summary>Keeps pairs the layer matrix rules out from ever being tested.</summary>
+    private sealed class BroadFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var a = owner.ColliderOf(proxyA);
+            var b = owner.ColliderOf(proxyB);
+            if (a == null || b == null) return true;
+            return owner.LayersCollide(a.gameObject.layer, b.gameObject.layer);
+        }
+    }
+
+    /// <summary>Turns touching trigger pairs into overlaps (no push); solid pairs go on to the mesh edge filter.</summary>
+    private sealed class NarrowFilter(PhysicsWorld owner) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref Jitter2.LinearMath.JVector pointA,
+            ref Jitter2.LinearMath.JVector pointB, ref Jitter2.LinearMath.JVector normal, ref float penetration)
+        {
+            var a = owner.ColliderOf(shapeA.ShapeId);
+            var b = owner.ColliderOf(shapeB.ShapeId);
+            if (a != null && b != null && (a.isTrigger || b.isTrigger))
+            {
+                if (penetration >= 0f) owner.NoteOverlap(a, b);
+                return false;
+            }
+            return owner._edgeFilter == null || owner._edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        }
+    }
+
+    private readonly INarrowPhaseFilter? _edgeFilter;
 }

@@ -1,0 +1,64 @@
+namespace Korvo.Platform.Audio;
+
+/// <summary>
+/// A sound held in memory as float samples in [-1, 1], mono or interleaved stereo. Clips are made by code
+/// (there are no sound files) and are immutable once made, so the mixer can read them without locks.
+/// </summary>
+public sealed class AudioClip
+{
+    private AudioClip(string name, float[] data, int channels, int frequency)
+    {
+        this.name = name;
+        Data = data;
+        this.channels = channels;
+        this.frequency = frequency;
+        samples = data.Length / channels;
+    }
+
+    public string name { get; }
+
+    /// <summary>1 (mono) or 2 (interleaved stereo).</summary>
+    public int channels { get; }
+
+    /// <summary>Sample frames per second.</summary>
+    public int frequency { get; }
+
+    /// <summary>Length in sample frames.</summary>
+    public int samples { get; }
+
+    /// <summary>Length in seconds.</summary>
+    public float length => (float)samples / frequency;
+
+    /// <summary>The samples, interleaved when stereo. Read by the mixer; never written after creation.</summary>
+    internal float[] Data { get; }
+
+    /// <summary>Makes a clip from a copy of <paramref name="samples"/> (interleaved when stereo).</summary>
+    public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int frequency)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "a clip is mono or stereo");
+        if (frequency is < 1000 or > 192_000) throw new ArgumentOutOfRangeException(nameof(frequency), "sample rate out of range");
+        if (samples.Length == 0 || samples.Length % channels != 0)
+            throw new ArgumentException("a clip needs at least one whole frame of samples", nameof(samples));
+        var data = samples.ToArray();
+        for (int i = 0; i < data.Length; i++)
+        {
+            // A NaN or a wild value in a synthesised clip must not reach the speakers.
+            float v = data[i];
+            data[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+        }
+        return new AudioClip(name, data, channels, frequency);
+    }
+
+    /// <summary>Copies samples from frame <paramref name="offsetSamples"/> into <paramref name="data"/> (interleaved when stereo).</summary>
+    public bool GetData(Span<float> data, int offsetSamples)
+    {
+        if (offsetSamples < 0 || offsetSamples >= samples) return false;
+        int start = offsetSamples * channels;
+        int n = Math.Min(data.Length, Data.Length - start);
+        Data.AsSpan(start, n).CopyTo(data);
+        return true;
+    }
+
+    public override string ToString() => $"{name} ({length:0.###} s, {channels} ch, {frequency} Hz)";
+}

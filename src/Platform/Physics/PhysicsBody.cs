@@ -1,0 +1,240 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Korvo.Platform.Scene;
+
+namespace Korvo.Platform.Physics;
+
+/// <summary>
+/// One body of the physics engine and the transform it drives: a rigidbody with its colliders, or one
+/// static collider. The engine body sits at the centre of mass; poses kept here are those of the transform.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public readonly PhysicsWorld World;
+    public readonly RigidBody Body;
+    public readonly Rigidbody? Owner;
+    public readonly Transform Transform;
+    public readonly List<Collider> Colliders = new(1);
+    public int Index = -1;
+
+    /// <summary>Centre of mass in the transform's rotated frame (no scale).</summary>
+    public Vector3 ComLocal;
+
+    // Transform-space poses: after the step before last, after the last step, and the last one we wrote.
+    public Vector3 PrevPos, PhysPos, WrittenPos;
+    public Quaternion PrevRot = Quaternion.Identity, PhysRot = Quaternion.Identity, WrittenRot = Quaternion.Identity;
+    /// <summary>The transform holds a blended pose for drawing, not the physics pose.</summary>
+    public bool Drawn;
+    public Vector3 PreStepVelocity;
+
+    public PhysicsBody(PhysicsWorld world, World jworld, Rigidbody? owner, Transform transform)
+    {
+        World = world;
+        Owner = owner;
+        Transform = transform;
+        Body = jworld.CreateRigidBody();
+        Body.Tag = this;
+        // Moving bodies never sleep: a sleeping body stops reporting trigger overlaps and contacts. Static ones
+        // may, which takes their shapes out of the engine's per-step bounds update.
+        if (owner != null) Body.DeactivationTime = TimeSpan.MaxValue;
+    }
+
+    public bool IsStatic => Owner == null;
+    public bool IsKinematic => Owner != null && Owner.isKinematic;
+    public bool Interpolates => Owner != null && Owner.interpolation == RigidbodyInterpolation.Interpolate;
+
+    public Vector3 WorldCom => PhysPos + Vector3.Transform(ComLocal, PhysRot);
+
+    public Vector3 Velocity
+    {
+        get => JitterMath.ToN(Body.Velocity);
+        set { if (!IsStatic) Body.Velocity = JitterMath.ToJ(value); }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => JitterMath.ToN(Body.AngularVelocity);
+        set { if (!IsStatic) Body.AngularVelocity = JitterMath.ToJ(value); }
+    }
+
+    // ---- building ----
+
+    /// <summary>Replaces the engine shapes by those of the colliders, places the centre of mass and the mass.</summary>
+    public void Rebuild(List<RigidBodyShape> scratch)
+    {
+        var pos = Transform.position;
+        var rot = Transform.rotation;
+        var inv = Quaternion.Inverse(rot);
+        bool dynamicShapes = Owner != null;
+
+        // Centre of mass first: the engine wants shapes around the body origin.
+        if (Owner?.CenterOfMassOverride is { } com) ComLocal = com;
+        else if (Owner != null)
+        {
+            float vol = 0f;
+            Vector3 sum = Vector3.Zero;
+            for (int i = 0; i < Colliders.Count; i++)
+            {
+                var c = Colliders[i];
+                if (c.isTrigger) continue;
+                var ct = c.transform;
+                var scale = ct.lossyScale;
+                float v = c.Volume(scale);
+                var local = Vector3.Transform(ct.position + Vector3.Transform(c.LocalCentre * scale, ct.rotation) - pos, inv);
+                sum += local * v;
+                vol += v;
+            }
+            ComLocal = vol > 1e-9f ? sum / vol : Vector3.Zero;
+        }
+        else ComLocal = Vector3.Zero;
+
+        for (int i = 0; i < Colliders.Count; i++) World.ForgetShapes(Colliders[i]);
+        if (Body.Shapes.Count > 0) Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        // Static before shapes go in: the engine then files them as resting proxies that its broad phase skips.
+        if (Owner == null) Body.MotionType = MotionType.Static;
+        scratch.Clear();
+        bool anySolid = false;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            var ct = c.transform;
+            var relPos = Vector3.Transform(ct.position - pos, inv) - ComLocal;
+            var relRot = Quaternion.Normalize(inv * ct.rotation);
+            int before = scratch.Count;
+            c.BuildShapes(scratch, relPos, relRot, ct.lossyScale, dynamicShapes && !IsKinematic);
+            c._shapes.Clear();
+            for (int s = before; s < scratch.Count; s++) c._shapes.Add(scratch[s]);
+            if (!c.isTrigger && scratch.Count > before) anySolid = true;
+        }
+        if (scratch.Count > 0) Body.AddShapes(scratch, MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < Colliders.Count; i++) World.RememberShapes(Colliders[i]);
+        scratch.Clear();
+
+        Body.Position = JitterMath.ToJ(pos + Vector3.Transform(ComLocal, rot));
+        Body.Orientation = JitterMath.ToJ(rot);
+        PrevPos = PhysPos = WrittenPos = pos;
+        PrevRot = PhysRot = WrittenRot = rot;
+        Drawn = false;
+        _hasSolidShapes = anySolid;
+        ApplyMass();
+        ApplyMotionType();
+        ApplySettings();
+        ApplyMaterial();
+    }
+
+    private bool _hasSolidShapes;
+
+    public void ApplyMass()
+    {
+        if (Owner == null) return;
+        float m = Owner.mass;
+        if (_hasSolidShapes)
+        {
+            try
+            {
+                Body.SetMassInertia(m);
+                return;
+            }
+            catch (ArgumentException) { } // flat shapes (a kinematic road) have no inertia of their own
+        }
+        // No solid shape: weigh it like a ball of half a metre radius.
+        float i = 0.4f * m * 0.25f;
+        Body.SetMassInertia(new Jitter2.LinearMath.JSymmetricMatrix(i, 0, 0, i, 0, i), m, false);
+    }
+
+    public void ApplyMotionType()
+    {
+        if (Owner == null)
+        {
+            Body.MotionType = MotionType.Static;
+            return;
+        }
+        var want = Owner.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (Body.MotionType == want) return;
+        Body.MotionType = want;
+        Body.SetActivationState(true);
+        // A body switched either way starts at rest where it is.
+        Body.Velocity = Jitter2.LinearMath.JVector.Zero;
+        Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        Owner.ClearForces();
+        Owner._hasMoveTarget = Owner._hasTurnTarget = false;
+    }
+
+    public void ApplySettings()
+    {
+        if (Owner == null) return;
+        Body.AffectedByGravity = Owner.useGravity;
+        Body.EnableCcd = Owner.collisionDetectionMode == CollisionDetectionMode.Continuous;
+        var c = Owner.constraints;
+        var axes = Jitter2.Dynamics.MotionAxes.None;
+        if ((c & RigidbodyConstraints.FreezePositionX) == 0) axes |= Jitter2.Dynamics.MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) == 0) axes |= Jitter2.Dynamics.MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) == 0) axes |= Jitter2.Dynamics.MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) == 0) axes |= Jitter2.Dynamics.MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) == 0) axes |= Jitter2.Dynamics.MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) == 0) axes |= Jitter2.Dynamics.MotionAxes.AngularZ;
+        if (Body.AllowedMotion != axes) Body.AllowedMotion = axes;
+    }
+
+    public void ApplyMaterial()
+    {
+        PhysicMaterial? m = Owner?.sharedMaterial;
+        for (int i = 0; m == null && i < Colliders.Count; i++) m = Colliders[i].sharedMaterial;
+        Body.Friction = m != null ? MathF.Max(0f, m.friction) : 0.6f;
+        Body.Restitution = m != null ? Math.Clamp(m.bounciness, 0f, 1f) : 0f;
+    }
+
+    // ---- poses ----
+
+    /// <summary>Places the body and its transform at a transform pose, forgetting the blend history.</summary>
+    public void Teleport(Vector3 pos, Quaternion rot)
+    {
+        Body.Position = JitterMath.ToJ(pos + Vector3.Transform(ComLocal, rot));
+        Body.Orientation = JitterMath.ToJ(rot);
+        PrevPos = PhysPos = pos;
+        PrevRot = PhysRot = rot;
+        Write(pos, rot);
+        Drawn = false;
+    }
+
+    /// <summary>The body follows a transform that game code moved.</summary>
+    public void TakeTransformPose()
+    {
+        var pos = Transform.position;
+        var rot = Transform.rotation;
+        Body.Position = JitterMath.ToJ(pos + Vector3.Transform(ComLocal, rot));
+        Body.Orientation = JitterMath.ToJ(rot);
+        PrevPos = PhysPos = WrittenPos = pos;
+        PrevRot = PhysRot = WrittenRot = rot;
+        Drawn = false;
+    }
+
+    public bool TransformMoved()
+    {
+        return Transform.position != WrittenPos || Transform.rotation != WrittenRot;
+    }
+
+    /// <summary>Writes a pose to the transform and remembers it exactly as the transform stores it.</summary>
+    public void Write(Vector3 pos, Quaternion rot)
+    {
+        Transform.SetPositionAndRotation(pos, rot);
+        WrittenPos = Transform.position;
+        WrittenRot = Transform.rotation;
+    }
+
+    /// <summary>After a step: shift the pose history and drive the transform.</summary>
+    public void Pull()
+    {
+        var rot = JitterMath.ToN(Body.Orientation);
+        var pos = JitterMath.ToN(Body.Position) - Vector3.Transform(ComLocal, rot);
+        PrevPos = PhysPos;
+        PrevRot = PhysRot;
+        PhysPos = pos;
+        PhysRot = rot;
+        Write(pos, rot);
+        Drawn = false;
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Korvo.Platform.Physics;
+using Korvo.Platform.Scene;
+using static Korvo.Platform.Tests.Physics.PhysicsFixture;
+
+namespace Korvo.Platform.Tests.Physics;
+
+public class CallbackTests
+{
+    [Fact]
+    public void LandingAndLiftingOff_GivesEnterThenStaysThenExit_OnBothSides()
+    {
+        using var t = Host();
+        var ground = Ground();
+        var groundLog = ground.gameObject.AddComponent<ContactLog>();
+        var rb = DynamicBox("crate", new Vector3(0, 3, 0));
+        var log = rb.gameObject.AddComponent<ContactLog>();
+        t.Frames(100);
+        rb.useGravity = false;
+        rb.velocity = new Vector3(0, 5, 0);
+        t.Frames(20);
+
+        Assert.Equal(new[] { "crate.CollisionEnter(ground)", "crate.CollisionStay(ground)", "crate.CollisionExit(ground)" }, log.Phases());
+        Assert.Equal(new[] { "ground.CollisionEnter(crate)", "ground.CollisionStay(crate)", "ground.CollisionExit(crate)" }, groundLog.Phases());
+        Assert.True(log.Count("crate.CollisionStay(ground)") > 50);
+        // Landing: contacts on the ground's top, normals pointing up at the crate, impact speed from the fall.
+        Assert.NotEmpty(log.EnterContacts);
+        foreach (var c in log.EnterContacts)
+        {
+            Assert.Equal(0f, c.point.Y, 0.05f);
+            Assert.True(c.normal.Y > 0.99f, $"normal {c.normal}");
+            Assert.Same(ground, c.otherCollider);
+        }
+        Assert.True(log.EnterRelativeVelocity.Y < -5f, $"impact {log.EnterRelativeVelocity}");
+    }
+
+    [Fact]
+    public void CollisionCallbacks_ReachTheRigidbodysObject_FromAChildCollider()
+    {
+        using var t = Host();
+        Ground();
+        var car = new GameObject("car");
+        car.transform.position = new Vector3(0, 2, 0);
+        car.AddComponent<Rigidbody>();
+        var log = car.AddComponent<ContactLog>();
+        var hull = new GameObject("hull");
+        hull.transform.SetParent(car.transform, false);
+        hull.AddComponent<BoxCollider>();
+        var hullLog = hull.AddComponent<ContactLog>();
+        t.Frames(60);
+        Assert.Equal(1, log.Count("car.CollisionEnter(ground)"));
+        Assert.Equal(1, hullLog.Count("hull.CollisionEnter(ground)"));
+    }
+
+    [Fact]
+    public void BodyDrivenIntoAWall_GetsAContactOnTheWallFace()
+    {
+        using var t = Host();
+        var wall = StaticBox("wall", new Vector3(5, 0, 0), new Vector3(1, 4, 4)); // face at x = 4.5
+        var rb = DynamicBox("car", new Vector3(0, 0, 0));
+        rb.useGravity = false;
+        var log = rb.gameObject.AddComponent<ContactLog>();
+        rb.velocity = new Vector3(10, 0, 0);
+        t.Frames(30);
+        Assert.Equal(1, log.Count("car.CollisionEnter(wall)"));
+        Assert.NotEmpty(log.EnterContacts);
+        foreach (var c in log.EnterContacts)
+        {
+            Assert.Equal(4.5f, c.point.X, 0.05f);
+            Assert.InRange(c.point.Y, -0.55f, 0.55f);
+            Assert.True(c.normal.X < -0.99f, $"normal {c.normal}");
+            Assert.Same(wall, c.otherCollider);
+        }
+        Assert.True(rb.position.X < 4.05f, "the wall stops the body");
+    }
+
+    [Theory]
+    [InlineData(150f)]
+    [InlineData(400f)] // without continuous detection this one ends up at x = 160
+    public void FastBody_DoesNotTunnelThroughAThinWall(float speed)
+    {
+        using var t = Host();
+        StaticBox("wall", new Vector3(10, 0, 0), new Vector3(0.1f, 6, 6));
+        var rb = DynamicSphere("bullet", new Vector3(0, 0, 0), radius: 0.25f);
+        rb.useGravity = false;
+        rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        t.Frames(1);
+        rb.velocity = new Vector3(speed, 0, 0); // 3 m or more per step, far more than the wall is thick
+        t.Frames(20);
+        Assert.True(rb.position.X < 10f, $"went through to x = {rb.position.X}");
+    }
+
+    [Fact]
+    public void BodyDrivenThroughAZone_GetsOneEnterStaysAndOneExit()
+    {
+        using var t = Host();
+        var zone = Zone("zone", new Vector3(5, 0, 0), new Vector3(2, 2, 2));
+        var zoneLog = zone.gameObject.AddComponent<ContactLog>();
+        var rb = DynamicSphere("car", new Vector3(0, 0, 0));
+        rb.useGravity = false;
+        var log = rb.gameObject.AddComponent<ContactLog>();
+        t.Frames(1);
+        rb.velocity = new Vector3(5, 0, 0); // 0.1 m per step: inside for about 30 steps
+        t.Frames(100);
+
+        Assert.Equal(new[] { "car.TriggerEnter(zone)", "car.TriggerStay(zone)", "car.TriggerExit(zone)" }, log.Phases());
+        Assert.Equal(new[] { "zone.TriggerEnter(car)", "zone.TriggerStay(car)", "zone.TriggerExit(car)" }, zoneLog.Phases());
+        Assert.InRange(log.Count("car.TriggerStay(zone)"), 25, 35);
+        Assert.Equal(5f, rb.velocity.X, 1e-3f); // a zone does not push
+        Assert.DoesNotContain(log.Journal, e => e.Contains("Collision"));
+    }
+
+    public enum Ending { Deactivate, Destroy, DisableCollider, DisableZone }
+
+    [Theory]
+    [InlineData(Ending.Deactivate)]
+    [InlineData(Ending.Destroy)]
+    [InlineData(Ending.DisableCollider)]
+    [InlineData(Ending.DisableZone)]
+    public void LeavingTheWorldInsideAZone_RaisesOneExit_AndNothingOnTheDeadSide(Ending ending)
+    {
+        using var t = Host();
+        var zone = Zone("zone", new Vector3(0, 0, 0), new Vector3(4, 4, 4));
+        var zoneLog = zone.gameObject.AddComponent<ContactLog>();
+        var rb = DynamicSphere("car", new Vector3(0, 0, 0));
+        rb.useGravity = false;
+        var log = rb.gameObject.AddComponent<ContactLog>();
+        t.Frames(5);
+        Assert.Equal(1, zoneLog.Count("zone.TriggerEnter(car)"));
+
+        switch (ending)
+        {
+            case Ending.Deactivate: rb.gameObject.SetActive(false); break;
+            case Ending.Destroy: EngineObject.Destroy(rb.gameObject); break;
+            case Ending.DisableCollider: rb.GetComponent<SphereCollider>()!.enabled = false; break;
+            case Ending.DisableZone: zone.enabled = false; break;
+        }
+        t.Frames(1); // a destroyed object lives to the end of the frame
+        int carEntries = log.Journal.Count;
+        t.Frames(10);
+
+        Assert.Equal(1, zoneLog.Count("zone.TriggerEnter(car)"));
+        if (ending == Ending.DisableZone)
+        {
+            // The zone's collider is off but its other components still hear the end of the overlap.
+            Assert.Equal(1, log.Count("car.TriggerExit(zone)"));
+            Assert.Equal(1, zoneLog.Count("zone.TriggerExit(car)"));
+        }
+        else
+        {
+            Assert.Equal(1, zoneLog.Count("zone.TriggerExit(car)"));
+            Assert.Equal("zone.TriggerExit(car)", zoneLog.Journal[^1]);
+            if (ending == Ending.DisableCollider) Assert.Equal(1, log.Count("car.TriggerExit(zone)"));
+            else Assert.Equal(carEntries, log.Journal.Count); // nothing reaches an inactive or dead object
+        }
+    }
+
+    [Fact]
+    public void DestroyingAndDeactivatingInsideCallbacks_IsSafe()
+    {
+        using var t = Host();
+        var zone = Zone("zone", new Vector3(3, 0, 0), new Vector3(2, 2, 2));
+        var zoneLog = zone.gameObject.AddComponent<ContactLog>();
+        // car0 destroys itself when it enters; the zone switches car1 off and destroys car2.
+        zoneLog.OnEvent = (self, hook, other) =>
+        {
+            if (hook != "TriggerEnter") return;
+            if (other.gameObject.name == "car1") other.gameObject.SetActive(false);
+            if (other.gameObject.name == "car2") EngineObject.Destroy(other.gameObject);
+        };
+        var cars = new List<Rigidbody>();
+        for (int i = 0; i < 3; i++)
+        {
+            var rb = DynamicSphere($"car{i}", new Vector3(0, 0, i * 0.3f - 0.3f), radius: 0.1f);
+            rb.useGravity = false;
+            var log = rb.gameObject.AddComponent<ContactLog>();
+            if (i == 0) log.OnEvent = (self, hook, other) => { if (hook == "TriggerEnter") EngineObject.Destroy(self.gameObject); };
+            cars.Add(rb);
+        }
+        t.Frames(1);
+        foreach (var rb in cars) rb.velocity = new Vector3(5, 0, 0);
+        t.Frames(60);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(1, zoneLog.Count($"zone.TriggerEnter(car{i})"));
+            Assert.Equal(1, zoneLog.Count($"zone.TriggerExit(car{i})"));
+        }
+        Assert.True(cars[0].IsDestroyed);
+        Assert.False(cars[1].gameObject.activeSelf);
+        Assert.True(cars[2].IsDestroyed);
+    }
+
+    [Fact]
+    public void KinematicBody_SetsOffAStaticZone()
+    {
+        using var t = Host();
+        var zone = Zone("zone", new Vector3(3, 0, 0), new Vector3(2, 2, 2));
+        var zoneLog = zone.gameObject.AddComponent<ContactLog>();
+        var rb = DynamicBox("lift", new Vector3(0, 0, 0), size: 0.5f);
+        rb.isKinematic = true;
+        t.Frames(1);
+        for (int i = 0; i < 60; i++)
+        {
+            rb.MovePosition(rb.position + new Vector3(0.1f, 0, 0));
+            t.Frames(1);
+        }
+        Assert.Equal(new[] { "zone.TriggerEnter(lift)", "zone.TriggerStay(lift)", "zone.TriggerExit(lift)" }, zoneLog.Phases());
+    }
+
+    [Fact]
+    public void LayerMatrix_LetsIgnoredLayersPassThrough()
+    {
+        using var t = Host();
+        Ground();
+        int car = LayerMask.NameToLayer("Car");
+        Korvo.Platform.Physics.Physics.IgnoreLayerCollision(car, car);
+        var a = DynamicBox("a", new Vector3(0, 0.5f, 0));
+        var b = DynamicBox("b", new Vector3(0, 3f, 0));
+        a.gameObject.layer = car;
+        b.gameObject.layer = car;
+        t.Frames(120);
+        Assert.Equal(0.5f, a.position.Y, 0.03f);
+        Assert.Equal(0.5f, b.position.Y, 0.03f); // fell through a onto the ground
+        Assert.True(Korvo.Platform.Physics.Physics.GetIgnoreLayerCollision(car, car));
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Korvo.Platform.Physics;
+using Korvo.Platform.Scene;
+using static Korvo.Platform.Tests.Physics.PhysicsFixture;
+using P = Korvo.Platform.Physics.Physics;
+
+namespace Korvo.Platform.Tests.Physics;
+
+public class QueryTests
+{
+    private static readonly int Ground = LayerMask.NameToLayer("Ground");
+    private static readonly int Car = LayerMask.NameToLayer("Car");
+
+    [Theory]
+    // origin, direction, expected distance, expected normal
+    [InlineData(0f, 10f, 0f, 0f, -1f, 0f, 8f, 0f, 1f, 0f)]    // from above onto the top face (y = 2)
+    [InlineData(-10f, 1f, 0f, 1f, 0f, 0f, 7f, -1f, 0f, 0f)]   // from the left onto the x = -3 face
+    [InlineData(0.5f, 1f, 9f, 0f, 0f, -2f, 8f, 0f, 0f, 1f)]   // unnormalised direction, onto the z = 1 face
+    public void Raycast_AgainstABox_GivesDistancePointNormalAndCollider(float ox, float oy, float oz, float dx, float dy, float dz,
+        float distance, float nx, float ny, float nz)
+    {
+        using var t = Host();
+        var box = StaticBox("box", new Vector3(0, 1, 0), new Vector3(6, 2, 2));
+        t.Frames(1);
+        var origin = new Vector3(ox, oy, oz);
+        var dir = new Vector3(dx, dy, dz);
+        Assert.True(P.Raycast(origin, dir, out var hit, 100f));
+        Assert.Equal(distance, hit.distance, 1e-3f);
+        AssertNear(origin + Vector3.Normalize(dir) * distance, hit.point);
+        AssertNear(new Vector3(nx, ny, nz), hit.normal);
+        Assert.Same(box, hit.collider);
+        Assert.Same(box.transform, hit.transform);
+        Assert.Null(hit.rigidbody);
+        Assert.Equal("box", hit.collider.gameObject.name);
+    }
+
+    [Fact]
+    public void Raycast_HonoursLengthLayerMaskAndTriggers()
+    {
+        using var t = Host();
+        var road = StaticBox("road", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), Ground);
+        var car = StaticBox("car", new Vector3(0, 2, 0), new Vector3(1, 1, 1), Car);
+        var zone = Zone("zone", new Vector3(0, 5, 0), new Vector3(2, 2, 2));
+        t.Frames(1);
+        var origin = new Vector3(0, 10, 0);
+        var down = -Vector3.UnitY;
+
+        Assert.True(P.Raycast(origin, down, out var hit));
+        Assert.Same(car, hit.collider); // the zone is a trigger: skipped by default
+        Assert.Equal(7.5f, hit.distance, 1e-3f);
+
+        Assert.True(P.Raycast(origin, down, out hit, 100f, LayerMask.GetMask("Ground")));
+        Assert.Same(road, hit.collider);
+        Assert.Equal(10f, hit.distance, 1e-3f);
+
+        Assert.False(P.Raycast(origin, down, out _, 7f)); // too short to reach the car
+        Assert.False(P.Raycast(origin, down, out _, 100f, LayerMask.GetMask("Props")));
+
+        Assert.True(P.Raycast(origin, down, out hit, 100f, P.DefaultRaycastLayers, QueryTriggerInteraction.Collide));
+        Assert.Same(zone, hit.collider);
+        Assert.Equal(4f, hit.distance, 1e-3f);
+
+        car.gameObject.layer = LayerMask.NameToLayer("Ignore Raycast");
+        Assert.True(P.Raycast(origin, down, out hit));
+        Assert.Same(road, hit.collider);
+    }
+
+    [Fact]
+    public void RaycastAll_ListsEveryColliderNearestFirst()
+    {
+        using var t = Host();
+        var road = StaticBox("road", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var low = StaticBox("low", new Vector3(0, 1, 0), new Vector3(1, 1, 1));
+        var high = StaticBox("high", new Vector3(0, 4, 0), new Vector3(1, 1, 1));
+        t.Frames(1);
+        var hits = P.RaycastAll(new Vector3(0, 10, 0), -Vector3.UnitY, 50f);
+        Assert.Equal(new Collider[] { high, low, road }, hits.Select(h => h.collider).ToArray());
+        Assert.Equal(new[] { 5.5f, 8.5f, 10f }, hits.Select(h => MathF.Round(h.distance, 3)).ToArray());
+    }
+
+    [Fact]
+    public void Raycast_AgainstASlopedTriangleMesh_GivesTheSlopeNormal()
+    {
+        using var t = Host();
+        // A 30° ramp rising towards +Z: a quad in local space, turned about X.
+        var go = new GameObject("ramp") { layer = Ground };
+        go.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 6f);
+        var mesh = go.AddComponent<MeshCollider>();
+        mesh.SetMesh(
+            new[] { new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), new Vector3(5, 0, 5), new Vector3(5, 0, -5) },
+            new[] { 0, 1, 2, 0, 2, 3 });
+        t.Frames(1);
+        var up = Vector3.Transform(Vector3.UnitY, go.transform.rotation);
+        Assert.True(up.Z < 0f, "fixture: the ramp rises towards +Z, so its normal leans back");
+
+        var origin = new Vector3(1, 10, 2);
+        Assert.True(P.Raycast(origin, -Vector3.UnitY, out var hit, 50f, LayerMask.GetMask("Ground")));
+        Assert.Same(mesh, hit.collider);
+        float surfaceY = 2f * MathF.Tan(MathF.PI / 6f);
+        Assert.Equal(10f - surfaceY, hit.distance, 1e-3f);
+        AssertNear(up, hit.normal);
+        // From below the one-sided surface is not there, and a ray that stops short misses it.
+        Assert.False(P.Raycast(new Vector3(1, -10, 2), Vector3.UnitY, out _, 50f));
+        Assert.False(P.Raycast(origin, -Vector3.UnitY, out _, 10f - surfaceY - 0.01f));
+    }
+
+    [Fact]
+    public void MovingAStaticCollidersTransform_MovesItForRaycasts()
+    {
+        using var t = Host();
+        var box = StaticBox("gate", new Vector3(0, 0, 0), Vector3.One);
+        t.Frames(1);
+        Assert.True(P.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _));
+
+        box.transform.position = new Vector3(20, 0, 0);
+        t.Frames(1);
+        Assert.False(P.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _));
+        Assert.True(P.Raycast(new Vector3(20, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(9.5f, hit.distance, 1e-3f);
+
+        // Between steps the move shows once transforms are synced.
+        box.transform.position = new Vector3(-20, 0, 0);
+        P.SyncTransforms();
+        Assert.True(P.Raycast(new Vector3(-20, 10, 0), -Vector3.UnitY, out _));
+
+        // A parent moving carries the static child collider with it.
+        var parent = new GameObject("parent");
+        box.transform.SetParent(parent.transform, true);
+        parent.transform.position = new Vector3(0, 0, 30);
+        t.Frames(1);
+        Assert.True(P.Raycast(new Vector3(-20, 10, 30), -Vector3.UnitY, out hit));
+        Assert.Same(box, hit.collider);
+    }
+
+    [Fact]
+    public void DisabledAndDeactivatedColliders_AreNotHit_UntilTheyComeBack()
+    {
+        using var t = Host();
+        var box = StaticBox("box", Vector3.Zero, Vector3.One);
+        t.Frames(1);
+        var origin = new Vector3(0, 10, 0);
+        box.enabled = false;
+        Assert.False(P.Raycast(origin, -Vector3.UnitY, out _));
+        box.enabled = true;
+        Assert.True(P.Raycast(origin, -Vector3.UnitY, out _));
+        box.gameObject.SetActive(false);
+        Assert.False(P.Raycast(origin, -Vector3.UnitY, out _));
+        box.gameObject.SetActive(true);
+        Assert.True(P.Raycast(origin, -Vector3.UnitY, out _));
+        EngineObject.Destroy(box.gameObject);
+        t.Frames(1);
+        Assert.False(P.Raycast(origin, -Vector3.UnitY, out _));
+    }
+
+    [Fact]
+    public void OverlapSphere_FindsTouchingColliders()
+    {
+        using var t = Host();
+        var a = StaticBox("a", new Vector3(0, 0, 0), Vector3.One);
+        var b = StaticBox("b", new Vector3(3, 0, 0), Vector3.One);
+        t.Frames(1);
+        var found = P.OverlapSphere(new Vector3(1.2f, 0, 0), 0.8f);
+        Assert.Equal(new Collider[] { a }, found);
+        found = P.OverlapSphere(new Vector3(1.5f, 0, 0), 1.1f);
+        Assert.Equal(2, found.Length);
+        Assert.Contains(b, found);
+    }
+
+    [Fact]
+    public void LayerNames_AndMasks()
+    {
+        Assert.Equal(0, LayerMask.NameToLayer("Default"));
+        Assert.Equal(2, LayerMask.NameToLayer("Ignore Raycast"));
+        Assert.Equal(10, LayerMask.NameToLayer("Ground"));
+        Assert.Equal(-1, LayerMask.NameToLayer("Nowhere"));
+        Assert.Equal((1 << 8) | (1 << 10), LayerMask.GetMask("Player", "Ground", "Nowhere"));
+        Assert.Equal("Opponent", LayerMask.LayerToName(9));
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tol = 1e-3f)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Korvo.Platform.Physics;
+using Korvo.Platform.Scene;
+using static Korvo.Platform.Tests.Physics.PhysicsFixture;
+
+namespace Korvo.Platform.Tests.Physics;
+
+public class RigidbodyTests
+{
+    [Fact]
+    public void FreeFall_FollowsTheAnalyticCurve()
+    {
+        using var t = Host();
+        var rb = DynamicSphere("ball", new Vector3(0, 100, 0));
+        t.Frames(1); // wakes, first step
+        float y0 = rb.position.Y, v0 = rb.velocity.Y;
+        t.Frames(25);
+        float time = 25 * Dt;
+        float expected = y0 + v0 * time - 0.5f * 9.81f * time * time;
+        Assert.Equal(expected, rb.position.Y, 0.03f);
+        Assert.Equal(v0 - 9.81f * time, rb.velocity.Y, 0.01f);
+    }
+
+    [Fact]
+    public void FallingBox_LandsOnStaticBox_AndRestsOnItsTop()
+    {
+        using var t = Host();
+        StaticBox("floor", new Vector3(0, 1, 0), new Vector3(10, 2, 10)); // top at y = 2
+        var rb = DynamicBox("crate", new Vector3(0.3f, 6, -0.2f), size: 1f);
+        t.Frames(150);
+        Assert.Equal(2.5f, rb.position.Y, 0.03f);
+        Assert.Equal(2.5f, rb.transform.position.Y, 0.03f);
+        Assert.True(rb.velocity.Length() < 0.05f, $"still moving at {rb.velocity}");
+        Assert.Equal(0.3f, rb.position.X, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 1f, 0.2f)]          // 10 N for 0.02 s on 1 kg
+    [InlineData(ForceMode.Force, 5f, 0.04f)]
+    [InlineData(ForceMode.Acceleration, 1f, 0.2f)]   // 10 m/s² whatever the mass
+    [InlineData(ForceMode.Acceleration, 5f, 0.2f)]
+    [InlineData(ForceMode.Impulse, 1f, 10f)]         // 10 N·s
+    [InlineData(ForceMode.Impulse, 5f, 2f)]
+    [InlineData(ForceMode.VelocityChange, 1f, 10f)]  // whatever the mass
+    [InlineData(ForceMode.VelocityChange, 5f, 10f)]
+    public void ForceModes_ChangeVelocityByTheRightAmountPerStep(ForceMode mode, float mass, float expected)
+    {
+        using var t = Host();
+        var rb = DynamicBox("b", Vector3.Zero, mass: mass);
+        rb.useGravity = false;
+        t.Frames(1);
+        rb.AddForce(new Vector3(10, 0, 0), mode);
+        t.Frames(1);
+        Assert.Equal(expected, rb.velocity.X, 1e-4f);
+        t.Frames(1); // forces last one step only
+        Assert.Equal(expected, rb.velocity.X, 1e-4f);
+    }
+
+    [Fact]
+    public void RelativeForce_UsesTheBodysAxes()
+    {
+        using var t = Host();
+        var rb = DynamicBox("b", Vector3.Zero);
+        rb.useGravity = false;
+        rb.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f); // local +Z faces world +X
+        t.Frames(1);
+        rb.AddRelativeForce(new Vector3(0, 0, 3), ForceMode.VelocityChange);
+        t.Frames(1);
+        Assert.Equal(3f, rb.velocity.X, 1e-3f);
+        Assert.Equal(0f, rb.velocity.Z, 1e-3f);
+    }
+
+    [Fact]
+    public void SwitchingKinematicOn_FreezesTheBodyInPlace_AndOffLetsItFallFromRest()
+    {
+        using var t = Host();
+        var rb = DynamicBox("b", new Vector3(0, 50, 0));
+        t.Frames(20);
+        Assert.True(rb.velocity.Y < -3f);
+        rb.isKinematic = true;
+        var held = rb.position;
+        t.Frames(20);
+        Assert.Equal(held, rb.position);
+        Assert.Equal(held, rb.transform.position);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+        rb.AddForce(new Vector3(0, 100, 0), ForceMode.VelocityChange); // ignored while kinematic
+        t.Frames(2);
+        Assert.Equal(held, rb.position);
+
+        rb.isKinematic = false;
+        t.Frames(10);
+        // From rest: at most ten steps of gravity (the engine may take a step to pick gravity up again).
+        Assert.InRange(rb.velocity.Y, -9.81f * 10 * Dt - 1e-3f, -9.81f * 8 * Dt);
+        Assert.True(rb.position.Y < held.Y);
+    }
+
+    [Fact]
+    public void KinematicBody_IgnoresContacts_AndPushesDynamicOnes()
+    {
+        using var t = Host();
+        Ground();
+        var crate = DynamicBox("crate", new Vector3(0, 0.5f, 0));
+        var pusher = DynamicBox("pusher", new Vector3(-3, 0.6f, 0), mass: 1f);
+        pusher.isKinematic = true;
+        pusher.useGravity = false;
+        t.Frames(10);
+        float crateStart = crate.position.X;
+        for (int i = 0; i < 120; i++)
+        {
+            pusher.MovePosition(pusher.position + new Vector3(0.05f, 0, 0)); // 2.5 m/s
+            t.Frames(1);
+        }
+        // The pusher went exactly where it was told, through the contact: from -3 to +3.
+        Assert.Equal(3f, pusher.position.X, 1e-3f);
+        Assert.Equal(0.6f, pusher.position.Y, 1e-4f);
+        Assert.True(crate.position.X > crateStart + 3.8f, $"crate only reached {crate.position.X}");
+        Assert.True(crate.position.X > pusher.position.X + 0.9f, "the crate stays ahead of the pusher");
+    }
+
+    [Fact]
+    public void FrozenRotation_KeepsTheBodyUpright_UnderTorqueAndOffCentreForces()
+    {
+        using var t = Host();
+        var rb = DynamicBox("b", Vector3.Zero);
+        rb.useGravity = false;
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        t.Frames(1);
+        rb.AddTorque(new Vector3(5, 7, 3), ForceMode.VelocityChange);
+        rb.AddForceAtPosition(new Vector3(0, 0, 20), new Vector3(0.5f, 0.5f, 0), ForceMode.Impulse);
+        t.Frames(10);
+        Assert.Equal(Vector3.Zero, rb.angularVelocity);
+        Assert.Equal(Quaternion.Identity, rb.rotation);
+        Assert.Equal(20f, rb.velocity.Z, 1e-3f); // the push itself still moves it
+
+        rb.constraints = RigidbodyConstraints.None;
+        rb.AddTorque(new Vector3(0, 2, 0), ForceMode.VelocityChange);
+        t.Frames(1);
+        Assert.Equal(2f, rb.angularVelocity.Y, 1e-3f);
+    }
+
+    [Fact]
+    public void Torque_TurnsAccordingToInertia()
+    {
+        using var t = Host();
+        var rb = DynamicBox("b", Vector3.Zero, size: 1f, mass: 6f); // I = m s² / 6 = 1 about each axis
+        rb.useGravity = false;
+        t.Frames(1);
+        rb.AddTorque(new Vector3(0, 10, 0)); // 10 N·m for 0.02 s on I = 1
+        t.Frames(1);
+        Assert.Equal(0.2f, rb.angularVelocity.Y, 1e-3f);
+    }
+
+    [Fact]
+    public void MovingTheTransform_TeleportsADynamicBody()
+    {
+        using var t = Host();
+        var rb = DynamicSphere("ball", new Vector3(0, 10, 0));
+        rb.useGravity = false;
+        t.Frames(2);
+        rb.transform.position = new Vector3(5, 1, 2);
+        t.Frames(1);
+        Assert.Equal(new Vector3(5, 1, 2), rb.position);
+    }
+
+    [Fact]
+    public void ChildColliders_MakeOneCompoundBody()
+    {
+        using var t = Host();
+        Ground();
+        var car = new GameObject("car");
+        car.transform.position = new Vector3(0, 3, 0);
+        var rb = car.AddComponent<Rigidbody>();
+        var left = new GameObject("left");
+        left.transform.SetParent(car.transform, false);
+        left.transform.localPosition = new Vector3(-1, 0, 0);
+        left.AddComponent<BoxCollider>();
+        var right = new GameObject("right");
+        right.transform.SetParent(car.transform, false);
+        right.transform.localPosition = new Vector3(1, 0, 0);
+        right.AddComponent<BoxCollider>();
+        t.Frames(150);
+        Assert.Same(rb, left.GetComponent<BoxCollider>()!.attachedRigidbody);
+        Assert.Same(rb, right.GetComponent<BoxCollider>()!.attachedRigidbody);
+        // Rests on both boxes, level, children carried along.
+        Assert.Equal(0.5f, rb.position.Y, 0.03f);
+        Assert.Equal(0f, Vector3.Transform(Vector3.UnitX, rb.rotation).Y, 0.01f);
+        Assert.Equal(-1f, left.transform.position.X, 0.02f);
+        Assert.True(Korvo.Platform.Physics.Physics.Raycast(new Vector3(1, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(rb, hit.rigidbody);
+        Assert.Same(right.transform, hit.transform);
+    }
+
+    [Fact]
+    public void DisablingTheRigidbody_LeavesItsCollidersStatic()
+    {
+        using var t = Host();
+        var rb = DynamicBox("b", new Vector3(0, 5, 0));
+        t.Frames(5);
+        rb.enabled = false;
+        var held = rb.transform.position;
+        t.Frames(20);
+        Assert.Equal(held, rb.transform.position);
+        Assert.Null(rb.GetComponent<BoxCollider>()!.attachedRigidbody);
+        Assert.True(Korvo.Platform.Physics.Physics.Raycast(held + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Null(hit.rigidbody);
+        rb.enabled = true;
+        t.Frames(5);
+        Assert.True(rb.transform.position.Y < held.Y - 0.05f);
+    }
+}
