@@ -94,9 +94,11 @@ public sealed class Text : Graphic, IAlphaTarget, ITextTarget
     {
         var col = DrawColor;
         if (col.a <= 0f || _text.Length == 0) return;
-        var font = Metrics as UiFont;
+        // Drawing means a GL context exists, so the real face is available even if layout elsewhere was approximate.
+        var font = metrics as UiFont ?? UiFont.Default;
         if (font == null) return;
-        var layout = LayoutFor(rect);
+        _layout.Update(font, _text, _fontSize, rect, _alignment, _wrapping, _lineSpacing, _bestFit, _minSize, _maxSize);
+        var layout = _layout;
         var face = font.FaceFor(layout.FontSize * batch.PixelScale);
         uint tex = UiBatch.TextureId(face.atlas);
         float alpha = col.a;
