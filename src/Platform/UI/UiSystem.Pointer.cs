@@ -112,7 +112,7 @@ public sealed partial class UiSystem
         var pressed = Pressed;
         if (pressed == null) return;
         bool dragOwnsPress = _dragging && pressed == _dragTarget;
-        bool gone = !pressed.IsAlive || !pressed.activeInHierarchy || !HasEnabledHandler(pressed);
+        bool gone = !pressed.IsAlive || !pressed.activeInHierarchy || !HasEnabledHandler(pressed) || HasDeadControl(pressed);
         if (gone || (!dragOwnsPress && !_hoverChain.Contains(pressed))) ReleasePress(true);
     }
 
@@ -199,6 +199,17 @@ public sealed partial class UiSystem
         for (int j = 0; j < comps.Count; j++)
         {
             if (comps[j] is Behaviour b && b.isActiveAndEnabled && (b is IPointerDownHandler || b is IPointerClickHandler)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A control on the object that stopped being usable (non-interactable itself or by its groups).</summary>
+    private static bool HasDeadControl(GameObject go)
+    {
+        var comps = go._components;
+        for (int j = 0; j < comps.Count; j++)
+        {
+            if (comps[j] is Selectable s && s.isActiveAndEnabled && !s.IsInteractable()) return true;
         }
         return false;
     }
