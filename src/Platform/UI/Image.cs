@@ -108,9 +108,11 @@ public sealed class Image : Graphic, IFillTarget
         SliceStops(r.xMin, r.xMax, b.X * k, b.Z * k, xs);
         SliceStops(r.yMin, r.yMax, b.Y * k, b.W * k, ys);
         float tw = sp.texture.width, th = sp.texture.height;
-        Span<float> us = [u0, u0 + b.X / tw, u1 - b.Z / tw, u1];
+        Span<float> us = stackalloc float[4];
+        Span<float> vs = stackalloc float[4];
+        us[0] = u0; us[1] = u0 + b.X / tw; us[2] = u1 - b.Z / tw; us[3] = u1;
         // v runs down the texture: the bottom row of the sprite is at v1.
-        Span<float> vs = [v1, v1 - b.Y / th, v0 + b.W / th, v0];
+        vs[0] = v1; vs[1] = v1 - b.Y / th; vs[2] = v0 + b.W / th; vs[3] = v0;
         for (int j = 0; j < 3; j++)
         {
             for (int i = 0; i < 3; i++)
