@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korvo.Platform.Hosting;
 using Korvo.Platform.Mathematics;
 
 namespace Korvo.Platform.UI;
@@ -16,14 +15,16 @@ public static class GuiLabel
 
     public static void Draw(Rect rect, string text, float fontSize, Color color, bool background = false)
     {
-        if (string.IsNullOrEmpty(text) || !GameHost.HasCurrent || !GameHost.Current.Backend.HasWindow) return;
+        if (string.IsNullOrEmpty(text) || !Raylib_cs.Raylib.IsWindowReady()) return;
         var font = UiFont.Default;
         if (font == null) return;
         var face = font.FaceFor(fontSize);
         float k = fontSize / face.baseSize;
         float lh = fontSize * font.LineHeight;
-        // Local y up with the origin at the screen's top: y = -screenY.
+        // Local y up with the origin at the screen's top: y = -screenY. The flip turns the winding, hence no culling.
         Batch.Matrix = new Matrix3x2(1f, 0f, 0f, -1f, 0f, 0f);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.DisableBackfaceCulling();
         if (background)
         {
             Batch.Rect(UiBatch.WhiteTexture, new Raylib_cs.Color(0, 0, 0, 140), rect.x, -(rect.y + rect.height), rect.x + rect.width, -rect.y, 0f, 0f, 1f, 1f);
@@ -33,6 +34,8 @@ public static class GuiLabel
         var col = UiBatch.ToRaylib(color);
         Pass(font, face, text, rect, fontSize, k, lh, tex, shadow, 1.5f);
         Pass(font, face, text, rect, fontSize, k, lh, tex, col, 0f);
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.EnableBackfaceCulling();
     }
 
     private static void Pass(UiFont font, UiFont.Face face, string text, Rect rect, float size, float k, float lh, uint tex, Raylib_cs.Color col, float shift)
