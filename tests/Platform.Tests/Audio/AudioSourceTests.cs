@@ -213,6 +213,8 @@ public class AudioSourceTests
         var clip = Signals.Sine(880f, 5f);
         s.PlayOneShot(clip);
         t.Frames(5);
+        // Warm up past the runtime's call-count threshold, so rejitting the mixer is not counted as ours.
+        for (int i = 0; i < 200; i++) t.Host.Audio.Update();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 30; i++)
         {

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Korvo.Platform.Rendering;
+using Raylib_cs;
+using MColor = Korvo.Platform.Mathematics.Color;
+
+namespace Korvo.Platform.UI;
+
+/// <summary>
+/// Emits interface geometry straight into raylib's batch: textured quads in an element's local units, carried to
+/// screen pixels (y down) by the current matrix. Going through rlgl rather than DrawTexturePro lets rotated, sliced
+/// and radially filled images share one path, and allocates nothing.
+/// </summary>
+internal sealed class UiBatch
+{
+    /// <summary>Local units to screen pixels for the element being drawn.</summary>
+    public Matrix3x2 Matrix = Matrix3x2.Identity;
+
+    /// <summary>Screen pixels per local unit along x for the current matrix (texts pick their glyph size by it).</summary>
+    public float PixelScale => MathF.Sqrt(Matrix.M11 * Matrix.M11 + Matrix.M12 * Matrix.M12);
+
+    public static uint WhiteTexture => Rlgl.GetTextureIdDefault();
+
+    public static uint TextureId(Rendering.Texture2D t) => GpuTextures.Get(t).Id;
+
+    public static Raylib_cs.Color ToRaylib(MColor c) => new(
+        (byte)Math.Clamp((int)(c.r * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.g * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
+
+    /// <summary>A quad with corners a, b, c, d (in a loop) and their texture coordinates.</summary>
+    public void Quad(uint texture, Raylib_cs.Color color,
+        Vector2 a, Vector2 b, Vector2 c, Vector2 d,
+        Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(a, ua);
+        Vertex(b, ub);
+        Vertex(c, uc);
+        Vertex(d, ud);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>An axis-aligned rectangle in local units with a texture sub-rectangle (u0,v0 top-left to u1,v1 bottom-right).</summary>
+    public void Rect(uint texture, Raylib_cs.Color color, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
+    {
+        // Local y is up, texture v runs down: the bottom edge takes v1.
+        Quad(texture, color,
+            new Vector2(x0, y0), new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0),
+            new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1));
+    }
+
+    public void Triangle(uint texture, Raylib_cs.Color color, Vector2 a, Vector2 b, Vector2 c, Vector2 ua, Vector2 ub, Vector2 uc)
+    {
+        Quad(texture, color, a, b, c, c, ua, ub, uc, uc);
+    }
+
+    private void Vertex(Vector2 p, Vector2 uv)
+    {
+        var s = Vector2.Transform(p, Matrix);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(s.X, s.Y);
+    }
+}
