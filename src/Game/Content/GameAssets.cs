@@ -25,6 +25,25 @@ public sealed class GameAssets
         Garage.AllCars = CarCatalogue.CreateCars(CarFiles);
     }
 
+    private static readonly Lazy<GameSounds> SharedSounds = new(GameSounds.Create);
+
+    /// <summary>The synthesised sounds; made once per process on first use (tests that never play skip it).</summary>
+    public GameSounds? Sounds { get; private set; }
+
+    /// <summary>With sounds, the cars and the track get their clips (the game does this; most tests do not).</summary>
+    public bool WithSounds
+    {
+        get => Sounds != null;
+        init
+        {
+            if (!value) return;
+            Sounds = SharedSounds.Value;
+            CarTemplates.Sounds = new CarSoundSet(Sounds.EngineLoop, Sounds.GearChange, Sounds.SkidLoop, Sounds.BoostWhoosh, Sounds.LandingThud);
+            TrackSounds.Coin = Sounds.CoinChime;
+            TrackSounds.PropHit = Sounds.HitThud;
+        }
+    }
+
     public GlobalManager Global { get; }
     public GameModesData_SO Modes { get; }
     public UserDataJason_SO Wallet { get; }

@@ -1,3 +1,4 @@
+using Korvo.Platform.Audio;
 using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
 
@@ -16,6 +17,7 @@ public static class GameplaySceneBuilder
         var positions = new GameObject("PositionManager").AddComponent<PositionManager>();
         var skidmarks = new GameObject("Skidmarks").AddComponent<SkidMarks>();
         var audio = new GameObject("AudioController").AddComponent<AudioController>();
+        WireAudio(audio, assets.Sounds);
 
         var screens = new GameObject("GameplayUI");
         var ui = screens.AddComponent<GameplayController>();
@@ -46,6 +48,37 @@ public static class GameplaySceneBuilder
         gm.Audio = audio;
         gm.SkidmarksManager = skidmarks;
         gm.angleDangleResults = angleResults;
+    }
+
+    private static void WireAudio(AudioController audio, GameSounds? sounds)
+    {
+        AudioSource Source(string name, bool loop)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(audio.transform, false);
+            var a = go.AddComponent<AudioSource>();
+            a.loop = loop;
+            a.playOnAwake = false;
+            return a;
+        }
+        audio.BG_Music = Source("Music", true);
+        audio.SFX = Source("Effects", false);
+        audio.NitroSFX = Source("Nitro", false);
+        audio.SFXSource = Source("Interface", false);
+        if (sounds == null) return;
+        // Music is synthesised in the background; a level that starts before it is ready plays without it.
+        var race = new List<AudioClip?>();
+        foreach (var m in sounds.RaceMusic) race.Add(m);
+        audio.Musics = race.ToArray();
+        audio.MainMenuMusic = sounds.MenuMusic;
+        audio.CheckPoint = sounds.CheckpointChime;
+        audio.FinishLine = sounds.FinishFanfare;
+        audio.StartSkidSound = sounds.SkidLoop;
+        audio.NosStartSound = sounds.NitroStart;
+        audio.NOSEndSound = sounds.NitroEnd;
+        audio.MixRevsSound = sounds.GearChange;
+        audio.ButtonClickClip = sounds.ButtonClick;
+        audio.PanelSwitchClip = sounds.PanelSwitch;
     }
 
     private static GameObject Child(GameObject parent, string name, bool active)

@@ -59,10 +59,5 @@ public static class RaceTemplates
         return TrackBuilder.Build(level);
     });
 
-    public static Template CountdownIntro() => new("StartAnim", () =>
-    {
-        var root = new GameObject("StartAnim");
-        root.AddComponent<StartAnim>();
-        return root;
-    });
+    public static Template CountdownIntro() => new("StartAnim", StartAnim.BuildIntro);
 }
