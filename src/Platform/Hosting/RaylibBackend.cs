@@ -32,7 +32,13 @@ public sealed class RaylibBackend : IHostBackend
         settings ??= new RaylibWindowSettings();
         var problem = DisplayProblem();
         if (problem != null) throw new WindowUnavailableException(problem);
-        if (Interlocked.Exchange(ref _windows, 1) == 1) throw new InvalidOperationException("a game window is already open in this process");
+        problem = RaylibDisplayProbe.Connect(out var probe);
+        if (problem != null) throw new WindowUnavailableException(problem);
+        if (Interlocked.Exchange(ref _windows, 1) == 1)
+        {
+            RaylibDisplayProbe.Release(probe);
+            throw new InvalidOperationException("a game window is already open in this process");
+        }
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -56,6 +62,10 @@ public sealed class RaylibBackend : IHostBackend
         {
             Interlocked.Exchange(ref _windows, 0);
             throw;
+        }
+        finally
+        {
+            RaylibDisplayProbe.Release(probe);
         }
         // Escape belongs to the game (pause), not to raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
