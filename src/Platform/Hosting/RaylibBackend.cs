@@ -183,6 +183,8 @@ public sealed class RaylibBackend : IHostBackend
     private unsafe void Capture()
     {
         _captureRequested = false;
+        // The interface's 2D calls are still in raylib's batch; without a flush they would be missing from the picture.
+        Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         try
         {
