@@ -15,6 +15,13 @@ public sealed class DesktopOptions
     public bool Fullscreen { get; private set; }
     public bool Mute { get; private set; }
     public string? Screenshot { get; private set; }
+    public IReadOnlyList<int> ScreenshotAt { get; private set; } = [];
+    public string ScreenshotPattern { get; private set; } = "screenshot-{frame}.png";
+    public string? Script { get; private set; }
+    public bool Stats { get; private set; }
+    /// <summary>Target frames per second; 0 means as fast as possible.</summary>
+    public int? Fps { get; private set; }
+    public bool NoVSync { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -29,6 +36,12 @@ public sealed class DesktopOptions
           --fullscreen       start in full screen
           --mute             start with the sound off
           --screenshot FILE  save a picture of the last frame to FILE (with --frames)
+          --screenshot-at F1,F2,...  save pictures of these frames (counted from 1)
+          --screenshot-pattern P     their file names; {frame} becomes the number (default screenshot-{frame}.png)
+          --script FILE      play timed key presses and clicks from FILE (see README)
+          --stats            print frame-time statistics (median, p95, p99) at exit
+          --fps N            target frame rate; 0 runs as fast as possible (default 60)
+          --no-vsync         do not wait for the display's refresh
           --help             show this text
         """;
 
@@ -86,6 +99,36 @@ public sealed class DesktopOptions
                     o.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name"; return null; }
                     break;
+                case "--screenshot-at":
+                    var list = Value();
+                    var frames = new List<int>();
+                    foreach (var part in (list ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    {
+                        if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 1) { frames.Clear(); break; }
+                        frames.Add(f);
+                    }
+                    if (frames.Count == 0) { error = "--screenshot-at needs frame numbers of at least 1, separated by commas (e.g. 30,60,120)"; return null; }
+                    o.ScreenshotAt = frames;
+                    break;
+                case "--screenshot-pattern":
+                    var pattern = Value();
+                    if (string.IsNullOrWhiteSpace(pattern) || !pattern.Contains("{frame}", StringComparison.Ordinal))
+                    {
+                        error = "--screenshot-pattern needs a file name containing {frame}";
+                        return null;
+                    }
+                    o.ScreenshotPattern = pattern;
+                    break;
+                case "--script":
+                    o.Script = Value();
+                    if (string.IsNullOrWhiteSpace(o.Script)) { error = "--script needs a file name"; return null; }
+                    break;
+                case "--stats": o.Stats = true; break;
+                case "--fps":
+                    o.Fps = Int(0, 1000);
+                    if (o.Fps == null) { error = "--fps needs a number from 0 (as fast as possible) to 1000"; return null; }
+                    break;
+                case "--no-vsync": o.NoVSync = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default:
                     error = $"unknown option '{a}'";

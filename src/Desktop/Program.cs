@@ -1,5 +1,8 @@
 using Korvo.Desktop;
+using Korvo.Platform.Diagnostics;
 using Korvo.Platform.Hosting;
+using Korvo.Platform.Scene;
+using Korvo.Platform.Services;
 using Korvo.Platform.Storage;
 
 var options = DesktopOptions.Parse(args, out var error);
@@ -14,15 +17,74 @@ if (options.Help)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
+if (options.Scene != null && !VisualScenes.Contains(options.Scene))
+{
+    Console.Error.WriteLine($"korvo-stunts: no test scene called '{options.Scene}'; there are: {string.Join(", ", VisualScenes.Names)}");
+    return 2;
+}
+AutomationScript? script = null;
+if (options.Script != null)
+{
+    try { script = AutomationScript.Load(options.Script); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+    {
+        Console.Error.WriteLine($"korvo-stunts: cannot use the script: {e.Message}");
+        return 2;
+    }
+}
 
 string dataDir = DataDirectory.Resolve(options.DataDir);
+bool uncapped = options.Fps == 0;
+IHostBackend backend;
+if (options.Headless)
+{
+    backend = new HeadlessBackend(1f / 60f, options.Width, options.Height);
+}
+else
+{
+    try
+    {
+        backend = new RaylibBackend(new RaylibWindowSettings
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            VSync = !options.NoVSync && !uncapped,
+        });
+    }
+    catch (WindowUnavailableException e)
+    {
+        Console.Error.WriteLine($"korvo-stunts: {e.Message}");
+        return 1;
+    }
+}
+Application.targetFrameRate = options.Fps is int fps ? (fps == 0 ? -1 : fps) : 60;
+
 using var host = new GameHost(new HostOptions
 {
-    Backend = new HeadlessBackend(),
+    Backend = backend,
     DataDirectory = dataDir,
     Seed = options.Seed,
+    EnableAudio = !options.Headless,
 });
-Log.Info($"Korvo Stunt Racing, data in {dataDir}; no window yet, running headless");
-if (options.Frames is int n) host.RunFrames(n);
-else host.RunFrames(600);
+int? frames = options.Frames ?? (options.Headless ? 600 : null);
+using var automation = new Automation(host, new AutomationOptions
+{
+    Frames = frames,
+    Screenshot = options.Screenshot,
+    ScreenshotAt = options.ScreenshotAt,
+    ScreenshotPattern = options.ScreenshotPattern,
+    Script = script,
+    Stats = options.Stats,
+});
+Log.Info($"Korvo Stunt Racing on the {backend.Name} backend, data in {dataDir}");
+if (options.Scene != null) VisualScenes.Open(options.Scene);
+else if (host.Scenes.RegisteredCount > 0) SceneManager.LoadScene(0);
+else
+{
+    Log.Info("no game scenes are registered yet; showing the engine's primitives scene");
+    VisualScenes.Open(EngineScenes.Primitives);
+}
+host.Run();
+if (options.Stats) Console.WriteLine(automation.Stats.Summary());
 return 0;

@@ -1,3 +1,4 @@
+using Korvo.Platform.Mathematics;
 using System.Numerics;
 using Korvo.Platform.Hosting;
 

@@ -1,11 +1,88 @@
+using System.Numerics;
 using Korvo.Platform.Hosting;
+using Korvo.Platform.Rendering.Gpu;
 
 namespace Korvo.Platform.Rendering;
+
+/// <summary>Finds the ground below a point, for blob shadows: true with the hit point and surface normal.</summary>
+public delegate bool GroundProbe(Vector3 origin, float maxDistance, out Vector3 point, out Vector3 normal);
+
+/// <summary>What the last drawn frame cost, for the stats overlay and benchmarks.</summary>
+public struct RenderStats
+{
+    public int cameras, drawCalls, triangles, renderersDrawn, renderersCulled, particles, skidSegments, shadowBlobs;
+}
 
 /// <summary>What the renderer draws: cameras, renderers, lights and the environment of the host.</summary>
 public sealed class RenderWorld
 {
     private readonly GameHost _host;
+    internal readonly List<Camera> Cameras = new();
+    internal readonly List<MeshRenderer> Renderers = new();
+    internal readonly List<Light> Lights = new();
+    internal readonly List<ParticleSystem> Particles = new();
+    internal readonly List<SkidMarks> Skids = new();
+    private SceneRenderer? _gpu;
 
     internal RenderWorld(GameHost host) => _host = host;
+
+    public RenderEnvironment Environment { get; } = new();
+
+    /// <summary>
+    /// Where blob shadows land. Unset, shadows fall on the plane y = 0; the game points this at a physics raycast so
+    /// that they follow ramps and elevated tracks.
+    /// </summary>
+    public GroundProbe? GroundProbe { get; set; }
+
+    public RenderStats LastFrame { get; internal set; }
+
+    public int CameraCount => Cameras.Count;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (int i = 0; i < Cameras.Count; i++)
+            {
+                if (Cameras[i].CompareTag(Camera.MainCameraTag)) return Cameras[i];
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The light that shines this frame: the environment's sun if it is enabled, else the first enabled light.</summary>
+    public Light? ActiveLight
+    {
+        get
+        {
+            var sun = Environment.sun;
+            if (sun != null && sun.isActiveAndEnabled) return sun;
+            return Lights.Count > 0 ? Lights[0] : null;
+        }
+    }
+
+    internal void Add(Camera c) => Cameras.Add(c);
+    internal void Remove(Camera c) => Cameras.Remove(c);
+    internal void Add(MeshRenderer r) => Renderers.Add(r);
+    internal void Remove(MeshRenderer r) => Renderers.Remove(r);
+    internal void Add(Light l) => Lights.Add(l);
+    internal void Remove(Light l) => Lights.Remove(l);
+    internal void Add(ParticleSystem p) => Particles.Add(p);
+    internal void Remove(ParticleSystem p) => Particles.Remove(p);
+    internal void Add(SkidMarks s) => Skids.Add(s);
+    internal void Remove(SkidMarks s) => Skids.Remove(s);
+
+    /// <summary>Draws every enabled camera by depth (window backends only: needs the GL context).</summary>
+    internal void Draw(int screenWidth, int screenHeight)
+    {
+        _gpu ??= new SceneRenderer(this, _host);
+        _gpu.Draw(screenWidth, screenHeight);
+    }
+
+    /// <summary>Frees the shaders of this host's renderer before the window closes.</summary>
+    internal void ReleaseGpu()
+    {
+        _gpu?.Dispose();
+        _gpu = null;
+    }
 }

@@ -1,0 +1,232 @@
+using System.Diagnostics;
+using Korvo.Platform.Input;
+using Korvo.Platform.Rendering.Gpu;
+using Korvo.Platform.Services;
+using Raylib_cs;
+
+namespace Korvo.Platform.Hosting;
+
+/// <summary>
+/// The desktop window: a resizable raylib window that draws the host's cameras, then its interface, then the
+/// OnGUI hooks, and presents. F11 switches full screen. The frame pace follows <see cref="Application.targetFrameRate"/>
+/// (−1 or 0: as fast as possible) and <see cref="VSync"/>.
+/// </summary>
+public sealed class RaylibBackend : IHostBackend
+{
+    // Raylib keeps one window per process.
+    private static int _windows;
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly RaylibInputDevice _input = new();
+    private GameHost? _host;
+    private long _lastTicks;
+    private int _appliedFps = int.MinValue;
+    private bool _vsync;
+    private bool _disposed;
+    private string? _capturePath;
+    private bool _captureRequested;
+
+    /// <summary>Opens the window now; throws <see cref="WindowUnavailableException"/> when it cannot.</summary>
+    public RaylibBackend(RaylibWindowSettings? settings = null)
+    {
+        settings ??= new RaylibWindowSettings();
+        var problem = DisplayProblem();
+        if (problem != null) throw new WindowUnavailableException(problem);
+        problem = RaylibDisplayProbe.Connect(out var probe);
+        if (problem != null) throw new WindowUnavailableException(problem);
+        if (Interlocked.Exchange(ref _windows, 1) == 1)
+        {
+            RaylibDisplayProbe.Release(probe);
+            throw new InvalidOperationException("a game window is already open in this process");
+        }
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+            if (settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+            if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+            if (!Raylib.IsWindowReady())
+            {
+                throw new WindowUnavailableException("could not open a window with OpenGL 3.3 (is a desktop session running?)");
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Interlocked.Exchange(ref _windows, 0);
+            throw new WindowUnavailableException($"the native graphics library could not be loaded: {e.Message}", e);
+        }
+        catch
+        {
+            Interlocked.Exchange(ref _windows, 0);
+            throw;
+        }
+        finally
+        {
+            RaylibDisplayProbe.Release(probe);
+        }
+        // Escape belongs to the game (pause), not to raylib's quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        _vsync = settings.VSync;
+        if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        _lastTicks = _clock.ElapsedTicks;
+    }
+
+    /// <summary>Why no window can open here, or null when a display seems to exist.</summary>
+    public static string? DisplayProblem()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+                string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            {
+                return "no display to open a window on (DISPLAY is not set); run it in a desktop session, under xvfb-run, or with --headless";
+            }
+        }
+        return null;
+    }
+
+    public string Name => "raylib";
+    public bool HasWindow => true;
+    public int ScreenWidth => Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib.GetScreenHeight();
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Waits for the display's refresh before showing a frame.</summary>
+    public bool VSync
+    {
+        get => _vsync;
+        set
+        {
+            if (_vsync == value) return;
+            _vsync = value;
+            if (value) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Real seconds the last frame took from start to start (what <see cref="BeginFrame"/> returned).</summary>
+    public float LastFrameSeconds { get; private set; }
+
+    /// <summary>
+    /// Keeps a picture of the next drawn frame (taken before it is shown): in <see cref="LastCapture"/>, and as a PNG at
+    /// <paramref name="path"/> when one is given.
+    /// </summary>
+    public void RequestCapture(string? path = null)
+    {
+        _captureRequested = true;
+        _capturePath = path;
+    }
+
+    /// <summary>The frame kept by the last <see cref="RequestCapture"/>, rows from the top.</summary>
+    public Rendering.Texture2D? LastCapture { get; private set; }
+
+    public void Attach(GameHost host)
+    {
+        _host = host;
+        host.Input.Device = _input;
+    }
+
+    public float BeginFrame()
+    {
+        ApplyFramePace();
+        if (Raylib.WindowShouldClose()) CloseRequested = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        long now = _clock.ElapsedTicks;
+        float dt = (now - _lastTicks) / (float)Stopwatch.Frequency;
+        _lastTicks = now;
+        if (FramesDrawn == 0 || dt <= 0f) dt = 1f / 60f;
+        LastFrameSeconds = dt;
+        return dt;
+    }
+
+    private void ApplyFramePace()
+    {
+        int fps = Application.targetFrameRate;
+        if (fps == _appliedFps) return;
+        _appliedFps = fps;
+        Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+    }
+
+    public void Render()
+    {
+        var host = _host ?? throw new InvalidOperationException("the window backend has no host");
+        int w = ScreenWidth, h = ScreenHeight;
+        Raylib.BeginDrawing();
+        try
+        {
+            // Cameras clear what they cover; with none, the frame would show old pixels.
+            if (host.Render.CameraCount == 0) Raylib.ClearBackground(Color.Black);
+            host.Render.Draw(w, h);
+            try { host.UI.Draw(w, h); }
+            catch (Exception e) { Log.Exception(e, "drawing the interface"); }
+            host.RunGuiHooks();
+            if (_captureRequested) Capture();
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+            FramesDrawn++;
+        }
+    }
+
+    private unsafe void Capture()
+    {
+        _captureRequested = false;
+        // The interface's 2D calls are still in raylib's batch; without a flush they would be missing from the picture.
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            var shot = new Rendering.Texture2D(img.Width, img.Height) { name = "screenshot" };
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4).CopyTo(shot.Pixels);
+            // The back buffer's alpha is whatever blending left there; a screenshot is opaque.
+            var px = shot.Pixels;
+            for (int i = 3; i < px.Length; i += 4) px[i] = 255;
+            LastCapture = shot;
+            if (_capturePath != null)
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(_capturePath));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                fixed (byte* p = px)
+                {
+                    var copy = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    if (!Raylib.ExportImage(copy, Path.GetFullPath(_capturePath))) Log.Warn($"could not write the screenshot {_capturePath}");
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+            _capturePath = null;
+        }
+    }
+
+    // Raylib waits for the frame pace inside EndDrawing, at the end of Render.
+    public void EndFrame() { }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (_host != null)
+        {
+            if (_host.Input.Device == _input) _host.Input.Device = null;
+            _host.Render.ReleaseGpu();
+        }
+        GpuResources.ReleaseAll();
+        Raylib.CloseWindow();
+        Interlocked.Exchange(ref _windows, 0);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Korvo.Platform.Input;
+
+/// <summary>Keys, mouse and the first gamepad as raylib sees them this frame.</summary>
+internal sealed class RaylibInputDevice : IInputDevice
+{
+    private const int Gamepad = 0;
+    private readonly KeyboardKey[] _keys = new KeyboardKey[(int)KeyCode.Count];
+
+    public RaylibInputDevice()
+    {
+        void Map(KeyCode k, KeyboardKey r) => _keys[(int)k] = r;
+        Map(KeyCode.Backspace, KeyboardKey.Backspace); Map(KeyCode.Tab, KeyboardKey.Tab);
+        Map(KeyCode.Return, KeyboardKey.Enter); Map(KeyCode.Escape, KeyboardKey.Escape);
+        Map(KeyCode.Space, KeyboardKey.Space); Map(KeyCode.Delete, KeyboardKey.Delete);
+        Map(KeyCode.UpArrow, KeyboardKey.Up); Map(KeyCode.DownArrow, KeyboardKey.Down);
+        Map(KeyCode.RightArrow, KeyboardKey.Right); Map(KeyCode.LeftArrow, KeyboardKey.Left);
+        Map(KeyCode.Insert, KeyboardKey.Insert); Map(KeyCode.Home, KeyboardKey.Home); Map(KeyCode.End, KeyboardKey.End);
+        Map(KeyCode.PageUp, KeyboardKey.PageUp); Map(KeyCode.PageDown, KeyboardKey.PageDown);
+        for (int i = 0; i < 12; i++) Map(KeyCode.F1 + i, KeyboardKey.F1 + i);
+        for (int i = 0; i < 10; i++) Map(KeyCode.Alpha0 + i, KeyboardKey.Zero + i);
+        for (int i = 0; i < 26; i++) Map(KeyCode.A + i, KeyboardKey.A + i);
+        Map(KeyCode.LeftShift, KeyboardKey.LeftShift); Map(KeyCode.RightShift, KeyboardKey.RightShift);
+        Map(KeyCode.LeftControl, KeyboardKey.LeftControl); Map(KeyCode.RightControl, KeyboardKey.RightControl);
+        Map(KeyCode.LeftAlt, KeyboardKey.LeftAlt); Map(KeyCode.RightAlt, KeyboardKey.RightAlt);
+        Map(KeyCode.Minus, KeyboardKey.Minus); Map(KeyCode.Equals, KeyboardKey.Equal);
+        Map(KeyCode.Comma, KeyboardKey.Comma); Map(KeyCode.Period, KeyboardKey.Period); Map(KeyCode.Slash, KeyboardKey.Slash);
+    }
+
+    public bool IsKeyDown(KeyCode key)
+    {
+        switch (key)
+        {
+            case KeyCode.Mouse0: return Raylib.IsMouseButtonDown(MouseButton.Left);
+            case KeyCode.Mouse1: return Raylib.IsMouseButtonDown(MouseButton.Right);
+            case KeyCode.Mouse2: return Raylib.IsMouseButtonDown(MouseButton.Middle);
+        }
+        if (key >= KeyCode.JoystickButton0 && key <= KeyCode.JoystickButton7)
+        {
+            return Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, Button(key - KeyCode.JoystickButton0));
+        }
+        var k = _keys[(int)key];
+        return k != KeyboardKey.Null && Raylib.IsKeyDown(k);
+    }
+
+    // The usual layout: A, B, X, Y, left and right bumpers, back, start.
+    private static GamepadButton Button(int i) => i switch
+    {
+        0 => GamepadButton.RightFaceDown,
+        1 => GamepadButton.RightFaceRight,
+        2 => GamepadButton.RightFaceLeft,
+        3 => GamepadButton.RightFaceUp,
+        4 => GamepadButton.LeftTrigger1,
+        5 => GamepadButton.RightTrigger1,
+        6 => GamepadButton.MiddleLeft,
+        _ => GamepadButton.MiddleRight,
+    };
+
+    public Vector2 MousePosition
+    {
+        get
+        {
+            var p = Raylib.GetMousePosition();
+            return new Vector2(p.X, Raylib.GetScreenHeight() - p.Y);
+        }
+    }
+
+    public float MouseWheel => Raylib.GetMouseWheelMove();
+
+    public Vector2 GamepadStick
+    {
+        get
+        {
+            if (!Raylib.IsGamepadAvailable(Gamepad)) return Vector2.Zero;
+            var v = new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+            // A small dead zone: worn sticks rest a little off centre.
+            return v.LengthSquared() < 0.12f * 0.12f ? Vector2.Zero : v;
+        }
+    }
+
+    public float GamepadAccelerate => Trigger(GamepadAxis.RightTrigger);
+    public float GamepadBrake => Trigger(GamepadAxis.LeftTrigger);
+
+    private static float Trigger(GamepadAxis axis)
+    {
+        if (!Raylib.IsGamepadAvailable(Gamepad)) return 0f;
+        // Triggers rest at −1 and go to +1 when pulled.
+        return Math.Clamp((Raylib.GetGamepadAxisMovement(Gamepad, axis) + 1f) * 0.5f, 0f, 1f);
+    }
+}

@@ -1,0 +1,71 @@
+using Korvo.Platform.Scene;
+
+namespace Korvo.Platform.Rendering;
+
+/// <summary>
+/// Draws the mesh of the object's <see cref="MeshFilter"/> with a material. Registered with the host's renderer while
+/// enabled on an active object; culled by its world bounds against each camera's view.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private Material? _shared;
+    private bool _ownsMaterial;
+    private MeshFilter? _filter;
+    internal int _slot = -1;
+
+    /// <summary>The shared material; changing it changes every renderer that uses it.</summary>
+    public Material? sharedMaterial
+    {
+        get => _shared;
+        set { _shared = value; _ownsMaterial = false; }
+    }
+
+    /// <summary>This renderer's own material: the shared one is copied on first access so edits stay local.</summary>
+    public Material material
+    {
+        get
+        {
+            if (!_ownsMaterial)
+            {
+                _shared = _shared != null ? new Material(_shared) : new Material();
+                _ownsMaterial = true;
+            }
+            return _shared!;
+        }
+        set { _shared = value; _ownsMaterial = true; }
+    }
+
+    /// <summary>Draws a soft dark blob on the ground below the object (cars, props).</summary>
+    public bool shadowBlob;
+
+    /// <summary>Size of the blob relative to the object's footprint.</summary>
+    public float shadowBlobScale = 1.5f;
+
+    /// <summary>Darkness of the blob when the object touches the ground (0…1).</summary>
+    public float shadowBlobStrength = 0.55f;
+
+    internal MeshFilter? Filter
+    {
+        get
+        {
+            if (_filter == null || _filter._destroyed || !_filter.IsAttached) _filter = gameObject.GetComponent<MeshFilter>();
+            return _filter;
+        }
+    }
+
+    internal Mesh? Mesh => Filter?.sharedMesh;
+
+    /// <summary>World-space box around what is drawn.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var m = Mesh;
+            if (m == null) return new Bounds(transform.position, default);
+            return m.bounds.Transformed(transform.localToWorldMatrix);
+        }
+    }
+
+    protected override void OnEnable() => Host.Render.Add(this);
+    protected override void OnDisable() => Host.Render.Remove(this);
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Korvo.Platform.Diagnostics;
+using Korvo.Platform.Mathematics;
+using Korvo.Platform.Rendering;
+using Korvo.Platform.Scene;
+using Xunit.Abstractions;
+using static Korvo.Platform.Tests.Window.Pixels;
+
+namespace Korvo.Platform.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public class WindowRenderingTests(ITestOutputHelper output)
+{
+    private static (int, int, int) Bytes(Color c) => ((int)MathF.Round(c.r * 255), (int)MathF.Round(c.g * 255), (int)MathF.Round(c.b * 255));
+
+    [WindowFact]
+    public void A_lit_box_at_plus_X_of_a_camera_looking_down_plus_Z_is_drawn_on_the_right()
+    {
+        using var w = new WindowHost();
+        VisualScenes.Open(EngineScenes.LitBox);
+        var shot = w.Shot("lit-box");
+        var bg = Bytes(Camera.main!.backgroundColor);
+        int count = 0, minX = int.MaxValue, maxLit = 0;
+        for (int y = 0; y < shot.height; y++)
+        for (int x = 0; x < shot.width; x++)
+        {
+            var p = At(shot, x, y);
+            if (Distance(p, bg) < 30) continue;
+            count++;
+            minX = Math.Min(minX, x);
+            maxLit = Math.Max(maxLit, p.r);
+        }
+        output.WriteLine($"box pixels {count}, leftmost x {minX}, brightest red {maxLit}");
+        Assert.True(count > 2000, $"the box covers only {count} pixels");
+        Assert.True(minX > shot.width / 2, $"box pixels reach x = {minX}, left of the middle");
+        Assert.True(maxLit > 200, "the sunlit side should be bright");
+        // The CPU projection agrees with the GPU: the box centre projects onto box pixels.
+        var s = Camera.main!.WorldToScreenPoint(GameObject.Find("Box")!.transform.position);
+        Assert.True(Distance(AtScreenPoint(shot, s.X, s.Y), bg) > 60, "the projected centre of the box is not on the box");
+    }
+
+    [WindowFact]
+    public void Fog_tints_far_objects_towards_the_fog_colour()
+    {
+        using var w = new WindowHost();
+        VisualScenes.Open(EngineScenes.Fog);
+        var shot = w.Shot("fog");
+        var fog = Bytes(RenderSettings.fogColor);
+        var cam = Camera.main!;
+        int Seen(string name)
+        {
+            var s = cam.WorldToScreenPoint(GameObject.Find(name)!.transform.position);
+            return Distance(AtScreenPoint(shot, s.X, s.Y), fog);
+        }
+        int near = Seen("Box 8"), mid = Seen("Box 40"), far = Seen("Box 70");
+        output.WriteLine($"distance from the fog colour: near {near}, middle {mid}, far {far}");
+        Assert.True(near > 80, "the near box should still look white");
+        Assert.True(mid < near && far < mid, "fog must grow with distance");
+        Assert.True(far < 60, "the far box should nearly melt into the fog");
+    }
+
+    [WindowFact]
+    public void A_particle_burst_is_visible()
+    {
+        using var w = new WindowHost();
+        var cam = EngineScenes.AddCamera(new Vector3(0, 1, -8), new Vector3(0, 1, 0));
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = new Color(0.1f, 0.1f, 0.12f);
+        var go = new GameObject("confetti");
+        go.transform.eulerAngles = new Vector3(-90f, 0f, 0f);
+        var ps = ParticleSystem.Confetti(go);
+        ps.gravityModifier = 0f;
+        w.Frames(1);
+        ps.Emit(200);
+        var with = w.Shot("particles-burst", frames: 8);
+        ps.Clear();
+        var without = w.Shot("particles-cleared", frames: 1);
+        int changed = Changed(with, without, 40);
+        output.WriteLine($"{ps.maxParticles} particles at most; pixels changed by the burst: {changed}");
+        Assert.True(changed > 1500, $"the burst changed only {changed} pixels");
+    }
+
+    [WindowFact]
+    public void A_skid_mark_strip_is_visible_and_darkens_the_road()
+    {
+        using var w = new WindowHost();
+        VisualScenes.Open(EngineScenes.Skidmarks);
+        w.Frames(1);
+        var marks = GameObject.Find("Skid marks")!.GetComponent<SkidMarks>()!;
+        GameObject.Find("Skid marks")!.GetComponent<EngineScenes.SkidLooper>()!.enabled = false;
+        var with = w.Shot("skidmarks");
+        marks.Clear();
+        var without = w.Shot("skidmarks-cleared", frames: 1);
+        long darker = 0;
+        int changed = 0;
+        for (int y = 0; y < with.height; y++)
+        for (int x = 0; x < with.width; x++)
+        {
+            var a = At(with, x, y);
+            var b = At(without, x, y);
+            if (Distance(a, b) < 40) continue;
+            changed++;
+            if (a.r + a.g + a.b < b.r + b.g + b.b) darker++;
+        }
+        output.WriteLine($"pixels changed by the marks: {changed}, darker: {darker}");
+        Assert.True(changed > 3000, $"the marks changed only {changed} pixels");
+        Assert.True(darker > changed * 0.95, "marks must darken the asphalt");
+    }
+
+    private static int Changed(Texture2D a, Texture2D b, int threshold)
+    {
+        int n = 0;
+        for (int y = 0; y < a.height; y++)
+        for (int x = 0; x < a.width; x++)
+        {
+            if (Distance(At(a, x, y), At(b, x, y)) >= threshold) n++;
+        }
+        return n;
+    }
+}
