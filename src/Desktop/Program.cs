@@ -5,7 +5,14 @@ using Korvo.Platform.Scene;
 using Korvo.Platform.Services;
 using Korvo.Platform.Storage;
 
-var options = DesktopOptions.Parse(args, out var error);
+var launch = LevelLaunch.Parse(args, out var rest, out var launchError);
+if (launchError != null)
+{
+    Console.Error.WriteLine($"korvo-stunts: {launchError}");
+    Console.Error.WriteLine(DesktopOptions.Usage + "\n" + LevelLaunch.Usage(10));
+    return 2;
+}
+var options = DesktopOptions.Parse(rest, out var error);
 if (options == null)
 {
     Console.Error.WriteLine($"korvo-stunts: {error}");
@@ -79,12 +86,7 @@ using var automation = new Automation(host, new AutomationOptions
 });
 Log.Info($"Korvo Stunt Racing on the {backend.Name} backend, data in {dataDir}");
 if (options.Scene != null) VisualScenes.Open(options.Scene);
-else if (host.Scenes.RegisteredCount > 0) SceneManager.LoadScene(0);
-else
-{
-    Log.Info("no game scenes are registered yet; showing the engine's primitives scene");
-    VisualScenes.Open(EngineScenes.Primitives);
-}
+else GameBoot.Start(launch, new GameAssets { WithSounds = true });
 host.Run();
 if (options.Stats) Console.WriteLine(automation.Stats.Summary());
 return 0;
