@@ -9,10 +9,36 @@ public static class GameplaySceneBuilder
     {
         var rig = new GameObject("CameraRig");
         var chase = rig.AddComponent<CarCameraScript>();
-        var cameraObject = new GameObject("Main Camera");
-        cameraObject.transform.SetParent(rig.transform, false);
+        // Rig → horizon pivot (steering tilt) → shake (speed shake, landing dip) → the camera.
+        var horizon = new GameObject("Horizon");
+        horizon.transform.SetParent(rig.transform, false);
+        var shake = new GameObject("Shake");
+        shake.transform.SetParent(horizon.transform, false);
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.transform.SetParent(shake.transform, false);
         var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.nearClipPlane = 0.3f;
+        camera.farClipPlane = 700f;
         chase.Camk = camera;
+        chase.HorizonPivot = horizon.transform;
+        chase.ShakeTransform = shake.transform;
+        chase.AdDistance = 1.2f;
+        chase.distanceDamping = 2.5f;
+        chase.rotationDamping = 3.5f;
+        chase.heightDamping = 3f;
+        chase.HorizonRotation = 5f;
+        chase.HorizonPosition = 0.5f;
+        chase.HorizonSpeed = 3f;
+        chase.ShakeMagnitude = 0.6f;
+        chase.ShakeSpeed = 6f;
+        chase.ShakePositionSpeed = 3f;
+        chase.camsettings =
+        [
+            new CamSetting { Distance = 8.5f, PlusSpeedDistance = 2.5f, Height = 2.2f },
+            new CamSetting { Distance = 12.5f, PlusSpeedDistance = 3.5f, Height = 3.6f },
+            new CamSetting { Distance = 8.5f, PlusSpeedDistance = 2.5f, Height = 2.2f },
+        ];
 
         var positions = new GameObject("PositionManager").AddComponent<PositionManager>();
         var skidmarks = new GameObject("Skidmarks").AddComponent<SkidMarks>();

@@ -43,6 +43,9 @@ public static class TrackBuilder
         TrackPieces.StuntZones(ctx);
         race.PhysicalPropsParent = ctx.Props;
         race.DynamicsParent = ctx.Dynamics;
+        TrackAngleRamp.Build(ctx, race);
+        TrackProps.Build(ctx, race);
+        TrackOpponents.Build(ctx, race);
         TrackScenery.Ground(ctx);
         TrackScenery.Decor(ctx);
         return root;
