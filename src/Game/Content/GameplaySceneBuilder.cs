@@ -49,9 +49,7 @@ public static class GameplaySceneBuilder
         var ui = screens.AddComponent<GameplayController>();
         ui.GlblManger = assets.Global;
         ui.UserData_SO = assets.Wallet;
-        ui.GamePlay = Child(screens, "GamePlay", true);
-        ui.StuntComplete = Child(screens, "StuntComplete", false);
-        ui.Stunt_Fail = Child(screens, "Stunt_Fail", false);
+        GameplayScreens.Build(ui);
 
         var results = new GameObject("AngleDangleResults");
         var angleResults = results.AddComponent<AngleDangleResults>();

@@ -94,6 +94,7 @@ public class GameManager : Behaviour
         }
         PlayerCar = car;
         Input ??= car.GetComponent<PlayerInput>();
+        if (car.Speed_Text == null) car.Speed_Text = UI.SpeedReadout;
         car.gameObject.SetActive(true);
 
         var follower = car.GetComponent<PathController>();

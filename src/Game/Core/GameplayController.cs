@@ -38,6 +38,9 @@ public class GameplayController : Behaviour
     public Transform? TimerPanel;
     public Text? Min, Sec;
     public Image? FadeImage;
+
+    /// <summary>The HUD's speed readout, handed to the car when it is spawned.</summary>
+    public Text? SpeedReadout;
     public GameObject? wrongWay;
     public GlobalManager GlblManger = null!;
     public UserDataJason_SO UserData_SO = null!;

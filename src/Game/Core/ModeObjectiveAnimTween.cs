@@ -11,15 +11,26 @@ public class ModeObjectiveAnimTween : Behaviour
     public RectTransform? Banner;
     public float Hold = 2.5f;
 
+    /// <summary>Where the banner rests while shown; it waits off screen above until the animation brings it in.</summary>
+    public Vector2 Home;
+
+    private static readonly Vector2 Away = new(0f, 420f);
+
+    protected override void Awake()
+    {
+        var rt = Banner ?? transform as RectTransform;
+        if (rt != null) rt.anchoredPosition = Home + Away;
+    }
+
     public IEnumerator DoAnimation()
     {
         var rt = Banner ?? transform as RectTransform;
         if (rt == null) yield break;
-        var home = rt.anchoredPosition;
-        rt.anchoredPosition = home + new Vector2(0f, 260f);
+        var home = Home;
+        rt.anchoredPosition = home + Away;
         rt.TweenAnchorPos(home, 0.5f).SetEase(Ease.OutBack);
         yield return new WaitForSeconds(0.5f + Hold);
-        rt.TweenAnchorPos(home + new Vector2(0f, 260f), 0.4f).SetEase(Ease.InBack);
+        rt.TweenAnchorPos(home + Away, 0.4f).SetEase(Ease.InBack);
         yield return new WaitForSeconds(0.4f);
         gameObject.SetActive(false);
     }

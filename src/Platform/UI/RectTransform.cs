@@ -124,7 +124,8 @@ public class RectTransform : Transform, IAnchoredTarget
     internal bool IsCanvasRoot(out Vector2 size)
     {
         var c = IsAttached ? gameObject.GetComponent<Canvas>() : null;
-        if (c != null && _parent == null)
+        // A canvas under a plain object (a screen inside a scene object, an intro's labels) still fills the screen.
+        if (c != null && _parent is not RectTransform)
         {
             size = c.canvasSize;
             return true;

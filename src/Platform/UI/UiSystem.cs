@@ -115,6 +115,8 @@ public sealed partial class UiSystem
         {
             var c = _canvases[i];
             if (!c.isActiveAndEnabled || c.transform is not RectTransform root) continue;
+            // A canvas inside another interface rectangle is drawn by the canvas it sits in.
+            if (root.parent is RectTransform) continue;
             _walkScale = c.ScaleFor(width, height);
             // Canvas units (y up, origin bottom left) to screen pixels (y down).
             _walkToScreen = new Matrix3x2(_walkScale, 0f, 0f, -_walkScale, 0f, height);

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Korvo.Platform.Mathematics;
+using Korvo.Platform.Scene;
+using Korvo.Platform.UI;
+using Korvo.Platform.UI.Sprites;
+using static ScreenKit;
+
+/// <summary>
+/// Builds the screens of the gameplay scene and wires them into the gameplay controller: the driving HUD with its
+/// touch-sized controls, the pause, complete, failed and loading screens, and the full-screen fade.
+/// </summary>
+public static class GameplayScreens
+{
+    public static void Build(GameplayController ui)
+    {
+        BuildHud(ui);
+        ui.Pause = BuildPause(ui);
+        ui.StuntComplete = BuildComplete(ui);
+        ui.Stunt_Fail = BuildFailed(ui);
+        ui.Loading = BuildLoading(ui);
+        BuildFade(ui);
+    }
+
+    private static GameManager? GM => GameManager.Instance;
+
+    private static void BuildHud(GameplayController ui)
+    {
+        var canvas = Canvas.Create("GamePlay", 10);
+        canvas.transform.SetParent(ui.transform, false);
+        ui.GamePlay = canvas.gameObject;
+        var root = canvas.rectTransform;
+
+        // Readouts: clock top centre, coins top right, speed bottom centre.
+        var timer = Centered("TimerPanel", root, Top, new Vector2(0f, -46f), new Vector2(230f, 70f));
+        PanelImage(timer);
+        ui.Min = Label(timer, "Min", "0", 44f, new Vector2(0.5f, 0.5f), new Vector2(-78f, 0f), new Vector2(70f, 60f), TextAnchor.MiddleRight);
+        Label(timer, "Colon", ":", 44f, new Vector2(0.5f, 0.52f), new Vector2(-34f, 0f), new Vector2(18f, 60f));
+        ui.Sec = Label(timer, "Sec", "00.00", 44f, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(130f, 60f), TextAnchor.MiddleLeft);
+        timer.gameObject.SetActive(false);
+        ui.TimerPanel = timer;
+
+        var coins = Centered("Coins", root, TopRight, new Vector2(-120f, -46f), new Vector2(200f, 64f));
+        PanelImage(coins);
+        UiFactory.Image(Centered("Icon", coins, new Vector2(0.18f, 0.5f), Vector2.Zero, new Vector2(44f, 44f)), UiSprites.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
+        ui.CoinsTxt = Label(coins, "Amount", "0", 34f, new Vector2(0.62f, 0.5f), Vector2.Zero, new Vector2(130f, 56f), TextAnchor.MiddleRight);
+
+        var speed = Centered("Speed", root, Bottom, new Vector2(0f, 70f), new Vector2(200f, 110f));
+        PanelImage(speed);
+        ui.SpeedReadout = Label(speed, "Value", "0", 64f, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(190f, 70f));
+        Label(speed, "Unit", "SPEED", 18f, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(190f, 24f), color: new Color(1f, 1f, 1f, 0.75f));
+
+        // Top left: pause, camera, look back and skip.
+        var pause = IconButton(root, "Pause", TopLeft, new Vector2(60f, -56f), new Vector2(84f, 84f), UiSprites.pause);
+        pause.onClick.AddListener(() => ui.PauseGame());
+        var cam = IconButton(root, "Camera", TopLeft, new Vector2(156f, -56f), new Vector2(84f, 84f), UiSprites.camera);
+        cam.onClick.AddListener(() => GM?._camera_Parent?.ChangeCam());
+        var back = IconButton(root, "LookBack", TopLeft, new Vector2(252f, -56f), new Vector2(84f, 84f), UiSprites.lookBack);
+        back.onPress.AddListener(() => GM?._camera_Parent?.BackCamera_Pressed());
+        back.onRelease.AddListener(() => GM?._camera_Parent?.BackCamera_Relesed());
+        var skip = IconButton(root, "Skip", TopLeft, new Vector2(360f, -56f), new Vector2(110f, 60f), null, "SKIP");
+        skip.onClick.AddListener(() => GM?.LevelSkipped());
+
+        // The driving controls, hidden while play is stopped.
+        var panel = UiFactory.Stretched("ActualGamePlayPanel", root);
+        ui.ActualGamePlayPanel = panel;
+        var left = IconButton(panel, "Left", BottomLeft, new Vector2(110f, 110f), new Vector2(150f, 150f), UiSprites.arrowLeft);
+        Hold(left, f => GM?.ToggleLeft(f));
+        var right = IconButton(panel, "Right", BottomLeft, new Vector2(285f, 110f), new Vector2(150f, 150f), UiSprites.arrowRight);
+        Hold(right, f => GM?.ToggleRight(f));
+        var brake = IconButton(panel, "Brake", BottomRight, new Vector2(-290f, 100f), new Vector2(130f, 150f), UiSprites.brake);
+        Hold(brake, f => GM?.StartBrake(f));
+        var gas = IconButton(panel, "Accelerate", BottomRight, new Vector2(-120f, 120f), new Vector2(150f, 200f), UiSprites.accelerate, face: new Color(0.85f, 0.42f, 0.08f, 0.8f));
+        Hold(gas, f => GM?.StartAccelerate(f));
+        var nos = IconButton(panel, "Nitro", BottomRight, new Vector2(-205f, 300f), new Vector2(120f, 120f), UiSprites.nitro, face: new Color(0.1f, 0.45f, 0.9f, 0.85f));
+        nos.onClick.AddListener(() => GM?.StartNOS());
+        nos.shortcut = Korvo.Platform.Input.KeyCode.None;
+        ui.Nos_btn = nos;
+        // The two nitro gauges: a ring round the button and a bar beside it.
+        var ring = Centered("NosRing", nos.transform, Middle, Vector2.Zero, new Vector2(150f, 150f));
+        var ringImg = UiFactory.Image(ring, UiSprites.ring, new Color(0.2f, 0.8f, 1f), ImageType.Filled);
+        ringImg.fillMethod = FillMethod.Radial360;
+        ringImg.fillOrigin = FillOrigin.Top;
+        ringImg.raycastTarget = false;
+        ui.Nos_Filler = ringImg;
+        ui.Nos_Filler2 = Gauge(panel, "NosBar", BottomRight, new Vector2(-300f, 300f), new Vector2(26f, 120f), new Color(0.2f, 0.8f, 1f), FillMethod.Vertical);
+        var nos2 = IconButton(panel, "Nitro2", BottomRight, new Vector2(-300f, 400f), new Vector2(70f, 70f), UiSprites.nitro, face: new Color(0.1f, 0.45f, 0.9f, 0.85f));
+        nos2.onClick.AddListener(() => GM?.StartNOS());
+        ui.Nos2_btn = nos2;
+
+        // Signs and readouts that come and go.
+        var wrong = Centered("WrongWay", root, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(420f, 96f));
+        UiFactory.Image(wrong, UiSprites.pill, Bad, ImageType.Sliced).raycastTarget = false;
+        Label(wrong, "Text", "WRONG WAY!", 52f, Middle, Vector2.Zero, new Vector2(420f, 96f));
+        wrong.gameObject.SetActive(false);
+        ui.wrongWay = wrong.gameObject;
+
+        var jump = Centered("AngleJumpPanel", root, new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(560f, 150f));
+        PanelImage(jump);
+        Label(jump, "DistanceCaption", "DISTANCE", 22f, new Vector2(0.2f, 0.78f), Vector2.Zero, new Vector2(200f, 30f));
+        ui.DistanceValue = Label(jump, "Distance", "0", 54f, new Vector2(0.2f, 0.42f), Vector2.Zero, new Vector2(200f, 60f));
+        Label(jump, "HeightCaption", "HEIGHT", 22f, new Vector2(0.55f, 0.78f), Vector2.Zero, new Vector2(160f, 30f));
+        ui.HeightValue = Label(jump, "Height", "0", 54f, new Vector2(0.55f, 0.42f), Vector2.Zero, new Vector2(160f, 60f));
+        Label(jump, "AngleCaption", "ANGLE", 22f, new Vector2(0.85f, 0.78f), Vector2.Zero, new Vector2(140f, 30f));
+        ui.AngleValue = Label(jump, "Angle", "0", 54f, new Vector2(0.85f, 0.42f), Vector2.Zero, new Vector2(140f, 60f), color: Accent);
+        ui.DistanceFill = Gauge(jump, "DistanceFill", new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(520f, 18f), Accent);
+        jump.gameObject.SetActive(false);
+        ui.AngleJumpPanel = jump.gameObject;
+
+        var banner = Centered("ObjectiveBanner", root, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(640f, 90f));
+        UiFactory.Image(banner, UiSprites.pill, Accent, ImageType.Sliced).raycastTarget = false;
+        Label(banner, "Text", "JUMP THE MEGA RAMP!", 42f, Middle, Vector2.Zero, new Vector2(640f, 90f));
+        var tween = banner.gameObject.AddComponent<ModeObjectiveAnimTween>();
+        tween.Banner = banner;
+        ui.targetObectiveTween = tween;
+    }
+
+    private static void Hold(Button b, Action<bool> relay)
+    {
+        b.onPress.AddListener(() => relay(true));
+        b.onRelease.AddListener(() => relay(false));
+    }
+
+    private static GameObject BuildPause(GameplayController ui)
+    {
+        var canvas = Canvas.Create("Pause", 20);
+        canvas.transform.SetParent(ui.transform, false);
+        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(640f, 460f), "PAUSED", Accent);
+        IconButton(panel, "Resume", Middle, new Vector2(0f, 70f), new Vector2(300f, 90f), null, "RESUME", Accent).onClick.AddListener(() => ui.ResumeGame());
+        IconButton(panel, "Restart", Middle, new Vector2(-110f, -50f), new Vector2(200f, 80f), UiSprites.restart).onClick.AddListener(() => ui.Restart());
+        IconButton(panel, "Home", Middle, new Vector2(110f, -50f), new Vector2(200f, 80f), UiSprites.home).onClick.AddListener(() => ui.MainMenu());
+        Label(panel, "Keys", "Arrows drive   N nitro   S auto-throttle\nEsc / P pause   C camera   B look back   Enter continue", 20f,
+            Bottom, new Vector2(0f, 60f), new Vector2(600f, 70f), color: new Color(1f, 1f, 1f, 0.8f));
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
+    }
+
+    private static GameObject BuildComplete(GameplayController ui)
+    {
+        var canvas = Canvas.Create("StuntComplete", 20);
+        canvas.transform.SetParent(ui.transform, false);
+        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(700f, 480f), "LEVEL COMPLETE", Good);
+        Label(panel, "RewardCaption", "REWARD", 24f, new Vector2(0.3f, 0.7f), Vector2.Zero, new Vector2(220f, 34f));
+        ui.LevelScoreText = Label(panel, "Reward", "0", 64f, new Vector2(0.3f, 0.55f), Vector2.Zero, new Vector2(220f, 80f), color: new Color(1f, 0.82f, 0.25f));
+        Label(panel, "TotalCaption", "COINS", 24f, new Vector2(0.7f, 0.7f), Vector2.Zero, new Vector2(220f, 34f));
+        ui.TotalScoreText = Label(panel, "Total", "0", 64f, new Vector2(0.7f, 0.55f), Vector2.Zero, new Vector2(260f, 80f));
+        ui.rewardAmountTxt = Label(panel, "AngleReward", "", 1f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1f, 1f));
+        UiFactory.Image(Centered("Coin", panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(70f, 70f)), UiSprites.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
+        IconButton(panel, "Home", new Vector2(0.2f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), UiSprites.home).onClick.AddListener(() => ui.MainMenu());
+        IconButton(panel, "Restart", new Vector2(0.45f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), UiSprites.restart).onClick.AddListener(() => ui.Restart());
+        IconButton(panel, "Next", new Vector2(0.76f, 0.2f), Vector2.Zero, new Vector2(220f, 90f), UiSprites.next, "NEXT", Accent).onClick.AddListener(() => ui.Next_LC());
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
+    }
+
+    private static GameObject BuildFailed(GameplayController ui)
+    {
+        var canvas = Canvas.Create("Stunt_Fail", 20);
+        canvas.transform.SetParent(ui.transform, false);
+        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(640f, 440f), "LEVEL FAILED", Bad);
+        Label(panel, "Why", "Out of time!", 40f, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(560f, 60f));
+        IconButton(panel, "Revive", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(300f, 80f), null, "REVIVE", Accent).onClick.AddListener(() => ui.ReviveThePlayer());
+        IconButton(panel, "Restart", new Vector2(0.32f, 0.17f), Vector2.Zero, new Vector2(190f, 80f), UiSprites.restart).onClick.AddListener(() => ui.Restart());
+        IconButton(panel, "Home", new Vector2(0.68f, 0.17f), Vector2.Zero, new Vector2(190f, 80f), UiSprites.home).onClick.AddListener(() => ui.MainMenu());
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
+    }
+
+    private static GameObject BuildLoading(GameplayController ui)
+    {
+        var canvas = Canvas.Create("Loading", 40);
+        canvas.transform.SetParent(ui.transform, false);
+        var root = canvas.rectTransform;
+        var bg = UiFactory.Stretched("Background", root);
+        UiFactory.Image(bg, UiSprites.verticalGradient, new Color(0.1f, 0.16f, 0.34f, 1f));
+        Label(root, "Caption", "LEVEL", 40f, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(400f, 60f), color: Accent);
+        ui.loading_LevelNO = Label(root, "LevelNo", "1", 150f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 180f));
+        ui.lbl_Loading = Label(root, "Status", "", 28f, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600f, 40f));
+        ui.loadingbar_img = Gauge(root, "Bar", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(700f, 34f), Accent);
+        var black = UiFactory.Stretched("BlackScreen", root);
+        ui.BlackScreenAfterAd = UiFactory.Image(black, null, Color.black);
+        ui.BlackScreenAfterAd.enabled = false;
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
+    }
+
+    private static void BuildFade(GameplayController ui)
+    {
+        var canvas = Canvas.Create("Fade", 100);
+        canvas.transform.SetParent(ui.transform, false);
+        var rt = UiFactory.Stretched("FadeImage", canvas.rectTransform);
+        var img = UiFactory.Image(rt, null, new Color(0f, 0f, 0f, 0f));
+        img.raycastTarget = false;
+        ui.FadeImage = img;
+    }
+}
