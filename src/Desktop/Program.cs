@@ -85,6 +85,8 @@ using var automation = new Automation(host, new AutomationOptions
     Stats = options.Stats,
 });
 Log.Info($"Korvo Stunt Racing on the {backend.Name} backend, data in {dataDir}");
+// Muted for this run only: the stored music setting is left as the player chose it.
+if (options.Mute) Korvo.Platform.Audio.AudioListener.volume = 0f;
 if (options.Scene != null) VisualScenes.Open(options.Scene);
 else GameBoot.Start(launch, new GameAssets { WithSounds = true });
 host.Run();
