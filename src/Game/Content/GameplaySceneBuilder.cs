@@ -51,9 +51,21 @@ public static class GameplaySceneBuilder
         ui.UserData_SO = assets.Wallet;
         GameplayScreens.Build(ui);
 
+        // Built switched off, so its records are read only when the jump lands.
         var results = new GameObject("AngleDangleResults");
-        var angleResults = results.AddComponent<AngleDangleResults>();
         results.SetActive(false);
+        var angleResults = results.AddComponent<AngleDangleResults>();
+        angleResults.AngleMode = assets.Modes.AllModesData[1];
+        angleResults.globalManager = assets.Global;
+        JumpResultsScreen.Build(angleResults, assets.Global.TotalLevels);
+
+        // Speed lines stream past the camera at high speed; the car switches their emission.
+        var lines = new GameObject("SpeedLines");
+        lines.transform.SetParent(cameraObject.transform, false);
+        lines.transform.localPosition = new System.Numerics.Vector3(0f, 0f, 14f);
+        lines.transform.localRotation = Korvo.Platform.Mathematics.Quat.Euler(0f, 180f, 0f);
+        var speedParticles = ParticleSystem.SpeedLines(lines);
+        speedParticles.emissionEnabled = false;
 
         int levels = assets.Global.TotalLevels;
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
@@ -72,6 +84,7 @@ public static class GameplaySceneBuilder
         gm.Audio = audio;
         gm.SkidmarksManager = skidmarks;
         gm.angleDangleResults = angleResults;
+        gm.speedParticles = speedParticles;
     }
 
     private static void WireAudio(AudioController audio, GameSounds? sounds)
