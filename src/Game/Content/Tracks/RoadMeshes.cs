@@ -65,7 +65,7 @@ public static class RoadMeshes
         }
 
         // Sides and underside. A ramp is a solid wedge down to the level it rose from.
-        var sideColor = style == RoadStyle.Ramp ? TrackPalette.Dark : pal.Concrete;
+        var sideColor = style == RoadStyle.Ramp ? new Color(0.36f, 0.38f, 0.42f) : pal.Concrete;
         var under = pal.Concrete * 0.7f;
         for (int k = 0; k < n; k++)
         {

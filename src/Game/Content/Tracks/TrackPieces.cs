@@ -261,6 +261,44 @@ public static class TrackPieces
         celebration.SetActive(false);
     }
 
+    /// <summary>Steel scaffolding under both sides of a mega ramp, and a banner over its lip.</summary>
+    private static void Scaffolding(TrackContext ctx, float from, float to)
+    {
+        var b = new MeshBuilder();
+        var steel = new Color(0.72f, 0.74f, 0.78f);
+        var red = new Color(0.85f, 0.18f, 0.14f);
+        float groundY = ctx.GroundY;
+        for (float d = from + 6f; d <= to; d += 8f)
+        {
+            var s = ctx.Path.At(d);
+            var flat = Vector3.Normalize(new Vector3(s.Forward.X, 0f, s.Forward.Z));
+            // Posts stand upright; the frame only follows the road's heading.
+            b.Transform = Matrix4x4.CreateFromQuaternion(Quat.LookRotation(flat, Vector3.UnitY));
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var top = s.Point(side * (s.Width * 0.5f + 0.6f), -RoadMeshes.DeckThickness);
+                float h = top.Y - groundY;
+                if (h < 2f) continue;
+                var local = Vector3.Transform(top, Quaternion.Inverse(Quat.LookRotation(flat, Vector3.UnitY)));
+                b.AddBox(new Vector3(local.X, groundY + h * 0.5f, local.Z), new Vector3(0.5f, h, 0.5f), steel);
+                for (float y = groundY + 4f; y < top.Y - 1f; y += 6f)
+                {
+                    b.AddBox(new Vector3(local.X, y, local.Z - 4f), new Vector3(0.3f, 0.3f, 8f), steel * 0.85f);
+                }
+            }
+        }
+        var lip = ctx.Path.At(to);
+        var lipFlat = Vector3.Normalize(new Vector3(lip.Forward.X, 0f, lip.Forward.Z));
+        b.Transform = Matrix4x4.CreateFromQuaternion(Quat.LookRotation(lipFlat, Vector3.UnitY)) * Matrix4x4.CreateTranslation(lip.Position);
+        float half = lip.Width * 0.5f + 2f;
+        b.AddBox(new Vector3(-half, 4f, 0f), new Vector3(0.8f, 8f, 0.8f), steel);
+        b.AddBox(new Vector3(half, 4f, 0f), new Vector3(0.8f, 8f, 0.8f), steel);
+        b.AddBevelBox(new Vector3(0f, 8.5f, 0f), new Vector3(half * 2f + 1f, 2.4f, 0.4f), 0.1f, red);
+        var go = new GameObject("MegaRampFrame");
+        go.transform.SetParent(ctx.Root, false);
+        TrackBuilder.AddMesh(go, b.ToMesh("mega ramp frame"), ctx.Plain);
+    }
+
     /// <summary>Stunt zones at every ramp's lip; mega ramps also get their slow-motion camera mount, the angle ramp its measured zone.</summary>
     public static void StuntZones(TrackContext ctx)
     {
@@ -283,6 +321,7 @@ public static class TrackPieces
             StuntTrigger st;
             if (p.Kind == PieceKind.MegaRamp)
             {
+                Scaffolding(ctx, path.PieceStart(pi), end);
                 var mr = go.AddComponent<MRStuntTriger>();
                 var mount = new GameObject("CameraMount");
                 mount.transform.SetParent(ctx.Root, false);

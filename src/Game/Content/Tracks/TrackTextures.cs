@@ -63,7 +63,7 @@ public static class TrackTextures
             {
                 float u = (x + 0.5f) / n, v = (y + 0.5f) / n;
                 // Arrows pointing up the ramp: a V of stripes.
-                float w = v + MathF.Abs(u - 0.5f) * 1.2f;
+                float w = v - MathF.Abs(u - 0.5f) * 1.2f + 1f;
                 bool yellow = (w * 3f) % 1f < 0.5f;
                 float edge = MathF.Min(u, 1f - u);
                 var c = yellow ? new Color(1f, 0.8f, 0.06f) : new Color(0.08f, 0.08f, 0.09f);
