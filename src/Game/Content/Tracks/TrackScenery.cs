@@ -148,12 +148,21 @@ public static class TrackScenery
             last = s.Distance;
             float r = s.Width * 0.5f + 18f + rng.Value() * 14f;
             var c = new Vector3(s.Position.X, ctx.GroundY - 1.5f, s.Position.Z) + s.Right * ((rng.Value() - 0.5f) * 8f);
-            b.AddCylinder(c, r, r * 0.86f, 2.6f, 16, ctx.Palette.Sand);
-            b.AddCylinder(c + new Vector3(0, 2.6f, 0), r * 0.7f, r * 0.45f, 1.4f + rng.Value() * 2f, 12, ctx.Palette.Grass);
+            // The beach stays below the deck; green hills rise beside the road, never over it.
+            float beachTop = MathF.Min(1.1f, s.Position.Y - RoadMeshes.DeckThickness - 0.2f - ctx.GroundY);
+            b.AddCylinder(c, r, r * 0.86f, beachTop + 1.5f, 16, ctx.Palette.Sand);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                if (rng.Value() < 0.3f) continue;
+                float hr = 5f + rng.Value() * 5f;
+                var hc = new Vector3(s.Position.X, ctx.GroundY + beachTop, s.Position.Z) + s.Right * (side * (s.Width * 0.5f + hr + 3f));
+                if (TooClose(path, hc, hr + 1f)) continue;
+                b.AddCylinder(hc, hr, hr * 0.35f, 2f + rng.Value() * 4f, 10, ctx.Palette.Grass);
+            }
             for (int k = 0; k < 4; k++)
             {
                 float a = rng.Value() * MathF.PI * 2f;
-                var at = c + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (r * 0.8f) + new Vector3(0, 2.4f, 0);
+                var at = c + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (r * 0.8f) + new Vector3(0, beachTop + 1.5f, 0);
                 if (TooClose(path, at, 4f)) continue;
                 Palm(b, at, rng);
             }
