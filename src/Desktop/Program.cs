@@ -90,5 +90,10 @@ if (options.Mute) Korvo.Platform.Audio.AudioListener.volume = 0f;
 if (options.Scene != null) VisualScenes.Open(options.Scene);
 else GameBoot.Start(launch, new GameAssets { WithSounds = true });
 host.Run();
-if (options.Stats) Console.WriteLine(automation.Stats.Summary());
+if (options.Stats)
+{
+    Console.WriteLine(automation.Stats.Summary());
+    var r = host.Render.LastFrame;
+    Console.WriteLine($"last frame: {r.drawCalls} draw calls, {r.triangles} triangles, {r.renderersDrawn} renderers drawn, {r.renderersCulled} culled, {r.particles} particles");
+}
 return 0;

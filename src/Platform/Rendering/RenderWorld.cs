@@ -63,7 +63,14 @@ public sealed class RenderWorld
 
     internal void Add(Camera c) => Cameras.Add(c);
     internal void Remove(Camera c) => Cameras.Remove(c);
-    internal void Add(MeshRenderer r) => Renderers.Add(r);
+    internal void Add(MeshRenderer r)
+    {
+        Renderers.Add(r);
+        PendingUpload.Add(r);
+    }
+
+    /// <summary>Renderers enabled since the last drawn frame, whose meshes go to the GPU before that frame draws.</summary>
+    internal readonly List<MeshRenderer> PendingUpload = new();
     internal void Remove(MeshRenderer r) => Renderers.Remove(r);
     internal void Add(Light l) => Lights.Add(l);
     internal void Remove(Light l) => Lights.Remove(l);

@@ -83,6 +83,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Draw(int screenWidth, int screenHeight)
     {
+        UploadPending();
         _stats = default;
         var cams = _world.Cameras;
         if (_order.Length < cams.Count) _order = new Camera[cams.Count * 2];
@@ -325,6 +326,24 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
     private static void SetFloat(Shader s, int loc, float v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
     private static void SetInt(Shader s, int loc, int v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Int);
+
+    // A track's chunks would otherwise upload one by one as they come into view, each a hitch mid-race; a level
+    // that has just been built pays for all of them in its first frame, behind the countdown.
+    private void UploadPending()
+    {
+        var pending = _world.PendingUpload;
+        if (pending.Count == 0) return;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var r = pending[i];
+            if (r.IsDestroyed) continue;
+            var mesh = r.Mesh;
+            if (mesh != null) GpuResources.Get(mesh);
+            var tex = r.sharedMaterial?.mainTexture;
+            if (tex != null) GpuTextures.Get(tex);
+        }
+        pending.Clear();
+    }
 
     public void Dispose()
     {
