@@ -8,7 +8,7 @@ namespace Korvo.Platform.Diagnostics;
 /// <summary>The engine's own test scenes: one feature each, looked at by people and checked by the window tests.</summary>
 public static class EngineScenes
 {
-    public const string LitBox = "lit-box", Fog = "fog", Particles = "particles", Skidmarks = "skidmarks", Primitives = "primitives";
+    public const string LitBox = "lit-box", Fog = "fog", Particles = "particles", Skidmarks = "skidmarks", Primitives = "primitives", Ui = "ui";
 
     internal static void RegisterAll(Dictionary<string, Action> into)
     {
@@ -17,6 +17,7 @@ public static class EngineScenes
         into[Particles] = BuildParticles;
         into[Skidmarks] = BuildSkidmarks;
         into[Primitives] = BuildPrimitives;
+        into[Ui] = () => Korvo.Platform.UI.UiShowcase.Build();
     }
 
     // ---- helpers other scenes may use too ----
