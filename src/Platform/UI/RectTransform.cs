@@ -124,7 +124,8 @@ public class RectTransform : Transform, IAnchoredTarget
     internal bool IsCanvasRoot(out Vector2 size)
     {
         var c = IsAttached ? gameObject.GetComponent<Canvas>() : null;
-        if (c != null && _parent == null)
+        // A canvas under a plain 3D object (an intro, a race) still covers the screen: only a rectangle parent nests it.
+        if (c != null && _parent is not RectTransform)
         {
             size = c.canvasSize;
             return true;
