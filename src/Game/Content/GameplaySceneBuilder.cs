@@ -50,6 +50,26 @@ public static class GameplaySceneBuilder
         ui.GlblManger = assets.Global;
         ui.UserData_SO = assets.Wallet;
         GameplayScreens.Build(ui);
+        var keys = screens.AddComponent<GameplayKeys>();
+        keys.UI = ui;
+        keys.Rig = chase;
+
+        // The interface sounds other components play through the settings' single instance.
+        var settings = new GameObject("Settings_Manager").AddComponent<Settings_Manager>();
+        settings.globalManager = assets.Global;
+        settings.sfxSource = settings.gameObject.AddComponent<AudioSource>();
+        settings.sfxSource.playOnAwake = false;
+        if (assets.Sounds is { } snd)
+        {
+            settings.ButtonClick = snd.ButtonClick;
+            settings.AirWrench = snd.AirWrench;
+            settings.RewardButton = snd.CoinChime;
+            settings.PanalOpen = snd.PanelSwitch;
+            settings.Gift = snd.CoinChime;
+            settings.cardMove = snd.PanelSwitch;
+            settings.cardFade = snd.PanelSwitch;
+            settings.carUnlock = snd.FinishFanfare;
+        }
 
         // Built switched off, so its records are read only when the jump lands.
         var results = new GameObject("AngleDangleResults");

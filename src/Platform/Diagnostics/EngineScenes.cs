@@ -17,7 +17,11 @@ public static class EngineScenes
         into[Particles] = BuildParticles;
         into[Skidmarks] = BuildSkidmarks;
         into[Primitives] = BuildPrimitives;
-        into[Ui] = () => Korvo.Platform.UI.UiShowcase.Build();
+        into[Ui] = () =>
+        {
+            AddCamera(new System.Numerics.Vector3(0f, 2f, -6f), System.Numerics.Vector3.Zero);
+            Korvo.Platform.UI.UiShowcase.Build();
+        };
     }
 
     // ---- helpers other scenes may use too ----

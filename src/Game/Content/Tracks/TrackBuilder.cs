@@ -59,6 +59,8 @@ public static class TrackBuilder
         while (i < path.Count - 1)
         {
             if (!path[i].Surface || !path[i + 1].Surface) { i++; continue; }
+            // The angle ramp is a tilting plank of its own (TrackAngleRamp), not a fixed wedge of road.
+            if (ctx.Level.Pieces[path[i + 1].Piece].Kind == PieceKind.AngleRamp) { i++; continue; }
             var style = StyleAt(ctx, i + 1);
             int end = i + 1;
             // A run keeps one style (a ramp stays its own piece) and stays short enough to cull well; the next

@@ -299,14 +299,15 @@ public static class TrackPieces
         TrackBuilder.AddMesh(go, b.ToMesh("mega ramp frame"), ctx.Plain);
     }
 
-    /// <summary>Stunt zones at every ramp's lip; mega ramps also get their slow-motion camera mount, the angle ramp its measured zone.</summary>
+    /// <summary>Stunt zones at every ramp's lip; mega ramps also get their slow-motion camera mount (the angle ramp carries its own).</summary>
     public static void StuntZones(TrackContext ctx)
     {
         var path = ctx.Path;
         for (int pi = 0; pi < ctx.Level.Pieces.Count; pi++)
         {
             var p = ctx.Level.Pieces[pi];
-            if (p.Kind is not (PieceKind.Ramp or PieceKind.MegaRamp or PieceKind.AngleRamp)) continue;
+            // The angle ramp's measured zone rides on its tilting plank (TrackAngleRamp).
+            if (p.Kind is not (PieceKind.Ramp or PieceKind.MegaRamp)) continue;
             float end = path.PieceEnd(pi);
             float len = MathF.Min(8f, p.Length * 0.4f);
             var s = path.At(end - len * 0.5f);
@@ -334,7 +335,6 @@ public static class TrackPieces
             {
                 st = go.AddComponent<StuntTrigger>();
             }
-            if (p.Kind == PieceKind.AngleRamp) st.isJumpAngleLevel = true;
             var v = p.Stunt ?? new StuntInfo();
             st.SpeedThreshold = v.SpeedThreshold;
             st.Min_StuntTime = v.Min_StuntTime;
