@@ -161,7 +161,10 @@ public sealed class TrackContext
         Level = level;
         Palette = TrackPalette.For(level.Look.Palette, level.Look.Ground);
         Path = new RoadPath(level, new Vector3(0f, level.Road.Elevation, 0f));
-        GroundY = 0f;
+        // The ground lies a little below the lowest road, so a road at ground level never flickers against it.
+        float lowest = float.MaxValue;
+        for (int i = 0; i < Path.Count; i++) if (Path[i].Surface) lowest = MathF.Min(lowest, Path[i].Position.Y);
+        GroundY = MathF.Min(0f, lowest - 0.6f);
         Asphalt = new Material(Color.white) { name = "asphalt", mainTexture = TrackTextures.Asphalt, glossiness = 0.1f };
         Chevron = new Material(Color.white) { name = "chevron", mainTexture = TrackTextures.Chevron, glossiness = 0.25f };
         Field = new Material(Color.white) { name = "field", mainTexture = TrackTextures.Field, glossiness = 0.05f };
