@@ -64,7 +64,7 @@ public static class ScreenKit
         UiFactory.Image(screen, null, new Color(0.02f, 0.03f, 0.06f, 0.55f));
         var panel = Centered("Panel", screen, Middle, Vector2.Zero, size);
         PanelImage(panel);
-        var band = Box("Title", panel, Top, new Vector2(0f, 34f), new Vector2(size.X * 0.8f, 84f));
+        var band = Box("Title", panel, Top, new Vector2(0f, 6f), new Vector2(size.X * 0.8f, 84f));
         band.pivot = new Vector2(0.5f, 0.5f);
         UiFactory.Image(band, UiSprites.pill, titleColor, ImageType.Sliced).raycastTarget = false;
         Label(band, "Text", title, 44f, Middle, Vector2.Zero, new Vector2(size.X * 0.8f, 84f));
