@@ -95,7 +95,7 @@ def stunt_level(n, attempt=0):
             last_cp = r.length
     sprint(r, 120)
     r.item(type="finish", at=round(r.length - 30))
-    rivals = [dict(name=nm, color=c, skill=round(0.62 + 0.03 * n + 0.04 * i, 2), offset=o, at=14)
+    rivals = [dict(name=nm, color=c, skill=round(0.62 + 0.03 * n + 0.04 * i, 2), offset=o, at=14 + 9 * i)
               for i, ((nm, c), o) in enumerate(zip(rng.sample(RIVALS, 3), [-5, 0, 5]))]
     return level("stunt", n, TITLES["stunt"][n - 1], r, clock(r.length, d, 2.2), PALETTES[(n - 1) % 4], "grass",
                  elevation=8 + n, rivals=rivals)
@@ -153,7 +153,7 @@ def island_level(n, attempt=0):
             last_cp = r.length
     sprint(r, 100)
     r.item(type="finish", at=round(r.length - 30))
-    rivals = [dict(name=nm, color=c, skill=round(0.6 + 0.03 * n + 0.05 * i, 2), offset=o, at=14)
+    rivals = [dict(name=nm, color=c, skill=round(0.6 + 0.03 * n + 0.05 * i, 2), offset=o, at=14 + 9 * i)
               for i, ((nm, c), o) in enumerate(zip(rng.sample(RIVALS, 2), [-4, 4]))]
     return level("island", n, TITLES["island"][n - 1], r, clock(r.length, d, 2.3), PALETTES[(n + 2) % 4], "water",
                  elevation=2, rivals=rivals)

@@ -59,7 +59,7 @@ public static class OpponentCar
         // The drag comes from these two before the player's figures replace them: it sets where a rival tops
         // out, a little above the player's own car, so it still takes the curves and lands its jumps.
         car.MaximumSpeed = 100f;
-        car.driveForce = 100f * (0.46f - 0.1f * info.Skill);
+        car.driveForce = 100f * (0.48f - 0.1f * info.Skill);
         car._CanSlowCar = info.Skill < FullMarginSkill;
         car.shipBody = parts.Body;
         car.FrontLeftWheel = parts.FrontLeft;
@@ -69,7 +69,7 @@ public static class OpponentCar
         car.XDriveForceOnNormal = 17f;
         // Below 1 the yaw rate settles at Turn / drag: right turns stop at Turn 1, so this is what lets a quick
         // rival hold the tight right-handers; above 1 the yaw would swing back and forth each step.
-        car.AngularVelocityDrag = 0.6f;
+        car.AngularVelocityDrag = 0.5f;
         car.MinDrift = 1f;
         // As light in the air as the player's cars, so the jumps built for them carry a rival over too.
         car.fallGravity = 36f;
