@@ -57,7 +57,12 @@ public class EnemyController : Behaviour
         rigidBody = GetComponent<Rigidbody>();
         input = GetComponent<EnemyInput>();
         var label = path?.PositionCanvas?.GetComponent<OpponentLabel>();
-        if (label != null) label.cam = GM?._camera;
+        if (label != null)
+        {
+            label.cam = GM?._camera;
+            // The tag is built inside the race so it comes and goes with it; a canvas draws only at the top.
+            if (label.transform.parent != null) label.transform.SetParent(null, false);
+        }
         _pauseSource = GM?.UI;
         if (_pauseSource != null) _pauseSource.onDidPause += DidPauseSounds;
 

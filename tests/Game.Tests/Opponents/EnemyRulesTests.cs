@@ -99,7 +99,8 @@ public class EnemyRulesTests
         t.Host.RunFrames(120);
         foreach (var r in rivals)
         {
-            Assert.True(r.path!.PositionCanvas!.activeSelf);
+            Assert.True(r.path!.PositionCanvas!.activeInHierarchy);
+            Assert.True(r.path.PositionCanvas.GetComponent<OpponentLabel>()!.Tag!.gameObject.activeSelf);
             Assert.Same(gm._camera, r.path.PositionCanvas.GetComponent<OpponentLabel>()!.cam);
         }
     }

@@ -105,10 +105,11 @@ public static class OpponentCar
         static Material Paint(Color c) => new(c) { name = "paint", glossiness = 0.7f };
     }
 
-    /// <summary>The name tag: a canvas of its own at the top of the scene, hidden until the car passes its first node.</summary>
+    /// <summary>The name tag, hidden until the car passes its first node; the car lifts it to the top of the scene.</summary>
     private static GameObject Label(Transform target, string name)
     {
         var canvas = Canvas.Create("PositionCanvas " + name, 5);
+        canvas.transform.SetParent(target, false);
         var tag = UiFactory.Element("Tag", canvas.transform, new Vector2(0f, 0f), Vector2.Zero, new Vector2(24f + name.Length * 13f, 30f), new Vector2(0.5f, 0f));
         UiFactory.Image(tag, UiSprites.pill, new Color(0.08f, 0.08f, 0.12f, 0.62f), ImageType.Sliced);
         var stripe = UiFactory.Element("Stripe", tag, new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(16f + name.Length * 11f, 4f));
