@@ -89,12 +89,13 @@ def stunt_level(n, attempt=0):
             if n >= 3 and rng.random() < 0.5:
                 r.item(type="props", at=round(at + 50), style=rng.choice(["crates", "barrels", "cones"]),
                        offset=rng.choice([-5, 5]), count=3)
+            track_life(r, at, s, n)
         if r.length - last_cp > 350:
             r.item(type="checkpoint", at=round(r.length - 10))
             last_cp = r.length
-    straight(r, 120)
+    sprint(r, 120)
     r.item(type="finish", at=round(r.length - 30))
-    rivals = [dict(name=nm, color=c, skill=round(0.62 + 0.03 * n + 0.04 * i, 2), offset=o, at=14)
+    rivals = [dict(name=nm, color=c, skill=round(0.62 + 0.03 * n + 0.04 * i, 2), offset=o, at=14 + 9 * i)
               for i, ((nm, c), o) in enumerate(zip(rng.sample(RIVALS, 3), [-5, 0, 5]))]
     return level("stunt", n, TITLES["stunt"][n - 1], r, clock(r.length, d, 2.2), PALETTES[(n - 1) % 4], "grass",
                  elevation=8 + n, rivals=rivals)
@@ -106,6 +107,8 @@ def mega_level(n, attempt=0):
     r = Road()
     straight(r, 140)
     r.item(type="coins", at=60, count=6, spacing=6)
+    r.item(type="nitro", at=110)
+    r.item(type="heli", at=20, offset=(-1) ** n)
     ramps = 1 + (n >= 5) + (n >= 9)
     for k in range(ramps):
         rise = round(30 + 25 * d + rng.uniform(0, 8))
@@ -144,12 +147,13 @@ def island_level(n, attempt=0):
             at = r.length
             straight(r, 60)
             r.item(type="coins", at=round(at + 10), count=5, spacing=5)
+            track_life(r, at - 8, s, n)
         if r.length - last_cp > 320:
             r.item(type="checkpoint", at=round(r.length - 10))
             last_cp = r.length
-    straight(r, 100)
+    sprint(r, 100)
     r.item(type="finish", at=round(r.length - 30))
-    rivals = [dict(name=nm, color=c, skill=round(0.6 + 0.03 * n + 0.05 * i, 2), offset=o, at=14)
+    rivals = [dict(name=nm, color=c, skill=round(0.6 + 0.03 * n + 0.05 * i, 2), offset=o, at=14 + 9 * i)
               for i, ((nm, c), o) in enumerate(zip(rng.sample(RIVALS, 2), [-4, 4]))]
     return level("island", n, TITLES["island"][n - 1], r, clock(r.length, d, 2.3), PALETTES[(n + 2) % 4], "water",
                  elevation=2, rivals=rivals)
@@ -186,6 +190,25 @@ def free_arena():
         r.item(type="coins", at=at, count=5, spacing=5)
     return level("free", 1, "Free Roam", r, dict(winFactor="FinishingFirst", isReverseTimer=False, TimeRequired=600),
                  "sunset", "grass", elevation=0, road_width=22, rivals=[], walls=True)
+
+
+def track_life(r, at, s, n):
+    """Pick-ups, boards and crushers along a straight that starts at `at` (no random draws: the road stays as it is)."""
+    if s % 3 == 0:
+        r.item(type="nitro", at=round(at + 58))
+    elif s % 3 == 1:
+        r.item(type="board", at=round(at + 56), offset=5 if s % 2 else -5)
+    elif n >= 2:
+        r.item(type="obstacle", at=round(at + 46), offset=5 if s % 2 else -5)
+    if s == 2:
+        r.item(type="heli", at=round(at + 5), offset=(-1) ** n)
+
+
+def sprint(r, length):
+    """The last straight, with a boost pad for the run to the finish."""
+    at = r.length
+    straight(r, length)
+    r.item(type="boost", at=round(at + 12))
 
 
 def clock(length, d, pace):

@@ -19,9 +19,12 @@ public static class TrackScenery
         var tex = water ? TrackTextures.Water : ctx.Level.Look.Ground == "sand" ? TrackTextures.Sand : TrackTextures.Grass;
         var mat = new Material(Color.white) { name = "ground", mainTexture = tex, glossiness = water ? 0.8f : 0.02f, mainTextureScale = new Vector2(size.X / 24f, size.Y / 24f) };
         int cells = 12;
-        TrackBuilder.AddMesh(go, MeshBuilder.Plane(size.X, size.Y, cells, cells, Color.white, 1f), mat);
+        var surface = TrackBuilder.AddMesh(go, MeshBuilder.Plane(size.X, size.Y, cells, cells, Color.white, 1f), mat);
         if (water)
         {
+            // The sea shows itself when the level starts.
+            surface.enabled = false;
+            go.AddComponent<Water>();
             go.AddComponent<WaterRipple>();
         }
         else

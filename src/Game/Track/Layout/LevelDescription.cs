@@ -79,7 +79,7 @@ public sealed class StuntInfo
 }
 
 /// <summary>The kinds of thing that stand along the road.</summary>
-public enum ItemKind { Checkpoint, Coins, Respawn, Revive, Props, Board, Boost, Nitro, Finish }
+public enum ItemKind { Checkpoint, Coins, Respawn, Revive, Props, Board, Boost, Nitro, Finish, Obstacle, Heli }
 
 public sealed class ItemInfo
 {

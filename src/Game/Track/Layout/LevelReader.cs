@@ -26,6 +26,7 @@ public static class LevelReader
         ["checkpoint"] = ItemKind.Checkpoint, ["coins"] = ItemKind.Coins, ["respawn"] = ItemKind.Respawn,
         ["revive"] = ItemKind.Revive, ["props"] = ItemKind.Props, ["board"] = ItemKind.Board,
         ["boost"] = ItemKind.Boost, ["nitro"] = ItemKind.Nitro, ["finish"] = ItemKind.Finish,
+        ["obstacle"] = ItemKind.Obstacle, ["heli"] = ItemKind.Heli,
     };
 
     public static LevelDescription ReadFile(string path)

@@ -1,0 +1,31 @@
+using Korvo.Platform.Audio;
+using Korvo.Platform.Physics;
+using Korvo.Platform.Scene;
+
+/// <summary>A nitro pick-up zone: it tops the tank up for every step the player's car spends in it.</summary>
+public class NitroScript : Behaviour
+{
+    public const float PerStep = 0.02f;
+    public bool entered;
+
+    /// <summary>The air-wrench hiss played when the car drives in.</summary>
+    public AudioSource? AirWrench;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.gameObject.CompareTag("Player")) AirWrench?.Play();
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!other.gameObject.CompareTag("Player")) return;
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        if (gm.Nitrous < 1f) gm.Nitrous += PerStep;
+        if (!entered)
+        {
+            entered = true;
+            gm.NitrousCollected += 1f;
+        }
+    }
+}
