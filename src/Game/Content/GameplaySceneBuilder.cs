@@ -55,6 +55,9 @@ public static class GameplaySceneBuilder
 
         var results = new GameObject("AngleDangleResults");
         var angleResults = results.AddComponent<AngleDangleResults>();
+        // The results keep the angle levels' best jumps in their record and unlock the next level.
+        angleResults.AngleMode = assets.Modes.GetModeData(1)!;
+        angleResults.globalManager = assets.Global;
         results.SetActive(false);
 
         int levels = assets.Global.TotalLevels;
