@@ -170,9 +170,10 @@ def angle_template():
     straight(r, 260)
     r.add(type="angleramp", length=40, rise=10)
     r.add(type="gap", length=20, rise=-10)
+    # The field stands clear of the grass: level with it, a landing could be read as the ground below.
     r.add(type="landing", length=1400)
     lvl = level("angle", 1, "Long Jump", r, dict(winFactor="FinishingFirst", isReverseTimer=False, TimeRequired=120),
-                "day", "grass", elevation=0, road_width=18, rivals=[])
+                "day", "grass", elevation=3, road_width=18, rivals=[])
     lvl["reward"] = 300
     return lvl
 

@@ -86,7 +86,11 @@ using var automation = new Automation(host, new AutomationOptions
 });
 Log.Info($"Korvo Stunt Racing on the {backend.Name} backend, data in {dataDir}");
 if (options.Scene != null) VisualScenes.Open(options.Scene);
-else GameBoot.Start(launch, new GameAssets { WithSounds = true });
+else
+{
+    GameBoot.Start(launch, new GameAssets { WithSounds = true });
+    if (options.Autopilot) Autopilot.StartDemo();
+}
 host.Run();
 if (options.Stats) Console.WriteLine(automation.Stats.Summary());
 return 0;

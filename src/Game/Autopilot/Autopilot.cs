@@ -24,6 +24,22 @@ public class Autopilot : Behaviour
     /// <summary>True once the car has passed the last node of the path (a finish or a full lap of the free arena).</summary>
     public bool ReachedEnd { get; private set; }
 
+    /// <summary>Seconds the demo lingers on the complete screen before it plays the next level.</summary>
+    public const float DemoPause = 4f;
+
+    /// <summary>
+    /// The demo mode: an autopilot that outlives scene changes, takes the wheel in every level that loads and
+    /// goes on to the next level a few seconds after each finish.
+    /// </summary>
+    public static Autopilot StartDemo()
+    {
+        var go = new GameObject("Autopilot");
+        DontDestroyOnLoad(go);
+        var pilot = go.AddComponent<Autopilot>();
+        pilot.NextLevelAfter = DemoPause;
+        return pilot;
+    }
+
     private GameManager? _gm;
     // The ramps' stunt zones as node indices along the path, found once per level.
     private int[] _rampNode = [];
@@ -60,6 +76,7 @@ public class Autopilot : Behaviour
         if (car.checkDistance || (gm.angleDangleResults != null && gm.angleDangleResults.gameObject.activeSelf))
         {
             Release(gm);
+            if (!car.checkDistance) NextLevelWhenDue(gm);
             return;
         }
 
