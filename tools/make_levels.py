@@ -21,8 +21,9 @@ TITLES = {
 
 
 class Road:
-    def __init__(self):
+    def __init__(self, elevation=0.0):
         self.pieces, self.items, self.length = [], [], 0.0
+        self.height = elevation
 
     def add(self, **p):
         self.pieces.append(p)
@@ -31,6 +32,8 @@ class Road:
             self.length += p["radius"] * p["angle"] * math.pi / 180
         else:
             self.length += p["length"]
+        if t == "climb":
+            self.height += p["rise"]
 
     def item(self, **it):
         self.items.append(it)
@@ -62,7 +65,7 @@ def jump(r, rng, d, gap_scale=1.0):
 def stunt_level(n, attempt=0):
     rng = random.Random(1000 + n + 7919 * attempt)
     d = (n - 1) / 9
-    r = Road()
+    r = Road(elevation=8 + n)
     straight(r, 90)
     r.item(type="coins", at=40, count=5, spacing=5)
     segments = 7 + n
@@ -77,6 +80,9 @@ def stunt_level(n, attempt=0):
             jump(r, rng, d)
         elif kind == "climb":
             rise = rng.choice([-1, 1]) * round(6 + 6 * d)
+            # The road stays well above the ground, where the catch zone under it lies, and below the clouds.
+            if not MIN_ROAD_HEIGHT <= r.height + rise <= MAX_ROAD_HEIGHT:
+                rise = -rise
             r.add(type="climb", length=80, rise=rise)
         else:
             a = round(25 + 15 * d)
@@ -112,9 +118,13 @@ def mega_level(n, attempt=0):
     ramps = 1 + (n >= 5) + (n >= 9)
     for k in range(ramps):
         rise = round(30 + 25 * d + rng.uniform(0, 8))
-        r.add(type="megaramp", length=round(rise * 3.2), rise=rise,
+        length = round(rise * 3.2)
+        r.add(type="megaramp", length=length, rise=rise,
               stunt=dict(SpeedThreshold=50, Min_StuntTime=2.6, Max_StuntTime=1.8, StuntSpeed=2 + (n > 6)))
-        r.add(type="gap", length=round(55 + 45 * d + rng.uniform(0, 10)), rise=-rise)
+        # The gap is what the starter car clears leaving the lip at the design speed, which rises with the
+        # level: early levels forgive a lift, the last ones want the throttle flat and the nitro saved.
+        rng.uniform(0, 10)
+        r.add(type="gap", length=mega_gap(rise, length, 41 + 4 * d), rise=-rise)
         land = r.length
         straight(r, 120)
         r.item(type="respawn", at=round(land + 40))
@@ -164,9 +174,10 @@ def angle_template():
     straight(r, 260)
     r.add(type="angleramp", length=40, rise=10)
     r.add(type="gap", length=20, rise=-10)
+    # The field stands clear of the grass: level with it, a landing could be read as the ground below.
     r.add(type="landing", length=1400)
     lvl = level("angle", 1, "Long Jump", r, dict(winFactor="FinishingFirst", isReverseTimer=False, TimeRequired=120),
-                "day", "grass", elevation=0, road_width=18, rivals=[])
+                "day", "grass", elevation=3, road_width=18, rivals=[])
     lvl["reward"] = 300
     return lvl
 
@@ -209,6 +220,22 @@ def sprint(r, length):
     at = r.length
     straight(r, length)
     r.item(type="boost", at=round(at + 12))
+
+
+# Heights of the stunt roads above the ground, in metres.
+MIN_ROAD_HEIGHT, MAX_ROAD_HEIGHT = 6, 45
+# The car's fall acceleration in the air (its own fall gravity plus the world's), m/s².
+AIR_GRAVITY = 46.0
+
+
+def mega_gap(rise, length, speed):
+    """Metres a car flies from a mega ramp's lip at speed (m/s) before it is back at the lip's height minus
+    the rise, less a margin so the whole car lands on the road."""
+    slope = 2 * rise / length  # a mega ramp curves up as rise * t², so its lip slope is twice rise over length
+    a = math.atan(slope)
+    vx, vy = speed * math.cos(a), speed * math.sin(a)
+    t = (vy + math.sqrt(vy * vy + 2 * AIR_GRAVITY * rise)) / AIR_GRAVITY
+    return int(vx * t - 3)
 
 
 def clock(length, d, pace):

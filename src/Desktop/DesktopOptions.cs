@@ -22,6 +22,8 @@ public sealed class DesktopOptions
     /// <summary>Target frames per second; 0 means as fast as possible.</summary>
     public int? Fps { get; private set; }
     public bool NoVSync { get; private set; }
+    /// <summary>The autopilot drives every level (a demo), going on to the next level after each finish.</summary>
+    public bool Autopilot { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage = """
@@ -42,6 +44,7 @@ public sealed class DesktopOptions
           --stats            print frame-time statistics (median, p95, p99) at exit
           --fps N            target frame rate; 0 runs as fast as possible (default 60)
           --no-vsync         do not wait for the display's refresh
+          --autopilot        let the autopilot drive (a demo: it goes on to the next level after each finish)
           --help             show this text
         """;
 
@@ -129,6 +132,7 @@ public sealed class DesktopOptions
                     if (o.Fps == null) { error = "--fps needs a number from 0 (as fast as possible) to 1000"; return null; }
                     break;
                 case "--no-vsync": o.NoVSync = true; break;
+                case "--autopilot": o.Autopilot = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default:
                     error = $"unknown option '{a}'";

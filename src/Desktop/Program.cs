@@ -88,7 +88,11 @@ Log.Info($"Korvo Stunt Racing on the {backend.Name} backend, data in {dataDir}")
 // Muted for this run only: the stored music setting is left as the player chose it.
 if (options.Mute) Korvo.Platform.Audio.AudioListener.volume = 0f;
 if (options.Scene != null) VisualScenes.Open(options.Scene);
-else GameBoot.Start(launch, new GameAssets { WithSounds = true });
+else
+{
+    GameBoot.Start(launch, new GameAssets { WithSounds = true });
+    if (options.Autopilot) Autopilot.StartDemo();
+}
 host.Run();
 if (options.Stats)
 {

@@ -42,11 +42,28 @@ public static class TrackPieces
             {
                 go.AddComponent<Node>();
             }
+            // A car put back just before a ramp would meet the lip too slowly to clear the gap.
+            go.GetComponent<Node>()!.NotForRespawn = RunUpToRamp(ctx, d);
             nodes.Add(go.transform);
         }
         return nodes.ToArray();
 
         static float NodeStart() => 14f;
+    }
+
+    /// <summary>True on a ramp or on the run-up it needs: 250 m before a mega ramp's lip, 70 m before a kicker's.</summary>
+    internal static bool RunUpToRamp(TrackContext ctx, float d)
+    {
+        var pieces = ctx.Level.Pieces;
+        for (int pi = 0; pi < pieces.Count; pi++)
+        {
+            var k = pieces[pi].Kind;
+            if (k is not (PieceKind.Ramp or PieceKind.MegaRamp or PieceKind.AngleRamp)) continue;
+            float lip = ctx.Path.PieceEnd(pi);
+            float runUp = k == PieceKind.Ramp ? 70f : 250f;
+            if (d <= lip && d >= lip - runUp) return true;
+        }
+        return false;
     }
 
     internal static float FinishAt(TrackContext ctx)

@@ -1,0 +1,229 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Korvo.Platform.Hosting;
+using Korvo.Platform.Scene;
+
+namespace Korvo.Bench;
+
+/// <summary>
+/// The game's own benchmark, with the autopilot driving: headless simulation speed and allocations per frame,
+/// frame times and peak memory of the real executable in a 1280×720 window, and the time from asking for the
+/// gameplay scene to its first frame. Prints a table and writes JSON.
+/// <c>dotnet run -c Release --project bench -- game [--short] [--out FILE]</c>
+/// </summary>
+public static partial class GameBenchmark
+{
+    private const float FrameTime = 1f / 50f;
+    private const int Window50 = 50;
+
+    private sealed record Level(string Mode, int ModeIndex, GameModeType Type, int No);
+
+    // The first and the busiest level of each mode (the last levels are the longest, with the most pieces).
+    private static readonly Level[] Firsts =
+    [
+        new("stunt", 0, GameModeType.Stunt, 1), new("angle", 1, GameModeType.Angle, 1), new("megaramp", 2, GameModeType.MegaRamp, 1),
+        new("island", 3, GameModeType.Island, 1), new("free", GameManager.FreeModeIndex, GameModeType.Stunt, 1),
+    ];
+    private static readonly Level[] Busiest =
+    [
+        new("stunt", 0, GameModeType.Stunt, 10), new("megaramp", 2, GameModeType.MegaRamp, 10), new("island", 3, GameModeType.Island, 10),
+    ];
+
+    public sealed record Figure(string Part, string Case, string Measure, double Value, string Unit, string Target, bool? Met);
+
+    public static int Run(string[] args)
+    {
+        bool quick = args.Contains("--short");
+        int outAt = Array.IndexOf(args, "--out");
+        string outFile = outAt >= 0 && outAt + 1 < args.Length ? args[outAt + 1] : Path.Combine("bench-results", "game-benchmark.json");
+        var figures = new List<Figure>();
+
+        // One unmeasured level first, so that the figures are of compiled code rather than of the JIT at work.
+        // Tiered compilation settles only after a few thousand frames, hence a long level too when measuring.
+        Simulate(Firsts[0], quick, []);
+        if (!quick) Simulate(Busiest[0], quick, []);
+        foreach (var level in quick ? Firsts[..2] : [.. Firsts, .. Busiest]) Simulate(level, quick, figures);
+        SceneStart(quick, figures);
+        string? windowNote = Window(quick, figures);
+
+        Print(figures, windowNote);
+        var dir = Path.GetDirectoryName(Path.GetFullPath(outFile))!;
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(outFile, JsonSerializer.Serialize(new
+        {
+            machine = Environment.MachineName,
+            processors = Environment.ProcessorCount,
+            quick,
+            window = windowNote ?? "measured",
+            figures,
+        }, new JsonSerializerOptions { WriteIndented = true }));
+        Console.WriteLine($"written {outFile}");
+        return 0;
+    }
+
+    private static GameHost NewHost(string dir) =>
+        new(new HostOptions { Backend = new HeadlessBackend(FrameTime), DataDirectory = dir, Seed = 1234, LogToFile = false });
+
+    /// <summary>Plays a level headless; measures from two seconds after the start until the finish (or a frame budget).</summary>
+    private static void Simulate(Level level, bool quick, List<Figure> figures)
+    {
+        string dir = TempDir();
+        try
+        {
+            using var host = NewHost(dir);
+            Log.ToStandardError = false;
+            var assets = GameBoot.Register();
+            assets.Global.SelectedModeIndex = level.ModeIndex;
+            assets.Global.mode = level.Type;
+            assets.Global.LevelNo = level.No;
+            SceneManager.LoadScene((int)ActiveScene.GamePlay);
+            var gm = GameManager.Instance!;
+            new GameObject("Autopilot").AddComponent<Autopilot>();
+            host.RunUntil(() => !gm.IsGamePlayHalted, 2000);
+            host.RunFrames(100);
+
+            int budget = quick ? 300 : 5000, frames = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int gcs = GC.CollectionCount(0);
+            // Events (a nitro start, a stunt's tween, a landing) may allocate; cruising between them should not.
+            long quietest = long.MaxValue, windowStart = before;
+            var sw = Stopwatch.StartNew();
+            while (frames < budget && !gm.isCompleted && !gm.IsGamePlayHalted && gm.PlayerCar!.gameObject.activeSelf
+                   && !(gm.angleDangleResults != null && gm.angleDangleResults.gameObject.activeSelf))
+            {
+                host.RunFrame();
+                frames++;
+                if (frames % Window50 == 0)
+                {
+                    long now = GC.GetAllocatedBytesForCurrentThread();
+                    quietest = Math.Min(quietest, now - windowStart);
+                    windowStart = now;
+                }
+            }
+            sw.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            string name = $"{level.Mode} {level.No}";
+            double speed = frames * FrameTime / sw.Elapsed.TotalSeconds;
+            double perFrame = frames > 0 ? (double)bytes / frames : 0;
+            figures.Add(new("simulation", name, "simulated s per real s", speed, "x", "≥ 200", speed >= 200));
+            figures.Add(new("simulation", name, "allocated per frame", perFrame, "B", "", null));
+            double cruising = quietest == long.MaxValue ? perFrame : (double)quietest / Window50;
+            figures.Add(new("simulation", name, "allocated, cruising", cruising, "B", "0", cruising < 1));
+            figures.Add(new("simulation", name, "frames measured", frames, "", "", null));
+            figures.Add(new("simulation", name, "gen0 collections", GC.CollectionCount(0) - gcs, "", "", null));
+        }
+        finally { Delete(dir); }
+    }
+
+    /// <summary>From asking for the gameplay scene to the end of its first frame: the first (cold) load and a later one.</summary>
+    private static void SceneStart(bool quick, List<Figure> figures)
+    {
+        string dir = TempDir();
+        try
+        {
+            using var host = NewHost(dir);
+            Log.ToStandardError = false;
+            var assets = GameBoot.Register();
+            bool first = true;
+            foreach (var level in quick ? Firsts[..1] : Firsts)
+            {
+                assets.Global.SelectedModeIndex = level.ModeIndex;
+                assets.Global.mode = level.Type;
+                assets.Global.LevelNo = level.No;
+                for (int round = 0; round < (first ? 2 : 1); round++)
+                {
+                    var sw = Stopwatch.StartNew();
+                    SceneManager.LoadScene((int)ActiveScene.GamePlay);
+                    host.RunFrame();
+                    sw.Stop();
+                    string name = first && round == 0 ? $"{level.Mode} 1 (cold)" : $"{level.Mode} 1";
+                    double ms = sw.Elapsed.TotalMilliseconds;
+                    figures.Add(new("scene start", name, "request to first frame", ms, "ms", "≤ 300", ms <= 300));
+                }
+                first = false;
+            }
+        }
+        finally { Delete(dir); }
+    }
+
+    /// <summary>The executable in a window, uncapped, with the autopilot; null, or why it was skipped.</summary>
+    private static string? Window(bool quick, List<Figure> figures)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return "skipped: no display (run under xvfb-run -a)";
+        var exe = Path.Combine(AppContext.BaseDirectory, "korvo-stunts.dll");
+        if (!File.Exists(exe)) return $"skipped: {exe} is missing";
+        foreach (var level in quick ? Firsts[..1] : Firsts)
+        {
+            string dir = TempDir();
+            try
+            {
+                var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true };
+                foreach (var a in new[] { exe, "--autopilot", "--mode", level.Mode, "--level", "1", "--fps", "0", "--stats", "--mute",
+                                          "--width", "1280", "--height", "720", "--frames", quick ? "120" : "1500", "--data-dir", dir })
+                    psi.ArgumentList.Add(a);
+                using var p = Process.Start(psi)!;
+                var stderr = p.StandardError.ReadToEndAsync();
+                long peak = 0;
+                while (!p.WaitForExit(100)) peak = Math.Max(peak, PeakBytes(p.Id));
+                string text = p.StandardOutput.ReadToEnd();
+                var m = StatsLine().Match(text);
+                if (p.ExitCode != 0 || !m.Success) return $"skipped: the game ended with {p.ExitCode}: {stderr.Result.Trim()}";
+                double Num(string g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+                string name = level.Mode + " 1";
+                figures.Add(new("window", name, "median frame", Num("median"), "ms", "≤ 11", Num("median") <= 11));
+                figures.Add(new("window", name, "p95 frame", Num("p95"), "ms", "", null));
+                figures.Add(new("window", name, "p99 frame", Num("p99"), "ms", "≤ 16.7", Num("p99") <= 16.7));
+                double mb = peak / (1024.0 * 1024.0);
+                figures.Add(new("window", name, "peak memory", mb, "MB", "≤ 300", mb <= 300));
+            }
+            finally { Delete(dir); }
+        }
+        return null;
+    }
+
+    /// <summary>The process's resident high-water mark, from /proc where it exists.</summary>
+    private static long PeakBytes(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return 0;
+    }
+
+    [GeneratedRegex(@"median (?<median>[\d.]+) ms, p95 (?<p95>[\d.]+) ms, p99 (?<p99>[\d.]+) ms")]
+    private static partial Regex StatsLine();
+
+    private static void Print(List<Figure> figures, string? windowNote)
+    {
+        Console.WriteLine();
+        Console.WriteLine($"{"part",-12} {"case",-20} {"measure",-24} {"value",12}  {"target",-8} met");
+        Console.WriteLine(new string('-', 86));
+        foreach (var f in figures)
+        {
+            string value = f.Value.ToString(f.Unit is "B" or "ms" or "MB" or "x" ? "F1" : "F0", CultureInfo.InvariantCulture) + " " + f.Unit;
+            string met = f.Met switch { true => "yes", false => "NO", null => "" };
+            Console.WriteLine($"{f.Part,-12} {f.Case,-20} {f.Measure,-24} {value,12}  {f.Target,-8} {met}");
+        }
+        if (windowNote != null) Console.WriteLine($"window       {windowNote}");
+    }
+
+    private static string TempDir()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "korvo-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
+    private static void Delete(string dir)
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
