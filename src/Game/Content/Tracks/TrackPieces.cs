@@ -20,9 +20,10 @@ public static class TrackPieces
         float finish = FinishAt(ctx);
         for (float d = NodeStart(); d < finish - 2f; d += TrackBuilder.NodeSpacing)
         {
-            var s = path.At(d);
+            // A checkpoint takes the place of the node nearest to it, at its own distance, so none falls between two.
+            int cp = checkpoints.FindIndex(c => MathF.Abs(c - d) <= TrackBuilder.NodeSpacing * 0.5f);
+            var s = path.At(cp >= 0 ? checkpoints[cp] : d);
             if (!s.Surface) continue;
-            int cp = checkpoints.FindIndex(c => MathF.Abs(c - d) < TrackBuilder.NodeSpacing * 0.5f);
             var go = new GameObject(cp >= 0 ? "CheckPoint" : "Node") { tag = "Node" };
             go.transform.SetParent(group, false);
             go.transform.position = s.Point(0f, TrackBuilder.SpawnHeight);
@@ -42,6 +43,9 @@ public static class TrackPieces
             {
                 go.AddComponent<Node>();
             }
+            // Put back on a ramp, a car stands still below the lip and cannot clear the jump; it goes back to the
+            // last node before the ramp, with a run-up.
+            go.GetComponent<Node>()!.NotForRespawn = ctx.Level.Pieces[s.Piece].Kind is PieceKind.Ramp or PieceKind.MegaRamp or PieceKind.AngleRamp;
             nodes.Add(go.transform);
         }
         return nodes.ToArray();
