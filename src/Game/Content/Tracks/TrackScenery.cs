@@ -87,6 +87,21 @@ public static class TrackScenery
         TrackBuilder.AddMesh(go, b.ToMesh("scenery"), ctx.Plain);
     }
 
+    /// <summary>The lowest road surface within <paramref name="radius"/> (plus the road's half width) of <paramref name="p"/>, across the ground plane.</summary>
+    private static float LowestRoad(RoadPath path, Vector3 p, float radius)
+    {
+        float low = float.MaxValue;
+        for (int i = 0; i < path.Count; i += 2)
+        {
+            if (!path[i].Surface) continue;
+            var q = path[i].Position;
+            float dx = q.X - p.X, dz = q.Z - p.Z;
+            float r = path[i].Width * 0.5f + radius;
+            if (dx * dx + dz * dz < r * r) low = MathF.Min(low, q.Y);
+        }
+        return low;
+    }
+
     private static bool TooClose(RoadPath path, Vector3 p, float clearance)
     {
         for (int i = 0; i < path.Count; i += 4)
@@ -148,12 +163,17 @@ public static class TrackScenery
             last = s.Distance;
             float r = s.Width * 0.5f + 18f + rng.Value() * 14f;
             var c = new Vector3(s.Position.X, ctx.GroundY - 1.5f, s.Position.Z) + s.Right * ((rng.Value() - 0.5f) * 8f);
-            b.AddCylinder(c, r, r * 0.86f, 2.6f, 16, ctx.Palette.Sand);
-            b.AddCylinder(c + new Vector3(0, 2.6f, 0), r * 0.7f, r * 0.45f, 1.4f + rng.Value() * 2f, 12, ctx.Palette.Grass);
+            // The island stays under the deck of every stretch of road it reaches, or its grass pokes through the road; just under the surface the road seems to lie on it.
+            float ceiling = LowestRoad(path, c, r) - 0.15f;
+            float sand = MathF.Min(2.6f, ceiling - c.Y);
+            float grass = MathF.Min(1.4f + rng.Value() * 2f, ceiling - c.Y - sand);
+            if (sand < 1.6f) continue; // nothing would show above the water
+            b.AddCylinder(c, r, r * 0.86f, sand, 16, ctx.Palette.Sand);
+            if (grass > 0.2f) b.AddCylinder(c + new Vector3(0, sand, 0), r * 0.7f, r * 0.45f, grass, 12, ctx.Palette.Grass);
             for (int k = 0; k < 4; k++)
             {
                 float a = rng.Value() * MathF.PI * 2f;
-                var at = c + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (r * 0.8f) + new Vector3(0, 2.4f, 0);
+                var at = c + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (r * 0.8f) + new Vector3(0, sand - 0.2f, 0);
                 if (TooClose(path, at, 4f)) continue;
                 Palm(b, at, rng);
             }
