@@ -74,6 +74,8 @@ public class RaceManager_Zel : Behaviour
             GM.UI?.TimerPanel?.gameObject.SetActive(true);
         }
         if (isForwardTimer) GM.Timer = 0f;
+        // The intro halts play but the texts refresh anyway: show the starting time, not a blank 0:00.
+        Split();
     }
 
     protected override void LateUpdate()

@@ -20,9 +20,10 @@ public static class TrackPieces
         float finish = FinishAt(ctx);
         for (float d = NodeStart(); d < finish - 2f; d += TrackBuilder.NodeSpacing)
         {
-            var s = path.At(d);
+            // A checkpoint takes the place of the node nearest to it, at its own distance, so none falls between two.
+            int cp = checkpoints.FindIndex(c => MathF.Abs(c - d) <= TrackBuilder.NodeSpacing * 0.5f);
+            var s = path.At(cp >= 0 ? checkpoints[cp] : d);
             if (!s.Surface) continue;
-            int cp = checkpoints.FindIndex(c => MathF.Abs(c - d) < TrackBuilder.NodeSpacing * 0.5f);
             var go = new GameObject(cp >= 0 ? "CheckPoint" : "Node") { tag = "Node" };
             go.transform.SetParent(group, false);
             go.transform.position = s.Point(0f, TrackBuilder.SpawnHeight);

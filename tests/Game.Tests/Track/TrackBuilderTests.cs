@@ -1,0 +1,195 @@
+using System.Numerics;
+using Korvo.Platform.Physics;
+using Korvo.Platform.Rendering;
+using Korvo.Platform.Scene;
+
+namespace Korvo.Game.Tests.Track;
+
+/// <summary>What the builder makes of every shipped level: the node path, the zones with their tags and components, the spawns.</summary>
+public class TrackBuilderTests
+{
+    private const int EmptyScene = 40;
+    private static readonly string[] ZoneTags = ["Node", "Finish", "Respawn", "Revive", "Pickup", "JumpStunt"];
+
+    public static TheoryData<string> Files() => ShippedLevelTests.Files();
+
+    private static (GameTestHost t, LevelDescription level, GameObject root) Build(string file)
+    {
+        var t = new GameTestHost();
+        // A scene of its own with nothing else in it.
+        SceneManager.Register(EmptyScene, "Empty", _ => { });
+        SceneManager.LoadScene(EmptyScene);
+        var level = LevelReader.ReadFile(Path.Combine(AppContext.BaseDirectory, "Levels", file));
+        var root = TrackBuilder.Build(level);
+        t.Host.RunFrames(3); // colliders join the physics world at the next fixed step
+        return (t, level, root);
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Nodes_run_in_order_along_the_road(string file)
+    {
+        var (t, level, root) = Build(file);
+        using var _ = t;
+        var race = root.GetComponent<RaceManager_Zel>()!;
+        var nodes = race.RacePaths[0].nodes;
+        Assert.True(nodes.Length >= 10, $"{nodes.Length} nodes");
+        var path = new RoadPath(level, new Vector3(0f, level.Road.Elevation, 0f));
+
+        float along = -1f;
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            var n = nodes[i];
+            var node = n.GetComponent<Node>();
+            Assert.NotNull(node);
+            Assert.Equal(i, node.index);
+            Assert.Equal("Node", n.tag);
+            Assert.True(n.GetComponent<BoxCollider>()!.isTrigger);
+            // Facing along the road where it stands, and each further along than the last.
+            float d = NearestDistance(path, n.position, MathF.Max(0f, along), along + 450f);
+            var s = path.At(d);
+            Assert.True(Vector3.Dot(n.forward, s.Forward) > 0.999f, $"node {i} faces {n.forward}, road {s.Forward}");
+            Assert.True(d > along, $"node {i} at {d} m is not past node {i - 1} at {along} m");
+            // A respawn on a ramp would leave the car still below the lip; those nodes keep the one before.
+            Assert.Equal(level.Pieces[s.Piece].Kind is PieceKind.Ramp or PieceKind.MegaRamp or PieceKind.AngleRamp, node.NotForRespawn);
+            Assert.True(Down(n.position + n.forward * OffRow, out var under) && !under.collider.isTrigger, $"node {i} at {d} m is not over the road");
+            along = d;
+            if (i > 0) Assert.True(Vector3.Dot(n.position - nodes[i - 1].position, nodes[i - 1].forward) > 0f);
+        }
+        // The path ends at the finish and the end wall lies past it.
+        Assert.True(Vector3.Dot(race.EndWall!.position - nodes[^1].position, nodes[^1].forward) > 0f);
+        Assert.Equal(level.Items.Count(i => i.Kind == ItemKind.Checkpoint), nodes.Count(n => n.GetComponent<CheckPointNode>() != null));
+        foreach (var n in nodes)
+        {
+            var cp = n.GetComponent<CheckPointNode>();
+            if (cp != null) Assert.True(cp.Check_P_Indicator!.activeSelf);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Every_zone_carries_its_tag_and_component(string file)
+    {
+        var (t, level, root) = Build(file);
+        using var _ = t;
+        var triggers = root.GetComponentsInChildren<Collider>(true).Where(c => c.isTrigger).ToArray();
+
+        foreach (var c in triggers)
+        {
+            var go = c.gameObject;
+            Assert.Contains(go.tag, ZoneTags);
+            switch (go.tag)
+            {
+                case "Node": Assert.NotNull(go.GetComponent<Node>()); break;
+                case "JumpStunt": Assert.NotNull(go.GetComponent<StuntTrigger>()); break;
+                case "Pickup": Assert.NotNull(go.GetComponent<HitObject>()); break;
+            }
+        }
+
+        int Count(string tag) => triggers.Count(c => c.CompareTag(tag));
+        int Items(ItemKind k) => level.Items.Count(i => i.Kind == k);
+        bool raced = level.Mode is not ("angle" or "free");
+        Assert.Equal(raced ? 1 : 0, Count("Finish"));
+        Assert.Equal(Items(ItemKind.Respawn), Count("Respawn"));
+        // A car that falls off a raised road or into the sea is caught; off a low road it lands on solid ground.
+        bool catches = level.Road.Elevation > 4f || level.Look.Ground == "water";
+        Assert.True(Count("Revive") >= Items(ItemKind.Revive) + (catches ? 1 : 0), "a raised road has its catch zone");
+        Assert.Equal(level.Pieces.Count(p => p.Kind is PieceKind.Ramp or PieceKind.MegaRamp or PieceKind.AngleRamp), Count("JumpStunt"));
+        Assert.Equal(level.Pieces.Count(p => p.Kind == PieceKind.MegaRamp), root.GetComponentsInChildren<MRStuntTriger>(true).Length);
+        foreach (var mr in root.GetComponentsInChildren<MRStuntTriger>(true)) Assert.NotNull(mr.CameraTransform);
+        var angle = root.GetComponentsInChildren<StuntTrigger>(true).Where(s => s.isJumpAngleLevel).ToArray();
+        Assert.Equal(level.Mode == "angle" ? 1 : 0, angle.Length);
+        if (level.Mode == "angle")
+        {
+            Assert.Contains(root.GetComponentsInChildren<Collider>(true), c => c.CompareTag("JumpEnd") && !c.isTrigger);
+        }
+        if (level.Items.Exists(i => i.Kind == ItemKind.Coins)) Assert.True(Count("Pickup") > 0);
+
+        // Each stunt zone carries the values of its piece.
+        var ramps = level.Pieces.Where(p => p.Kind is PieceKind.Ramp or PieceKind.MegaRamp).ToArray();
+        var zones = root.GetComponentsInChildren<StuntTrigger>(true).Where(s => !s.isJumpAngleLevel).ToArray();
+        for (int i = 0; i < ramps.Length; i++)
+        {
+            Assert.Equal(ramps[i].Stunt!.SpeedThreshold, zones[i].SpeedThreshold);
+            Assert.Equal(ramps[i].Stunt!.StuntSpeed, zones[i].StuntSpeed);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void The_finish_has_the_children_the_car_switches_on(string file)
+    {
+        var (t, level, root) = Build(file);
+        using var _ = t;
+        var finish = root.GetComponentsInChildren<Collider>(true).FirstOrDefault(c => c.CompareTag("Finish"))?.transform;
+        if (level.Mode is "angle" or "free")
+        {
+            Assert.Null(finish);
+            return;
+        }
+        Assert.NotNull(finish);
+        Assert.True(finish.childCount >= 5);
+        // The car's finish rule switches on the children at 1, 2 (celebration effects) and 4 (the finish camera).
+        foreach (int i in new[] { 1, 2, 4 }) Assert.False(finish.GetChild(i).gameObject.activeSelf, $"child {i} starts hidden");
+        Assert.NotNull(finish.GetChild(1).GetComponent<ParticleSystem>());
+        Assert.NotNull(finish.GetChild(2).GetComponent<ParticleSystem>());
+        var line = finish.GetChild(4).GetComponent<FinishLine>();
+        Assert.NotNull(line);
+        Assert.NotNull(line.Cam!.GetComponent<Camera>());
+        Assert.NotNull(line.Particles);
+        foreach (int i in new[] { 0, 3 }) Assert.True(finish.GetChild(i).gameObject.activeSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Spawn_points_stand_over_the_road_facing_along_it(string file)
+    {
+        var (t, level, root) = Build(file);
+        using var _ = t;
+        var race = root.GetComponent<RaceManager_Zel>()!;
+        Assert.Equal(level.Spawns.Count, race.SpawnPoints.Length);
+        var path = new RoadPath(level, new Vector3(0f, level.Road.Elevation, 0f));
+        foreach (var sp in race.SpawnPoints)
+        {
+            Assert.True(Down(sp.position + sp.forward * OffRow, out var hit), $"no road under the spawn at {sp.position}");
+            Assert.InRange(sp.position.Y - hit.point.Y, 1f, 2.5f);
+            Assert.False(hit.collider.isTrigger);
+            var s = path.At(NearestDistance(path, sp.position));
+            Assert.True(Vector3.Dot(sp.forward, s.Forward) > 0.999f);
+        }
+        // The race starts before the first node.
+        var first = race.RacePaths[0].nodes[0];
+        foreach (var sp in race.SpawnPoints) Assert.True(Vector3.Dot(first.position - sp.position, first.forward) > 0f);
+    }
+
+    // NOTE: a ray straight down from exactly a row of the road mesh's vertices misses a flat deck (see
+    // Engine_rays_straight_down_onto_a_flat_deck_hit_it), so the probes start a little off the rows.
+    private const float OffRow = 0.13f;
+
+    private static bool Down(Vector3 from, out RaycastHit hit) =>
+        Physics.Raycast(from, -Vector3.UnitY, out hit, 4f, 1 << TrackBuilder.GroundLayer, QueryTriggerInteraction.Ignore);
+
+    [Fact(Skip = "engine fault: a vertical ray from a point level with a row of the deck's vertices misses the flat deck; the car's first hover rays at a spawn miss the road")]
+    public void Engine_rays_straight_down_onto_a_flat_deck_hit_it()
+    {
+        var (t, _, root) = Build("stunt-01.json");
+        using var _t = t;
+        var spawn = root.GetComponent<RaceManager_Zel>()!.SpawnPoints[0];
+        Assert.True(Physics.Raycast(spawn.position, -Vector3.UnitY, out var hit, 4f, 1 << TrackBuilder.GroundLayer, QueryTriggerInteraction.Ignore));
+        Assert.StartsWith("Road", hit.collider.name);
+    }
+
+    /// <summary>The distance along the road of the road centre nearest to <paramref name="p"/>.</summary>
+    private static float NearestDistance(RoadPath path, Vector3 p, float from = 0f, float to = float.MaxValue)
+    {
+        float best = from, bestD = float.MaxValue;
+        for (float d = from; d <= MathF.Min(to, path.Length); d += 0.25f)
+        {
+            var s = path.At(d);
+            if (!s.Surface) continue;
+            float dd = Vector3.DistanceSquared(s.Position, p);
+            if (dd < bestD) { bestD = dd; best = d; }
+        }
+        return best;
+    }
+}
