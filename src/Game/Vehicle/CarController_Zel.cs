@@ -75,6 +75,8 @@ public partial class CarController_Zel : Behaviour
         realMaxSpeed = MaximumSpeed;
         driveForce /= 100f;
         realAcceleration = driveForce;
+        // The wrong-way alert may be added after this component was enabled.
+        WrongWay ??= GetComponent<WrongTurnAlert>();
         rigidBody = GetComponent<Rigidbody>()!;
         input = GetComponent<PlayerInput>()!;
         Effects = GetComponent<VehicleAVFX>();
