@@ -83,7 +83,12 @@ public sealed class CarScene : IDisposable
         Fx = root.GetComponent<VehicleAVFX>()!;
         Body = root.GetComponent<Rigidbody>()!;
         // Scripted input: the test writes Turn and Acceleration itself, as a frame of the input would.
-        if (scriptedInput) Input.enabled = false;
+        if (scriptedInput)
+        {
+            Input.enabled = false;
+            // What its start would have found.
+            Input.effects ??= Fx;
+        }
         GM.vfx_obj = Fx;
         return Car;
     }
