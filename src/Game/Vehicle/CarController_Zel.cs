@@ -75,6 +75,8 @@ public partial class CarController_Zel : Behaviour
         realMaxSpeed = MaximumSpeed;
         driveForce /= 100f;
         realAcceleration = driveForce;
+        // The wrong-way alert may be added after this component was enabled.
+        WrongWay ??= GetComponent<WrongTurnAlert>();
         rigidBody = GetComponent<Rigidbody>()!;
         input = GetComponent<PlayerInput>()!;
         Effects = GetComponent<VehicleAVFX>();
@@ -172,7 +174,9 @@ public partial class CarController_Zel : Behaviour
         if (normal.LengthSquared() >= float.Epsilon) f -= normal * Vector3.Dot(f, normal);
         if (f.LengthSquared() < 1e-10f) return;
         var target = Quat.LookRotation(f, normal);
-        rigidBody.MoveRotation(Quat.Lerp(rigidBody.rotation, target, factor));
+        // From the transform, not the body: in a fixed step they agree, except right after a spawn or respawn
+        // put the car somewhere by its transform, when the body still holds its old pose until the step.
+        rigidBody.MoveRotation(Quat.Lerp(transform.rotation, target, factor));
     }
 
     private void DriveAndSteer(float dt)

@@ -46,6 +46,8 @@ public class PlayerInput : Behaviour
 
     protected override void Start()
     {
+        // A car put together piece by piece gets its effects after this component was enabled.
+        effects ??= GetComponent<VehicleAVFX>();
         firstAccelerate = false;
         var gm = GameManager.Instance;
         if (gm != null) gm.Input = this;

@@ -13,12 +13,19 @@ public class WheellRotator : Behaviour
     public SkidMarks? skidmarks;
     private Rigidbody? body;
     public int lastSkidmark = -1;
+    private int _groundMask = ~0;
 
     protected override void Start()
     {
         body = VehicleController?.GetComponent<Rigidbody>();
         skidmarks = GameManager.Instance?.SkidmarksManager;
-        if (VehicleController != null) VehicleController.isWheeelRotating = true;
+        if (VehicleController != null)
+        {
+            VehicleController.isWheeelRotating = true;
+            // The wheel sits inside the car's own box: looking past the car's layer, the ray finds the road.
+            int own = VehicleController.gameObject.layer;
+            if (own != 0) _groundMask = ~(1 << own);
+        }
     }
 
     protected override void FixedUpdate()
@@ -26,7 +33,7 @@ public class WheellRotator : Behaviour
         if (VehicleController == null) return;
         if (VehicleController.isWheeelRotating) transform.Rotate(VehicleController.speed, 0f, 0f, Korvo.Platform.Scene.Space.Self);
         if (input == null || !input.isBraking || body == null || skidmarks == null) return;
-        if (!Physics.Raycast(transform.position, -Vector3.UnitY, out var hit, 5f, ~0)) return;
+        if (!Physics.Raycast(transform.position, -Vector3.UnitY, out var hit, 5f, _groundMask)) return;
         var v = body.velocity;
         if (v.Length() > 1f)
         {

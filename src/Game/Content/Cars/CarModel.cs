@@ -96,10 +96,11 @@ public static class CarModel
         var wheelMesh = MeshBuilder.Wheel(WheelRadius, 0.34f, 18, CarLook.Tyre, look.Rim);
         var tyreMat = new Material(Color.white) { glossiness = 0.2f };
         float wy = -GroundOffset + WheelRadius, wx = W * 0.5f - 0.12f, wz = L * 0.32f;
-        parts.FrontLeft = Child(root.transform, "WheelFL", new Vector3(-wx, wy, wz));
-        parts.FrontRight = Child(root.transform, "WheelFR", new Vector3(wx, wy, wz));
-        var rl = Child(root.transform, "WheelRL", new Vector3(-wx, wy, -wz));
-        var rr = Child(root.transform, "WheelRR", new Vector3(wx, wy, -wz));
+        // Under the body shell, so that leaning and stunt flips carry the wheels along instead of leaving them behind.
+        parts.FrontLeft = Child(body, "WheelFL", new Vector3(-wx, wy, wz));
+        parts.FrontRight = Child(body, "WheelFR", new Vector3(wx, wy, wz));
+        var rl = Child(body, "WheelRL", new Vector3(-wx, wy, -wz));
+        var rr = Child(body, "WheelRR", new Vector3(wx, wy, -wz));
         var tyres = new List<Transform>();
         foreach (var (pivot, side) in new[] { (parts.FrontLeft, -1), (parts.FrontRight, 1), (rl, -1), (rr, 1) })
         {

@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Korvo.Game.Tests.Vehicle;
+
+public class PlayerInputTests
+{
+    /// <summary>A car whose input runs each frame while play is halted, so its speed stays what the test says.</summary>
+    private static CarScene Scene(int carIndex = 0, bool grounded = true)
+    {
+        var s = new CarScene();
+        if (grounded) CarScene.Ground();
+        s.AddCar(new Vector3(0f, grounded ? 1.35f : 300f, 0f), carIndex, scriptedInput: false);
+        s.GM.IsGamePlayHalted = true;
+        s.Frames(2);
+        return s;
+    }
+
+    // L left held, R right held, B both held, - none; sensitivity 7 and gravity 12 (hundredths per frame).
+    [Theory]
+    [InlineData("RRR", "0.07 0.14 0.21")]
+    [InlineData("RRRRRLLLL", "0.07 0.14 0.21 0.28 0.35 0.23 0.11 -0.01 -0.08")]
+    [InlineData("RRRRR---", "0.07 0.14 0.21 0.28 0.35 0.23 0.11 0")]
+    [InlineData("RR-", "0.07 0.14 0")]
+    [InlineData("LLBB", "-0.07 -0.14 -0.21 -0.28")]
+    [InlineData("LLL-R", "-0.07 -0.14 -0.21 -0.09 0.03")]
+    [InlineData("RRRRRRRRRRRRRRRR", "0.07 0.14 0.21 0.28 0.35 0.42 0.49 0.56 0.63 0.7 0.77 0.84 0.91 0.98 1.05 1.05")]
+    public void Steering_ramps_towards_the_held_side_and_snaps_to_centre(string frames, string expected)
+    {
+        using var s = Scene();
+        var want = expected.Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        for (int i = 0; i < frames.Length; i++)
+        {
+            s.Input.Left = frames[i] is 'L' or 'B';
+            s.Input.Right = frames[i] is 'R' or 'B';
+            s.Frames(1);
+            Assert.True(MathF.Abs(want[i] - s.Input.RawTurn) < 1e-4f, $"frame {i + 1}: {s.Input.RawTurn}, not {want[i]}");
+        }
+        Assert.Equal(frames[^1] != '-', s.Input.IsSteering);
+        Assert.Equal(s.Input.RawTurn * s.Input.TurnAngleMultiplier, s.Input.Turn, 5);
+    }
+
+    [Theory]
+    [InlineData(30f, "", false, true, -1f, false)]
+    [InlineData(0.5f, "", false, true, 0f, false)]
+    [InlineData(-30f, "", false, true, 1f, false)]
+    [InlineData(30f, "", true, true, 1f, false)]
+    [InlineData(20f, "down", false, true, -1f, true)]
+    [InlineData(20f, "down", false, false, -1f, false)]
+    [InlineData(10f, "down", false, true, -1f, false)]
+    [InlineData(20f, "up down", false, true, 1f, false)]
+    [InlineData(-20f, "up", false, true, 1f, true)]
+    public void Manual_scheme_throttle(float speed, string held, bool nitro, bool grounded, float throttle, bool skids)
+    {
+        using var s = Scene(grounded: grounded);
+        s.Input.AccelerationMultiplier = 0.8f;
+        s.Car.speed = speed;
+        s.Car.isNosEnabled = nitro;
+        s.Input.Up = held.Contains("up");
+        s.Input.Down = held.Contains("down");
+
+        s.Frames(2);
+
+        Assert.Equal(grounded, s.Car.isOnGround);
+        Assert.Equal(0.8f * throttle, s.Input.Acceleration, 5);
+        Assert.Equal(skids, s.Input.isBraking);
+        Assert.Equal(skids, s.Fx.lastBool);
+    }
+
+    // Steps of "speed:brake:frames" (B brake held, - released), one frame being 0.02 s; the reverse time is 0.8 s.
+    [Theory]
+    [InlineData("30:B:3", -2f, false)]
+    [InlineData("0:B:30", 0.01f, false)]
+    [InlineData("0:B:45", -1f, true)]
+    [InlineData("-30:-:3", 2f, false)]
+    [InlineData("0:-:3", 1f, false)]
+    [InlineData("0:B:45 0:-:5", -0.01f, true)]
+    [InlineData("0:B:45 0:-:45", 1f, false)]
+    [InlineData("0:B:45 0:-:45 0:B:10 0:-:2", 1f, false)]
+    [InlineData("0:B:45 30:B:2", -2f, true)]
+    public void Automatic_scheme_throttle_over_time(string steps, float throttle, bool reversing)
+    {
+        using var s = Scene(carIndex: 1);
+        Assert.Equal(ControllerType.Auto, s.Input._controllerType);
+        foreach (var step in steps.Split(' '))
+        {
+            var p = step.Split(':');
+            s.Car.speed = float.Parse(p[0], CultureInfo.InvariantCulture);
+            s.Input.Down = p[1] == "B";
+            s.Frames(int.Parse(p[2], CultureInfo.InvariantCulture));
+        }
+        Assert.Equal(throttle, s.Input.Acceleration, 5);
+        Assert.Equal(reversing, s.Input.IsReverse);
+    }
+
+    [Theory]
+    [InlineData(20f, true, true)]
+    [InlineData(12f, true, false)]
+    [InlineData(20f, false, false)]
+    public void Automatic_braking_skids_only_fast_on_the_ground(float speed, bool grounded, bool skids)
+    {
+        using var s = Scene(carIndex: 1, grounded: grounded);
+        s.Car.speed = speed;
+        s.Input.Down = true;
+        s.Frames(1);
+        Assert.Equal(skids, s.Input.isBraking);
+    }
+
+    [Fact]
+    public void Releasing_the_pedals_after_a_skid_stops_the_marks_at_once_and_the_sound_with_the_next_pedal()
+    {
+        using var s = Scene();
+        s.Car.speed = 25f;
+        s.Input.Down = true;
+        s.Frames(1);
+        Assert.True(s.Input.isBraking);
+
+        s.Input.Down = false;
+        s.Frames(1);
+        Assert.False(s.Input.isBraking);
+        Assert.True(s.Fx.lastBool);
+
+        s.Input.Up = true;
+        s.Frames(1);
+        Assert.False(s.Fx.lastBool);
+    }
+
+    [Fact]
+    public void The_camera_speed_ramp_rises_with_the_pedal_and_drops_with_the_brake()
+    {
+        using var s = Scene();
+        s.Input.Up = true;
+        s.Frames(50);
+        Assert.Equal(0.5f, s.GM.PlusSpeedforCam, 3);
+        Assert.True(s.Input.firstAccelerate);
+
+        s.Input.Up = false;
+        s.Frames(20);
+        Assert.Equal(0.4f, s.GM.PlusSpeedforCam, 3);
+
+        s.Input.Down = true;
+        s.Frames(1);
+        Assert.Equal(0f, s.GM.PlusSpeedforCam);
+    }
+}
