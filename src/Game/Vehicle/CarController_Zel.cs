@@ -174,9 +174,8 @@ public partial class CarController_Zel : Behaviour
         if (normal.LengthSquared() >= float.Epsilon) f -= normal * Vector3.Dot(f, normal);
         if (f.LengthSquared() < 1e-10f) return;
         var target = Quat.LookRotation(f, normal);
-        // From the transform, not the body: in a fixed step they agree, except right after a spawn or respawn
-        // put the car somewhere by its transform, when the body still holds its old pose until the step.
-        rigidBody.MoveRotation(Quat.Lerp(transform.rotation, target, factor));
+        // Spawns and respawns set the body's pose as well as the transform's, so the body's rotation is current here.
+        rigidBody.MoveRotation(Quat.Lerp(rigidBody.rotation, target, factor));
     }
 
     private void DriveAndSteer(float dt)

@@ -134,7 +134,12 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The physics pose of the object's origin; setting it teleports the body and its transform.</summary>
     public Vector3 position
     {
-        get => _body != null ? _body.PhysPos : transform.position;
+        get
+        {
+            if (_body == null) return transform.position;
+            SyncMovedTransform();
+            return _body.PhysPos;
+        }
         set
         {
             if (_body != null) _body.Teleport(value, _body.PhysRot);
@@ -144,7 +149,12 @@ public sealed class Rigidbody : Behaviour
 
     public Quaternion rotation
     {
-        get => _body != null ? _body.PhysRot : transform.rotation;
+        get
+        {
+            if (_body == null) return transform.rotation;
+            SyncMovedTransform();
+            return _body.PhysRot;
+        }
         set
         {
             if (_body != null) _body.Teleport(_body.PhysPos, Quaternion.Normalize(value));
@@ -212,6 +222,13 @@ public sealed class Rigidbody : Behaviour
         if (_body == null) { transform.position = position; return; }
         _moveTarget = position;
         _hasMoveTarget = true;
+    }
+
+    // Game code that placed the object by its transform (a spawn, a respawn) means the body is there now: reading
+    // the body's pose must not hand back where it was before.
+    private void SyncMovedTransform()
+    {
+        if (_body != null && _body.TransformMoved()) _body.Teleport(transform.position, transform.rotation);
     }
 
     public void MoveRotation(Quaternion rotation)
