@@ -24,8 +24,8 @@ public class UiAllocationTests
             k.T.Host.Input.SimulateKey(KeyCode.Space, false);
             k.T.Frames(1);
         }
-        Round();
-        Round();
+        // Several rounds first: fonts, layouts and first-time runtime caches fill up before anything is counted.
+        for (int i = 0; i < 5; i++) Round();
         long before = GC.GetAllocatedBytesForCurrentThread();
         Round();
         long after = GC.GetAllocatedBytesForCurrentThread();
