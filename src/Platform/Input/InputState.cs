@@ -46,7 +46,27 @@ public sealed class InputState
         GamepadStick = dev?.GamepadStick ?? Vector2.Zero;
         GamepadAccelerate = dev?.GamepadAccelerate ?? 0f;
         GamepadBrake = dev?.GamepadBrake ?? 0f;
+        MapGamepad();
         UpdateTouch();
+    }
+
+    // The first gamepad drives like the keyboard: the stick steers, the right trigger (or A) accelerates, the left
+    // trigger (or B) brakes, X fires the nitro and Start pauses, so every game control that reads keys takes it.
+    private void MapGamepad()
+    {
+        var stick = GamepadStick;
+        Hold(KeyCode.LeftArrow, stick.X < -0.35f);
+        Hold(KeyCode.RightArrow, stick.X > 0.35f);
+        Hold(KeyCode.UpArrow, GamepadAccelerate > 0.3f || _down[(int)KeyCode.JoystickButton0]);
+        Hold(KeyCode.DownArrow, GamepadBrake > 0.3f || _down[(int)KeyCode.JoystickButton1]);
+        Hold(KeyCode.N, _down[(int)KeyCode.JoystickButton2]);
+        Hold(KeyCode.C, _down[(int)KeyCode.JoystickButton3]);
+        Hold(KeyCode.Escape, _down[(int)KeyCode.JoystickButton7]);
+    }
+
+    private void Hold(KeyCode key, bool pad)
+    {
+        if (pad) _down[(int)key] = true;
     }
 
     private void UpdateTouch()
