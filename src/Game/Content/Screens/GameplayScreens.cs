@@ -138,13 +138,13 @@ public static class GameplayScreens
     {
         var canvas = Canvas.Create("StuntComplete", 20);
         canvas.transform.SetParent(ui.transform, false);
-        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(700f, 480f), "LEVEL COMPLETE", Good);
+        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(700f, 480f), "LEVEL COMPLETE", Good, backdrop: true);
         Label(panel, "RewardCaption", "REWARD", 24f, new Vector2(0.3f, 0.7f), Vector2.Zero, new Vector2(220f, 34f));
         ui.LevelScoreText = Label(panel, "Reward", "0", 64f, new Vector2(0.3f, 0.55f), Vector2.Zero, new Vector2(220f, 80f), color: new Color(1f, 0.82f, 0.25f));
         Label(panel, "TotalCaption", "COINS", 24f, new Vector2(0.7f, 0.7f), Vector2.Zero, new Vector2(220f, 34f));
         ui.TotalScoreText = Label(panel, "Total", "0", 64f, new Vector2(0.7f, 0.55f), Vector2.Zero, new Vector2(260f, 80f));
         ui.rewardAmountTxt = Label(panel, "AngleReward", "", 1f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1f, 1f));
-        UiFactory.Image(Centered("Coin", panel, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(70f, 70f)), UiSprites.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
+        UiFactory.Image(Centered("Coin", panel, new Vector2(0.7f, 0.7f), new Vector2(-82f, 0f), new Vector2(30f, 30f)), UiSprites.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
         IconButton(panel, "Home", new Vector2(0.2f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), UiSprites.home).onClick.AddListener(() => ui.MainMenu());
         IconButton(panel, "Restart", new Vector2(0.45f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), UiSprites.restart).onClick.AddListener(() => ui.Restart());
         IconButton(panel, "Next", new Vector2(0.76f, 0.2f), Vector2.Zero, new Vector2(220f, 90f), UiSprites.next, "NEXT", Accent).onClick.AddListener(() => ui.Next_LC());
@@ -156,7 +156,7 @@ public static class GameplayScreens
     {
         var canvas = Canvas.Create("Stunt_Fail", 20);
         canvas.transform.SetParent(ui.transform, false);
-        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(640f, 440f), "LEVEL FAILED", Bad);
+        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(640f, 440f), "LEVEL FAILED", Bad, backdrop: true);
         Label(panel, "Why", "Out of time!", 40f, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(560f, 60f));
         IconButton(panel, "Revive", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(300f, 80f), null, "REVIVE", Accent).onClick.AddListener(() => ui.ReviveThePlayer());
         IconButton(panel, "Restart", new Vector2(0.32f, 0.17f), Vector2.Zero, new Vector2(190f, 80f), UiSprites.restart).onClick.AddListener(() => ui.Restart());

@@ -58,10 +58,12 @@ public static class ScreenKit
     }
 
     /// <summary>A full-screen dimmer with a centred panel, the base of the pause, result and loading screens.</summary>
-    public static (GameObject screen, RectTransform panel) Dialog(Transform parent, string name, Vector2 size, string title, Color titleColor)
+    public static (GameObject screen, RectTransform panel) Dialog(Transform parent, string name, Vector2 size, string title, Color titleColor, bool backdrop = false)
     {
         var screen = UiFactory.Stretched(name, parent);
-        UiFactory.Image(screen, null, new Color(0.02f, 0.03f, 0.06f, 0.55f));
+        // Over play the world stays visible behind a dimmer; after a level the race is gone, so a backdrop fills the screen.
+        if (backdrop) UiFactory.Image(screen, UiSprites.verticalGradient, new Color(0.1f, 0.16f, 0.34f, 1f));
+        else UiFactory.Image(screen, null, new Color(0.02f, 0.03f, 0.06f, 0.55f));
         var panel = Centered("Panel", screen, Middle, Vector2.Zero, size);
         PanelImage(panel);
         var band = Box("Title", panel, Top, new Vector2(0f, 6f), new Vector2(size.X * 0.8f, 84f));
