@@ -16,33 +16,10 @@ public class FreeModeRespawning : Behaviour
 
     public void RespawnCar() => StartCoroutine(Respawn());
 
-    private IEnumerator Respawn()
+    private IEnumerator Respawn() => RespawnFade.Run(() => PointForRespawn, () =>
     {
-        var gm = GameManager.Instance;
-        var fade = gm?.UI?.FadeImage;
-        if (fade != null)
-        {
-            fade.gameObject.SetActive(true);
-            fade.TweenFade(1f, 0.2f);
-        }
-        yield return new WaitForSeconds(0.3f);
-        if (gm != null) gm.RespawnCount++;
         waitTime = 0f;
         wrongway?.SetActive(false);
         isWrongWay = false;
-        var car = gm?.PlayerCar;
-        if (car != null && PointForRespawn != null)
-        {
-            if (car.rigidBody != null)
-            {
-                car.rigidBody.velocity = Vector3.Zero;
-                car.rigidBody.position = PointForRespawn.position;
-                car.rigidBody.rotation = PointForRespawn.rotation;
-            }
-            car.transform.position = PointForRespawn.position;
-            car.transform.rotation = PointForRespawn.rotation;
-        }
-        yield return new WaitForSeconds(0.4f);
-        fade?.TweenFade(0f, 0.4f);
-    }
+    });
 }

@@ -65,35 +65,12 @@ public class WrongTurnAlert : Behaviour
         else if (isActiveAndEnabled) StartCoroutine(Respawn());
     }
 
-    private IEnumerator Respawn()
+    // The respawn point is read when the car is moved, so a point changed during the fade still counts.
+    private IEnumerator Respawn() => RespawnFade.Run(() => PointForRespawn, () =>
     {
-        var gm = GameManager.Instance;
-        var fade = gm?.UI?.FadeImage;
-        if (fade != null)
-        {
-            fade.gameObject.SetActive(true);
-            fade.TweenFade(1f, 0.2f);
-        }
-        yield return new WaitForSeconds(0.3f);
-        if (gm != null) gm.RespawnCount++;
         waitTime = 0f;
         wrongway?.SetActive(false);
         isWrongWay = false;
-        var car = gm?.PlayerCar;
-        if (car != null && PointForRespawn != null)
-        {
-            var body = car.rigidBody;
-            if (body != null)
-            {
-                body.velocity = Vector3.Zero;
-                body.position = PointForRespawn.position;
-                body.rotation = PointForRespawn.rotation;
-            }
-            car.transform.position = PointForRespawn.position;
-            car.transform.rotation = PointForRespawn.rotation;
-        }
         PointForWrongway = PointForRespawn;
-        yield return new WaitForSeconds(0.4f);
-        fade?.TweenFade(0f, 0.4f);
-    }
+    });
 }
