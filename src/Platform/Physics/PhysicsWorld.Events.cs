@@ -96,6 +96,42 @@ public sealed partial class PhysicsWorld
     /// <summary>Called by the narrow phase during the step for a trigger pair that overlaps.</summary>
     internal void NoteOverlap(Collider a, Collider b) => Touch(a, b, true);
 
+    /// <summary>One contact for a swept pair: on the surface of each collider nearest the other body's centre.</summary>
+    private static void AddSweptContact(Pair p, Collider c1, Collider c2, ref ContactData cd)
+    {
+        // Centres from the colliders themselves: the engine's body order need not follow its shape keys.
+        var pos1 = c1.attachedRigidbody?.worldCenterOfMass ?? c1.transform.position;
+        var pos2 = c2.attachedRigidbody?.worldCenterOfMass ?? c2.transform.position;
+        var d = pos2 - pos1;
+        var n = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
+        var mid = (pos1 + pos2) * 0.5f;
+        // An approximate point: on the other collider, nearest this one's centre (exact for boxes).
+        var for1 = new ContactPoint { point = Nearest(c2, pos1, mid), normal = -n, thisCollider = c1, otherCollider = c2 };
+        var for2 = new ContactPoint { point = Nearest(c1, pos2, mid), normal = n, thisCollider = c2, otherCollider = c1 };
+        if (p.A == c1)
+        {
+            p.ForA.AddContact(for1);
+            p.ForB.AddContact(for2);
+        }
+        else
+        {
+            p.ForA.AddContact(for2);
+            p.ForB.AddContact(for1);
+        }
+    }
+
+    private static Vector3 Nearest(Collider c, Vector3 from, Vector3 fallback)
+    {
+        if (c is not BoxCollider box) return fallback;
+        var t = box.transform;
+        var local = Vector3.Transform(from - t.position, Quaternion.Inverse(t.rotation));
+        var scale = t.lossyScale;
+        var half = box.size * 0.5f * scale;
+        var centre = box.center * scale;
+        var clamped = Vector3.Clamp(local - centre, -half, half) + centre;
+        return t.position + Vector3.Transform(clamped, t.rotation);
+    }
+
     /// <summary>Reads the engine's contact list into collider pairs.</summary>
     private void CollectContacts()
     {
@@ -104,11 +140,19 @@ public sealed partial class PhysicsWorld
         {
             ref var cd = ref contacts[i];
             uint valid = cd.UsageMask & ContactData.MaskContactAll;
-            if (valid == 0) continue;
+            // NOTE: a pair found by continuous detection is flagged above the four slot bits and may fill no slot:
+            // it is still a touch, reported with one contact between the two bodies.
+            bool swept = valid == 0 && cd.UsageMask != 0;
+            if (valid == 0 && !swept) continue;
             var c1 = ColliderOf(cd.Key.Key1);
             var c2 = ColliderOf(cd.Key.Key2);
             if (c1 == null || c2 == null || c1.isTrigger || c2.isTrigger) continue;
             var p = Touch(c1, c2, false);
+            if (swept)
+            {
+                AddSweptContact(p, c1, c2, ref cd);
+                continue;
+            }
             bool flip = p.A != c1; // engine body 1 is our B
             ref var d1 = ref cd.Body1.Data;
             ref var d2 = ref cd.Body2.Data;

@@ -10,7 +10,7 @@ public class ContactTests
     [Theory]
     [InlineData(60f, true, CollisionDetectionMode.Discrete)]
     [InlineData(30f, false, CollisionDetectionMode.Discrete)]
-    [InlineData(60f, true, CollisionDetectionMode.Continuous, Skip = "the engine reports no contacts for a body with continuous detection, which the car template uses")]
+    [InlineData(60f, true, CollisionDetectionMode.Continuous)]
     public void Hitting_a_wall_above_speed_40_sparks_thuds_and_stops_the_yaw(float speed, bool hard, CollisionDetectionMode detection)
     {
         using var s = new CarScene();
@@ -42,8 +42,9 @@ public class ContactTests
         Assert.Equal(hard ? 1 : 0, smokeOff);
         if (hard)
         {
-            // The sparks fly where the car touched the wall.
-            Assert.InRange(spark.transform.position.Z, 5f, 5.25f);
+            // The sparks fly where the car touched the wall (a swept touch gives only an approximate point).
+            if (detection == CollisionDetectionMode.Discrete) Assert.InRange(spark.transform.position.Z, 5f, 5.25f);
+            else Assert.InRange(spark.transform.position.Z, 3.5f, 6.5f);
             Assert.InRange(MathF.Abs(s.Body.angularVelocity.Y), 0f, 0.05f);
         }
         else
