@@ -1,8 +1,5 @@
 using System.Collections;
-using System.Numerics;
 using Korvo.Platform.Scene;
-using Korvo.Platform.Timing;
-using Korvo.Platform.Tweening;
 
 /// <summary>The respawn of the free-driving arena: puts the car back at a fixed point behind the same fade.</summary>
 public class FreeModeRespawning : Behaviour

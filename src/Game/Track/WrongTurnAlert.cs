@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Korvo.Platform.Scene;
 using Korvo.Platform.Timing;
-using Korvo.Platform.Tweening;
 
 /// <summary>
 /// Watches whether the player's car heads against the track: after a second the wrong-way sign shows, after three

@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
     internal void NoteOverlap(Collider a, Collider b) => Touch(a, b, true);
 
     /// <summary>One contact for a swept pair: on the surface of each collider nearest the other body's centre.</summary>
-    private static void AddSweptContact(Pair p, Collider c1, Collider c2, ref ContactData cd)
+    private static void AddSweptContact(Pair p, Collider c1, Collider c2)
     {
         // Centres from the colliders themselves: the engine's body order need not follow its shape keys.
         var pos1 = c1.attachedRigidbody?.worldCenterOfMass ?? c1.transform.position;
@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld
             var p = Touch(c1, c2, false);
             if (swept)
             {
-                AddSweptContact(p, c1, c2, ref cd);
+                AddSweptContact(p, c1, c2);
                 continue;
             }
             bool flip = p.A != c1; // engine body 1 is our B
