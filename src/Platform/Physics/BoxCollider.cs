@@ -20,6 +20,8 @@ public sealed class BoxCollider : Collider
         return s.X * s.Y * s.Z;
     }
 
+    internal override Vector3 HalfThickness(Vector3 scale) => Vector3.Abs(_size * scale) * 0.5f;
+
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale, bool forDynamic)
     {
         var s = Vector3.Max(Vector3.Abs(_size * scale), new Vector3(1e-3f));

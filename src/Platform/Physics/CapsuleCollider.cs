@@ -37,6 +37,8 @@ public sealed class CapsuleCollider : Collider
         return MathF.PI * r * r * (len + 4f / 3f * r);
     }
 
+    internal override Vector3 HalfThickness(Vector3 scale) => new(Scaled(scale).r);
+
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale, bool forDynamic)
     {
         var (r, len) = Scaled(scale);

@@ -67,6 +67,12 @@ public abstract class Collider : Behaviour
     internal abstract float Volume(Vector3 scale);
     internal abstract Vector3 LocalCentre { get; }
 
+    /// <summary>
+    /// Half the thickness of the shape along each of its own axes: how far it can move in one step without its
+    /// middle passing through a surface. Zero for shapes without thickness.
+    /// </summary>
+    internal virtual Vector3 HalfThickness(Vector3 scale) => Vector3.Zero;
+
     /// <summary>Wraps a shape centred at the collider origin into its body-space pose.</summary>
     internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
     {

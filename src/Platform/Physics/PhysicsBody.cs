@@ -28,6 +28,8 @@ internal sealed class PhysicsBody
     /// <summary>The transform holds a blended pose for drawing, not the physics pose.</summary>
     public bool Drawn;
     public Vector3 PreStepVelocity;
+    /// <summary>A static body waiting for the next step to check whether its transform moved.</summary>
+    public bool MoveQueued;
 
     public PhysicsBody(PhysicsWorld world, World jworld, Rigidbody? owner, Transform transform)
     {
@@ -110,6 +112,7 @@ internal sealed class PhysicsBody
             if (!c.isTrigger && scratch.Count > before) anySolid = true;
         }
         if (scratch.Count > 0) Body.AddShapes(scratch, MassInertiaUpdateMode.Preserve);
+        MeasureThickness(pos, inv);
         for (int i = 0; i < Colliders.Count; i++) World.RememberShapes(Colliders[i]);
         scratch.Clear();
 
@@ -126,6 +129,61 @@ internal sealed class PhysicsBody
     }
 
     private bool _hasSolidShapes;
+
+    // Along the body's axes, the least half thickness of its solid shapes, and the farthest reach of any of them
+    // from the centre of mass (for the sweep of a turn).
+    private Vector3 _halfThickness;
+    private float _reach;
+
+    private void MeasureThickness(Vector3 pos, Quaternion inv)
+    {
+        var half = new Vector3(float.MaxValue);
+        float reach = 0f;
+        bool any = false;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (c.isTrigger) continue;
+            var ct = c.transform;
+            var scale = ct.lossyScale;
+            var own = c.HalfThickness(scale);
+            var relRot = Quaternion.Normalize(inv * ct.rotation);
+            // A shape turned against the body's axes only counts with its thinnest side, whichever way it faces.
+            if (MathF.Abs(MathF.Abs(relRot.W) - 1f) > 1e-4f) own = new Vector3(MathF.Min(own.X, MathF.Min(own.Y, own.Z)));
+            half = Vector3.Min(half, own);
+            var centre = Vector3.Transform(ct.position + Vector3.Transform(c.LocalCentre * scale, ct.rotation) - pos, inv) - ComLocal;
+            // (A shape without thickness sweeps whenever it moves, so its reach does not matter.)
+            reach = MathF.Max(reach, centre.Length() + c.HalfThickness(scale).Length());
+            any = true;
+        }
+        _halfThickness = any ? half : Vector3.Zero;
+        _reach = reach;
+    }
+
+    /// <summary>
+    /// Whether a continuous body needs its sweep tested this step. A body that moves, along each of its own axes,
+    /// less than its half thickness cannot get its middle past a surface in one step, so contacts found at the
+    /// step's end still push it back the way it came; only faster steps need the (costly) sweep.
+    /// </summary>
+    public void ChooseSweep(float dt, Vector3 gravity)
+    {
+        if (Owner == null || Owner.collisionDetectionMode != CollisionDetectionMode.Continuous || Owner.isKinematic)
+        {
+            if (Body.EnableCcd) Body.EnableCcd = false;
+            return;
+        }
+        var v = JitterMath.ToN(Body.Velocity);
+        if (Owner.useGravity) v += gravity * dt;
+        var rot = JitterMath.ToN(Body.Orientation);
+        var local = Vector3.Abs(Vector3.Transform(v * dt, Quaternion.Inverse(rot)));
+        float turn = JitterMath.ToN(Body.AngularVelocity).Length() * _reach * dt;
+        // Keep a margin: forces added during the step make it a little longer than the velocity says.
+        var safe = _halfThickness * SweepMargin;
+        bool sweep = local.X + turn >= safe.X || local.Y + turn >= safe.Y || local.Z + turn >= safe.Z;
+        if (Body.EnableCcd != sweep) Body.EnableCcd = sweep;
+    }
+
+    private const float SweepMargin = 0.6f;
 
     public void ApplyMass()
     {
@@ -167,7 +225,6 @@ internal sealed class PhysicsBody
     {
         if (Owner == null) return;
         Body.AffectedByGravity = Owner.useGravity;
-        Body.EnableCcd = Owner.collisionDetectionMode == CollisionDetectionMode.Continuous;
         var c = Owner.constraints;
         var axes = Jitter2.Dynamics.MotionAxes.None;
         if ((c & RigidbodyConstraints.FreezePositionX) == 0) axes |= Jitter2.Dynamics.MotionAxes.LinearX;

@@ -200,7 +200,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void CollectKinematicOverlaps()
     {
-        var bodies = _bodies;
+        var bodies = _movers;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];

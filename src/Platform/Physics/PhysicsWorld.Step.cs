@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
     {
         if (!_drawnPosesOut) return;
         _drawnPosesOut = false;
-        var bodies = _bodies;
+        var bodies = _movers;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -32,7 +32,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SyncTransforms()
     {
-        var bodies = _bodies;
+        TakeMovedStatics();
+        var bodies = _movers;
         for (int i = 0; i < bodies.Count; i++)
         {
             if (bodies[i].TransformMoved()) bodies[i].TakeTransformPose();
@@ -56,21 +57,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Game changes to transforms and velocities go into the engine, and forces become velocity changes.</summary>
     private void PushBodies(float dt)
     {
-        var bodies = _bodies;
+        TakeMovedStatics();
+        var bodies = _movers;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (b.IsStatic)
-            {
-                if (b.TransformMoved()) b.TakeTransformPose();
-                continue;
-            }
             if (b.TransformMoved()) b.TakeTransformPose();
             var rb = b.Owner!;
             var body = b.Body;
             if (rb.isKinematic)
             {
                 PushKinematic(b, rb, dt);
+                b.ChooseSweep(dt, Gravity);
                 continue;
             }
             if (rb._hasMoveTarget || rb._hasTurnTarget)
@@ -108,6 +106,7 @@ public sealed partial class PhysicsWorld
             if (w2 > maxW * maxW) w *= maxW / MathF.Sqrt(w2);
             body.Velocity = JitterMath.ToJ(v);
             body.AngularVelocity = JitterMath.ToJ(w);
+            b.ChooseSweep(dt, Gravity);
             b.PreStepVelocity = v;
             // Drag as 1 / (1 + k dt) per step, the engine's damping is (1 − f) per step.
             float lin = rb.drag * dt, ang = rb.angularDrag * dt;
@@ -155,10 +154,23 @@ public sealed partial class PhysicsWorld
         return Vector3.Transform(r, q);
     }
 
+    /// <summary>Static bodies whose transforms were touched take their new poses.</summary>
+    private void TakeMovedStatics()
+    {
+        var moved = _movedStatics;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var b = moved[i];
+            b.MoveQueued = false;
+            if (b.Index >= 0 && b.TransformMoved()) b.TakeTransformPose();
+        }
+        moved.Clear();
+    }
+
     /// <summary>Physics poses go to the transforms.</summary>
     private void PullBodies(float dt)
     {
-        var bodies = _bodies;
+        var bodies = _movers;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -189,14 +201,15 @@ public sealed partial class PhysicsWorld
         var clock = _host.Clock;
         float alpha = (float)((clock.Time - clock.FixedTime) / clock.FixedDeltaTime);
         alpha = Math.Clamp(alpha, 0f, 1f);
-        var bodies = _bodies;
+        var bodies = _movers;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
             if (b.IsStatic || !b.Interpolates) continue;
             if (b.TransformMoved()) continue; // the game placed it: the next step takes that pose
-            var pos = Vector3.Lerp(b.PrevPos, b.PhysPos, alpha);
-            var rot = Quaternion.Slerp(b.PrevRot, b.PhysRot, alpha);
+            // A body at rest shows exactly its pose: a blend of two equal poses can be off in the last bit.
+            var pos = b.PrevPos == b.PhysPos ? b.PhysPos : Vector3.Lerp(b.PrevPos, b.PhysPos, alpha);
+            var rot = b.PrevRot == b.PhysRot ? b.PhysRot : Quaternion.Slerp(b.PrevRot, b.PhysRot, alpha);
             if (pos == b.WrittenPos && rot == b.WrittenRot) continue;
             b.Write(pos, rot);
             b.Drawn = true;

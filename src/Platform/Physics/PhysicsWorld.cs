@@ -24,6 +24,10 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly GameHost _host;
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = new();
+    // The bodies that move by themselves (dynamic and kinematic), in the same order as in _bodies.
+    private readonly List<PhysicsBody> _movers = new();
+    // Static bodies whose transforms were touched since the last step; most static bodies never move.
+    private readonly List<PhysicsBody> _movedStatics = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly List<RigidBodyShape> _scratchShapes = new();
     private readonly uint[] _layerCollisions = new uint[32];
@@ -198,6 +202,21 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         body.Index = _bodies.Count;
         _bodies.Add(body);
+        if (!body.IsStatic)
+        {
+            _movers.Add(body);
+            return;
+        }
+        (body.Transform.StaticBodies ??= new(1)).Add(body);
+        NoteStaticMoved(body);
+    }
+
+    /// <summary>A static body's transform may have moved: the next step compares it with the engine's pose.</summary>
+    internal void NoteStaticMoved(PhysicsBody body)
+    {
+        if (body.MoveQueued || body.Index < 0) return;
+        body.MoveQueued = true;
+        _movedStatics.Add(body);
     }
 
     private void RemoveBody(PhysicsBody body)
@@ -208,6 +227,15 @@ public sealed partial class PhysicsWorld : IDisposable
         _bodies.RemoveAt(i);
         for (int k = i; k < _bodies.Count; k++) _bodies[k].Index = k;
         body.Index = -1;
+        if (body.IsStatic)
+        {
+            body.Transform.StaticBodies?.Remove(body);
+            if (body.Transform.StaticBodies is { Count: 0 }) body.Transform.StaticBodies = null;
+        }
+        else
+        {
+            _movers.Remove(body);
+        }
         _world.Remove(body.Body);
     }
 
@@ -223,8 +251,17 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < shapes.Count; i++) _shapeOwners.Remove(shapes[i].ShapeId);
     }
 
-    internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+    internal Collider? ColliderOf(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s) return null;
+        // Most bodies carry one collider: no need to look the shape up.
+        if (s.RigidBody?.Tag is PhysicsBody { Colliders.Count: 1 } body)
+        {
+            var only = body.Colliders[0];
+            return only._body == body ? only : null;
+        }
+        return _shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+    }
 
     internal Collider? ColliderOf(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
 

@@ -26,6 +26,8 @@ public sealed class SphereCollider : Collider
         return 4f / 3f * MathF.PI * r * r * r;
     }
 
+    internal override Vector3 HalfThickness(Vector3 scale) => new(ScaledRadius(scale));
+
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale, bool forDynamic)
     {
         var offset = position + Vector3.Transform(_center * scale, rotation);

@@ -316,14 +316,24 @@ public class Transform : Component
 
     // ---- caching ----
 
+    /// <summary>Static physics bodies placed by this transform, told when its world pose may have changed.</summary>
+    internal List<Physics.PhysicsBody>? StaticBodies;
+
     internal void MarkDirty()
     {
         hasChanged = true;
         if (_dirty) return;
         _dirty = true;
+        if (StaticBodies != null) NoteStaticsMoved();
         OnPoseChanged();
         var kids = _children;
         for (int i = 0; i < kids.Count; i++) kids[i].MarkDirty();
+    }
+
+    private void NoteStaticsMoved()
+    {
+        var bodies = StaticBodies!;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].World.NoteStaticMoved(bodies[i]);
     }
 
     /// <summary>Called when this transform's world pose may have changed (self or an ancestor moved).</summary>
@@ -361,5 +371,6 @@ public class Transform : Component
         _localRotation = other._localRotation;
         _localScale = other._localScale;
         _dirty = true;
+        if (StaticBodies != null) NoteStaticsMoved();
     }
 }

@@ -37,7 +37,6 @@ public static class RoadMeshes
     {
         float thickness = style == RoadStyle.Bridge ? 0.7f : DeckThickness;
         int first = -1;
-        int colFirst = colliderVerts.Count;
         for (int i = from; i <= to; i++)
         {
             ref readonly var s = ref path[i];
@@ -49,8 +48,6 @@ public static class RoadMeshes
             int a = top.AddVertex(l, s.Up, new Vector2(0f, v), Color.white);
             top.AddVertex(r, s.Up, new Vector2(1f, v), Color.white);
             if (first < 0) first = a;
-            colliderVerts.Add(l);
-            colliderVerts.Add(r);
         }
         int n = to - from;
         for (int k = 0; k < n; k++)
@@ -59,10 +56,8 @@ public static class RoadMeshes
             ref readonly var s = ref path[from + k];
             top.AddTriangle(i0, i1, i1 + 1, s.Up);
             top.AddTriangle(i0, i1 + 1, i0 + 1, s.Up);
-            int c0 = colFirst + 2 * k, c1 = c0 + 2;
-            AddFacing(colliderVerts, colliderTris, c0, c1, c1 + 1, s.Up);
-            AddFacing(colliderVerts, colliderTris, c0, c1 + 1, c0 + 1, s.Up);
         }
+        CollisionDeck(path, from, to, colliderVerts, colliderTris);
 
         // Sides and underside. A ramp is a solid wedge down to the level it rose from.
         var sideColor = style == RoadStyle.Ramp ? new Color(0.36f, 0.38f, 0.42f) : pal.Concrete;
@@ -97,6 +92,60 @@ public static class RoadMeshes
         var dl = style == RoadStyle.Ramp ? new Vector3(l.X, bottom, l.Z) : l - s.Up * thickness;
         var dr = style == RoadStyle.Ramp ? new Vector3(r.X, bottom, r.Z) : r - s.Up * thickness;
         plain.AddQuad(l, r, dr, dl, outward, c);
+    }
+
+    /// <summary>How far the collision surface may stray from the drawn one, in metres.</summary>
+    public const float CollisionTolerance = 0.02f;
+
+    /// <summary>
+    /// The deck's collision surface: the drawn surface with every sample dropped that lies within
+    /// <see cref="CollisionTolerance"/> of the straight run between its neighbours, so a straight is two
+    /// triangles rather than two a metre. Fewer, larger triangles are what keeps the physics cheap.
+    /// </summary>
+    private static void CollisionDeck(RoadPath path, int from, int to, List<Vector3> verts, List<int> tris)
+    {
+        int colFirst = verts.Count;
+        int kept = 0, a = from;
+        Add(a);
+        while (a < to)
+        {
+            int b = a + 1;
+            while (b + 1 <= to && Straight(path, a, b + 1)) b++;
+            Add(b);
+            int c0 = colFirst + 2 * (kept - 2), c1 = c0 + 2;
+            var up = path[a].Up;
+            AddFacing(verts, tris, c0, c1, c1 + 1, up);
+            AddFacing(verts, tris, c0, c1 + 1, c0 + 1, up);
+            a = b;
+        }
+
+        void Add(int i)
+        {
+            ref readonly var s = ref path[i];
+            float half = s.Width * 0.5f;
+            verts.Add(s.Point(-half));
+            verts.Add(s.Point(half));
+            kept++;
+        }
+    }
+
+    /// <summary>Whether every sample between <paramref name="a"/> and <paramref name="b"/> lies on the run joining them.</summary>
+    private static bool Straight(RoadPath path, int a, int b)
+    {
+        ref readonly var sa = ref path[a];
+        ref readonly var sb = ref path[b];
+        float ha = sa.Width * 0.5f, hb = sb.Width * 0.5f;
+        Vector3 la = sa.Point(-ha), ra = sa.Point(ha), lb = sb.Point(-hb), rb = sb.Point(hb);
+        float span = sb.Distance - sa.Distance;
+        if (span <= 0f) return false;
+        for (int i = a + 1; i < b; i++)
+        {
+            ref readonly var s = ref path[i];
+            float t = (s.Distance - sa.Distance) / span, h = s.Width * 0.5f;
+            if (Vector3.DistanceSquared(s.Point(-h), Vector3.Lerp(la, lb, t)) > CollisionTolerance * CollisionTolerance) return false;
+            if (Vector3.DistanceSquared(s.Point(h), Vector3.Lerp(ra, rb, t)) > CollisionTolerance * CollisionTolerance) return false;
+        }
+        return true;
     }
 
     private static void AddFacing(List<Vector3> v, List<int> t, int a, int b, int c, Vector3 outward)
