@@ -35,12 +35,32 @@ public sealed class AudioClip
     /// <summary>Makes a clip from a copy of <paramref name="samples"/> (interleaved when stereo).</summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int frequency)
     {
+        Check(name, samples.Length, channels, frequency);
+        return Adopt(name, samples.ToArray(), channels, frequency);
+    }
+
+    /// <summary>
+    /// Makes a clip that keeps <paramref name="samples"/> itself rather than a copy (long clips such as music need
+    /// no second buffer). The caller hands the array over and must not touch it afterwards.
+    /// </summary>
+    public static AudioClip Take(string name, float[] samples, int channels, int frequency)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        Check(name, samples.Length, channels, frequency);
+        return Adopt(name, samples, channels, frequency);
+    }
+
+    private static void Check(string name, int length, int channels, int frequency)
+    {
         ArgumentNullException.ThrowIfNull(name);
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), "a clip is mono or stereo");
         if (frequency is < 1000 or > 192_000) throw new ArgumentOutOfRangeException(nameof(frequency), "sample rate out of range");
-        if (samples.Length == 0 || samples.Length % channels != 0)
-            throw new ArgumentException("a clip needs at least one whole frame of samples", nameof(samples));
-        var data = samples.ToArray();
+        if (length == 0 || length % channels != 0)
+            throw new ArgumentException("a clip needs at least one whole frame of samples", "samples");
+    }
+
+    private static AudioClip Adopt(string name, float[] data, int channels, int frequency)
+    {
         for (int i = 0; i < data.Length; i++)
         {
             // A NaN or a wild value in a synthesised clip must not reach the speakers.

@@ -14,6 +14,7 @@ internal sealed class MusicSynth
     private readonly float[] _dry;
     private readonly float[] _send; // goes through the echo
     private readonly int _frames;
+    private bool _finished;
     private readonly float _stepSeconds;
     private NoiseSource _noise;
 
@@ -232,24 +233,31 @@ internal sealed class MusicSynth
     /// <summary>Runs the echo round the loop (left and right at different delays), mixes, levels and makes the clip.</summary>
     public AudioClip Finish(string name, float echoSteps, float feedback, float wet, float peak)
     {
+        if (_finished) throw new InvalidOperationException("a loop is finished once: its dry track became the clip");
+        _finished = true;
         int dl = FrameOf(echoSteps), dr = FrameOf(echoSteps * 2f);
         var wetBuf = new float[_frames * 2];
         Echo(wetBuf, 0, dl, feedback);
         Echo(wetBuf, 1, dr, feedback);
         var lpL = new OnePole(Rate, 4500f);
         var lpR = new OnePole(Rate, 4500f);
-        var mix = new float[_frames * 2];
+        // The mix is made over the dry track itself, which then becomes the clip: a loop is several megabytes a
+        // buffer, and four are made at once at start-up.
+        var mix = _dry;
+        const int Wrap = 64;
+        Span<float> dryStart = stackalloc float[2 * Wrap];
+        mix.AsSpan(0, 2 * Wrap).CopyTo(dryStart);
         for (int i = 0; i < _frames; i++)
         {
             // The echo is darker than the dry sound so it sits behind it.
-            mix[2 * i] = _dry[2 * i] + wet * lpL.Process(wetBuf[2 * i]);
-            mix[2 * i + 1] = _dry[2 * i + 1] + wet * lpR.Process(wetBuf[2 * i + 1]);
+            mix[2 * i] += wet * lpL.Process(wetBuf[2 * i]);
+            mix[2 * i + 1] += wet * lpR.Process(wetBuf[2 * i + 1]);
         }
         // Run the tone filters' state round once more so the first samples match the last ones.
-        for (int i = 0; i < 64; i++)
+        for (int i = 0; i < Wrap; i++)
         {
-            mix[2 * i] = _dry[2 * i] + wet * lpL.Process(wetBuf[2 * i]);
-            mix[2 * i + 1] = _dry[2 * i + 1] + wet * lpR.Process(wetBuf[2 * i + 1]);
+            mix[2 * i] = dryStart[2 * i] + wet * lpL.Process(wetBuf[2 * i]);
+            mix[2 * i + 1] = dryStart[2 * i + 1] + wet * lpR.Process(wetBuf[2 * i + 1]);
         }
         float level = ClipTools.Peak(mix);
         if (level > 0f)
@@ -258,7 +266,7 @@ internal sealed class MusicSynth
             float g = 1f / level;
             for (int i = 0; i < mix.Length; i++) mix[i] = Dsp.Saturate(mix[i] * g, 1.5f) * peak;
         }
-        return AudioClip.Create(name, mix, 2, Rate);
+        return AudioClip.Take(name, mix, 2, Rate);
     }
 
     private void Echo(float[] y, int ch, int delay, float feedback)
