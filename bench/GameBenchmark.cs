@@ -39,6 +39,8 @@ public static partial class GameBenchmark
         int outAt = Array.IndexOf(args, "--out");
         string outFile = outAt >= 0 && outAt + 1 < args.Length ? args[outAt + 1] : Path.Combine("bench-results", "game-benchmark.json");
         var figures = new List<Figure>();
+        int onlyAt = Array.IndexOf(args, "--only");
+        if (onlyAt >= 0) return Only(args, onlyAt);
 
         // One unmeasured level first, so that the figures are of compiled code rather than of the JIT at work.
         // Tiered compilation settles only after a few thousand frames, hence a long level too when measuring.
@@ -67,7 +69,7 @@ public static partial class GameBenchmark
         new(new HostOptions { Backend = new HeadlessBackend(FrameTime), DataDirectory = dir, Seed = 1234, LogToFile = false });
 
     /// <summary>Plays a level headless; measures from two seconds after the start until the finish (or a frame budget).</summary>
-    private static void Simulate(Level level, bool quick, List<Figure> figures)
+    private static void Simulate(Level level, bool quick, List<Figure> figures, bool spread = false)
     {
         string dir = TempDir();
         try
@@ -90,10 +92,13 @@ public static partial class GameBenchmark
             // Events (a nitro start, a stunt's tween, a landing) may allocate; cruising between them should not.
             long quietest = long.MaxValue, windowStart = before;
             var sw = Stopwatch.StartNew();
+            var times = spread ? new List<double>(budget) : null;
             while (frames < budget && !gm.isCompleted && !gm.IsGamePlayHalted && gm.PlayerCar!.gameObject.activeSelf
                    && !(gm.angleDangleResults != null && gm.angleDangleResults.gameObject.activeSelf))
             {
+                long t0 = spread ? Stopwatch.GetTimestamp() : 0;
                 host.RunFrame();
+                times?.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
                 frames++;
                 if (frames % Window50 == 0)
                 {
@@ -113,8 +118,36 @@ public static partial class GameBenchmark
             figures.Add(new("simulation", name, "allocated, cruising", cruising, "B", "0", cruising < 1));
             figures.Add(new("simulation", name, "frames measured", frames, "", "", null));
             figures.Add(new("simulation", name, "gen0 collections", GC.CollectionCount(0) - gcs, "", "", null));
+            if (times is { Count: > 0 })
+            {
+                times.Sort();
+                foreach (var (label, q) in new[] { ("median frame", 0.5), ("p90 frame", 0.9), ("p99 frame", 0.99), ("slowest frame", 1.0) })
+                    figures.Add(new("simulation", name, label, times[Math.Min(times.Count - 1, (int)(q * times.Count))], "us", "", null));
+            }
         }
         finally { Delete(dir); }
+    }
+
+    /// <summary>
+    /// <c>--only MODE N [--warm K]</c>: one level's simulation alone, after K unmeasured runs of it (default 3), with
+    /// its frame-time spread; for profiling.
+    /// </summary>
+    private static int Only(string[] args, int at)
+    {
+        var modes = Firsts.ToDictionary(l => l.Mode);
+        if (at + 2 >= args.Length || !modes.TryGetValue(args[at + 1], out var level) || !int.TryParse(args[at + 2], out int no))
+        {
+            Console.Error.WriteLine($"usage: game --only {string.Join("|", modes.Keys)} LEVEL [--warm K]");
+            return 2;
+        }
+        int warmAt = Array.IndexOf(args, "--warm");
+        int warm = warmAt >= 0 && warmAt + 1 < args.Length ? int.Parse(args[warmAt + 1], CultureInfo.InvariantCulture) : 3;
+        level = level with { No = no };
+        for (int i = 0; i < warm; i++) Simulate(level, false, []);
+        var figures = new List<Figure>();
+        Simulate(level, false, figures, spread: true);
+        Print(figures, null);
+        return 0;
     }
 
     /// <summary>From asking for the gameplay scene to the end of its first frame: the first (cold) load and a later one.</summary>
