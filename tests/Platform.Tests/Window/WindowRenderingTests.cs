@@ -39,6 +39,30 @@ public class WindowRenderingTests(ITestOutputHelper output)
         Assert.True(Distance(AtScreenPoint(shot, s.X, s.Y), bg) > 60, "the projected centre of the box is not on the box");
     }
 
+    // A screen camera that clears hides the screen cameras beneath it, which are then not drawn at all; one that
+    // only clears depth is an overlay and the camera beneath still shows.
+    [WindowFact]
+    public void A_camera_that_clears_the_screen_hides_the_cameras_beneath_it()
+    {
+        using var w = new WindowHost();
+        VisualScenes.Open(EngineScenes.LitBox);
+        var top = new GameObject("Top").AddComponent<Camera>();
+        top.depth = Camera.main!.depth + 1;
+        top.clearFlags = CameraClearFlags.SolidColor;
+        top.backgroundColor = new Color(0.1f, 0.8f, 0.2f);
+        top.transform.position = new Vector3(0, -500, 0);
+        var shot = w.Shot("top-camera");
+        Assert.Equal(1, w.Host.Render.LastFrame.cameras);
+        Assert.True(Distance(At(shot, shot.width / 2, shot.height / 2), Bytes(top.backgroundColor)) < 20, "the top camera's colour fills the screen");
+
+        top.clearFlags = CameraClearFlags.Depth;
+        var box = GameObject.Find("Box")!.transform.position;
+        var s = Camera.main!.WorldToScreenPoint(box);
+        shot = w.Shot("overlay-camera");
+        Assert.Equal(2, w.Host.Render.LastFrame.cameras);
+        Assert.True(Distance(AtScreenPoint(shot, s.X, s.Y), Bytes(Camera.main!.backgroundColor)) > 60, "the box shows through the overlay camera");
+    }
+
     [WindowFact]
     public void Fog_tints_far_objects_towards_the_fog_colour()
     {

@@ -27,6 +27,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Camera[] _order = new Camera[4];
     private MeshRenderer[] _blend = new MeshRenderer[16];
     private float[] _blendKeys = new float[16];
+    private MeshRenderer[] _solid = new MeshRenderer[256];
+    private float[] _solidKeys = new float[256];
     private RenderStats _stats;
     private bool _warnedDepthClear;
 
@@ -100,13 +102,29 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
             _order[j] = c;
         }
+        // Every screen camera fills the screen: one that clears it hides all the screen cameras drawn before it,
+        // so those are not drawn at all (during an intro the race camera and the intro camera are both on).
+        int firstShown = 0;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            var c = _order[i];
+            if (c.targetTexture == null && c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
+            {
+                firstShown = i;
+                break;
+            }
+        }
+        int drawn = 0;
         for (int i = 0; i < n; i++)
         {
-            try { DrawCamera(_order[i], screenWidth, screenHeight); }
-            catch (Exception e) { Log.Exception(e, $"drawing camera '{_order[i].name}'"); }
+            var c = _order[i];
             _order[i] = null!;
+            if (i < firstShown && c.targetTexture == null) continue;
+            try { DrawCamera(c, screenWidth, screenHeight); }
+            catch (Exception e) { Log.Exception(e, $"drawing camera '{c.name}'"); }
+            drawn++;
         }
-        _stats.cameras = n;
+        _stats.cameras = drawn;
         _world.LastFrame = _stats;
     }
 
@@ -174,8 +192,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var light = _world.ActiveLight;
         var sunDir = light != null ? Vector3.Normalize(light.transform.forward) : DefaultSunDirection;
         var sunColor = light != null ? Rgb(light.color) * light.intensity : Vector3.Zero;
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, camRot, aspect, sunDir, light != null ? Rgb(light.color) : new Vector3(1f, 0.95f, 0.85f));
-
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(glProj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(glView));
         Rlgl.EnableDepthTest();
@@ -192,7 +208,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetFog(_lit, _litFog, env, camPos);
         SetFog(_bill, _billFog2, env, camPos);
 
-        int blendCount = 0;
+        int blendCount = 0, solidCount = 0;
         var list = _world.Renderers;
         int mask = cam.cullingMask;
         for (int i = 0; i < list.Count; i++)
@@ -221,7 +237,36 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 blendCount++;
                 continue;
             }
-            DrawMesh(mesh, mat, world);
+            if (solidCount == _solid.Length)
+            {
+                Array.Resize(ref _solid, solidCount * 2);
+                Array.Resize(ref _solidKeys, solidCount * 2);
+            }
+            _solid[solidCount] = r;
+            _solidKeys[solidCount] = Vector3.DistanceSquared(b.center, camPos);
+            solidCount++;
+        }
+
+        // Solid meshes nearest first: what lies behind them then fails the depth test before it is shaded, which
+        // is most of the cost of a frame drawn in software. Large far-reaching pieces (the ground) come last.
+        Array.Sort(_solidKeys, _solid, 0, solidCount);
+        for (int i = 0; i < solidCount; i++)
+        {
+            var r = _solid[i];
+            _solid[i] = null!;
+            DrawMesh(r.Mesh!, r.sharedMaterial ?? _defaultMaterial, r.transform.localToWorldMatrix);
+        }
+
+        // The sky after the solid meshes, behind everything: only the pixels they left uncovered are shaded.
+        if (cam.clearFlags == CameraClearFlags.Skybox)
+        {
+            DrawSky(cam, camRot, aspect, sunDir, light != null ? Rgb(light.color) : new Vector3(1f, 0.95f, 0.85f));
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(glProj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(glView));
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFaceFront);
         }
 
         DrawSkidMarks(env);
@@ -282,6 +327,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
+    // Just short of the far plane in normalised depth: behind anything nearer than the last few metres of the view.
+    private const float SkyDepth = 0.99999f;
+
     private void DrawSky(Camera cam, Quaternion rot, float aspect, Vector3 sunDir, Vector3 sunColor)
     {
         var env = _world.Environment;
@@ -298,15 +346,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetFloat(_sky, _skySunCos, env.sunSize > 0f ? MathF.Cos(env.sunSize * (MathF.PI / 180f)) : 2f);
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        // At the far end of the depth range, tested but not written: it fills only what nothing else covers.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_sky);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, SkyDepth);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, SkyDepth);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, SkyDepth);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, SkyDepth);
         Rlgl.End();
         Raylib.EndShaderMode();
         _stats.drawCalls++;

@@ -77,11 +77,17 @@ internal static class Shaders
                 vec3 l = -sunDir;
                 float ndl = max(dot(n, l), 0.0);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 v = normalize(cameraPos - worldPos);
-                vec3 h = normalize(l + v);
-                float highlight = pow(max(dot(n, h), 0.0), mix(12.0, 110.0, gloss)) * gloss * 1.4;
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * gloss * 0.25;
-                c = base.rgb * (ambient + sunColor * ndl) + sunColor * highlight * step(0.0001, ndl) + ambientSky * rim;
+                c = base.rgb * (ambient + sunColor * ndl);
+                // Matte surfaces (the ground, the road, most scenery) skip the highlight: the same for the whole
+                // draw, so the branch costs nothing, and the two powers are the dearest part of the shading.
+                if (gloss > 0.0)
+                {
+                    vec3 v = normalize(cameraPos - worldPos);
+                    vec3 h = normalize(l + v);
+                    float highlight = pow(max(dot(n, h), 0.0), mix(12.0, 110.0, gloss)) * gloss * 1.4;
+                    float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * gloss * 0.25;
+                    c += sunColor * highlight * step(0.0001, ndl) + ambientSky * rim;
+                }
             }
             c += emission;
             // A soft shoulder instead of a hard clip: sunlit white stays white but keeps its shading.
