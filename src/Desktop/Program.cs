@@ -98,6 +98,9 @@ if (options.Stats)
 {
     Console.WriteLine(automation.Stats.Summary());
     var r = host.Render.LastFrame;
-    Console.WriteLine($"last frame: {r.drawCalls} draw calls, {r.triangles} triangles, {r.renderersDrawn} renderers drawn, {r.renderersCulled} culled, {r.particles} particles");
+    Console.WriteLine($"last frame: {r.drawCalls} draw calls, {r.triangles} triangles, {r.renderersDrawn} renderers drawn, {r.renderersCulled} culled, {r.particles} particles, {r.cameras} cameras");
+    var gc = GC.GetGCMemoryInfo();
+    Console.WriteLine(FormattableString.Invariant(
+        $"memory: managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB (committed {gc.TotalCommittedBytes / 1048576.0:F1} MB), resident {Environment.WorkingSet / 1048576.0:F1} MB, {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections"));
 }
 return 0;
