@@ -192,13 +192,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var light = _world.ActiveLight;
         var sunDir = light != null ? Vector3.Normalize(light.transform.forward) : DefaultSunDirection;
         var sunColor = light != null ? Rgb(light.color) * light.intensity : Vector3.Zero;
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(glProj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(glView));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        // Our front faces wind clockwise: OpenGL's back faces.
-        Rlgl.SetCullFace(CullFaceFront);
+        SolidState(glProj, glView);
 
         var amb = Rgb(env.ambientLight);
         SetVec3(_lit, _litLoc.sunDir, sunDir);
@@ -261,12 +255,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (cam.clearFlags == CameraClearFlags.Skybox)
         {
             DrawSky(cam, camRot, aspect, sunDir, light != null ? Rgb(light.color) : new Vector3(1f, 0.95f, 0.85f));
-            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(glProj));
-            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(glView));
-            Rlgl.EnableDepthTest();
-            Rlgl.EnableDepthMask();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(CullFaceFront);
+            SolidState(glProj, glView);
         }
 
         DrawSkidMarks(env);
@@ -288,6 +277,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         DrawParticles(ct);
+    }
+
+    /// <summary>The camera's matrices, depth test and write, culling of OpenGL's back faces.</summary>
+    private static void SolidState(in Matrix4x4 glProj, in Matrix4x4 glView)
+    {
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(glProj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(glView));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // Our front faces wind clockwise: OpenGL's back faces.
+        Rlgl.SetCullFace(CullFaceFront);
     }
 
     private void DrawMesh(Mesh mesh, Material mat, in Matrix4x4 world)
