@@ -205,41 +205,53 @@ public sealed partial class PhysicsWorld
         {
             var b = bodies[i];
             if (!b.IsKinematic) continue;
-            for (int s = 0; s < b.Body.Shapes.Count; s++)
+            var shapes = b.Body.Shapes;
+            if (shapes.Count == 0) continue;
+            // One query with the whole body's bounds (a moving mesh has hundreds of shapes), then each static
+            // shape it finds is tested against the body's own shapes.
+            var box = shapes[0].WorldBoundingBox;
+            bool anyTrigger = false;
+            for (int s = 0; s < shapes.Count; s++)
             {
-                var shape = b.Body.Shapes[s];
-                var mine = ColliderOf(shape.ShapeId);
-                if (mine == null) continue;
-                _overlapShape = shape;
-                _overlapCollider = mine;
-                var box = shape.WorldBoundingBox;
-                _world.DynamicTree.Query(_overlapSink, in box);
+                var sb = shapes[s].WorldBoundingBox;
+                box = new JBoundingBox(JVector.Min(box.Min, sb.Min), JVector.Max(box.Max, sb.Max));
+                if (ColliderOf(shapes[s].ShapeId) is { isTrigger: true }) anyTrigger = true;
             }
+            _overlapBody = b;
+            _overlapBodyHasTrigger = anyTrigger;
+            _world.DynamicTree.Query(_overlapSink, in box);
         }
-        _overlapShape = null;
-        _overlapCollider = null;
+        _overlapBody = null;
     }
 
-    private RigidBodyShape? _overlapShape;
-    private Collider? _overlapCollider;
+    private PhysicsBody? _overlapBody;
+    private bool _overlapBodyHasTrigger;
     private OverlapSink? _overlapSinkField;
     private OverlapSink _overlapSink => _overlapSinkField ??= new OverlapSink(this);
 
     private void TestKinematicOverlap(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape other || _overlapShape == null || _overlapCollider == null) return;
+        if (proxy is not RigidBodyShape other || _overlapBody == null) return;
         var body = other.RigidBody;
         if (body == null || body.MotionType != MotionType.Static) return;
         var oc = ColliderOf(other.ShapeId);
-        if (oc == null || !(oc.isTrigger || _overlapCollider.isTrigger)) return;
-        if (!LayersCollide(oc.gameObject.layer, _overlapCollider.gameObject.layer)) return;
-        var a = _overlapShape;
-        var ra = a.RigidBody!;
-        var oriA = ra.Orientation;
-        var oriB = body.Orientation;
-        var posA = ra.Position;
-        var posB = body.Position;
-        if (NarrowPhase.Overlap(a, other, oriA, oriB, posA, posB)) Touch(_overlapCollider, oc, true);
+        if (oc == null || !(oc.isTrigger || _overlapBodyHasTrigger)) return;
+        var ra = _overlapBody.Body;
+        var otherBox = other.WorldBoundingBox;
+        var shapes = ra.Shapes;
+        for (int s = 0; s < shapes.Count; s++)
+        {
+            var a = shapes[s];
+            var mine = ColliderOf(a.ShapeId);
+            if (mine == null || !(oc.isTrigger || mine.isTrigger)) continue;
+            if (JBoundingBox.Disjoint(a.WorldBoundingBox, otherBox)) continue;
+            if (!LayersCollide(oc.gameObject.layer, mine.gameObject.layer)) continue;
+            var oriA = ra.Orientation;
+            var oriB = body.Orientation;
+            var posA = ra.Position;
+            var posB = body.Position;
+            if (NarrowPhase.Overlap(a, other, oriA, oriB, posA, posB)) Touch(mine, oc, true);
+        }
     }
 
     /// <summary>Receives tree query hits without allocating.</summary>

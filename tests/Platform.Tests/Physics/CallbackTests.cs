@@ -207,6 +207,35 @@ public class CallbackTests
         Assert.Equal(new[] { "zone.TriggerEnter(lift)", "zone.TriggerStay(lift)", "zone.TriggerExit(lift)" }, zoneLog.Phases());
     }
 
+    // A kinematic body of two shapes a few metres apart: a static zone hears only the shape that really enters it,
+    // and a static solid box hears the body's own trigger shape, never its solid one.
+    [Fact]
+    public void KinematicCompound_ReportsEachOfItsShapesOnItsOwn()
+    {
+        using var t = Host();
+        var zone = Zone("zone", new Vector3(0, -1.5f, 6), new Vector3(2, 2, 2));
+        var zoneLog = zone.gameObject.AddComponent<ContactLog>();
+        var post = StaticBox("post", new Vector3(0, -3, 6), new Vector3(1, 1, 1));
+        var postLog = post.gameObject.AddComponent<ContactLog>();
+        var rb = DynamicBox("lift", Vector3.Zero, size: 0.5f);
+        rb.isKinematic = true;
+        var sensor = new GameObject("sensor");
+        sensor.transform.SetParent(rb.transform, false);
+        sensor.transform.localPosition = new Vector3(0, -3, 0);
+        var sensorBox = sensor.AddComponent<BoxCollider>();
+        sensorBox.size = new Vector3(0.5f);
+        sensorBox.isTrigger = true;
+        t.Frames(1);
+        for (int i = 0; i < 60; i++)
+        {
+            rb.MovePosition(rb.position + new Vector3(0, 0, 0.2f));
+            t.Frames(1);
+        }
+        // The zone lies between the two shapes: inside the body's bounds, touching neither.
+        Assert.Empty(zoneLog.Phases());
+        Assert.Equal(new[] { "post.TriggerEnter(sensor)", "post.TriggerStay(sensor)", "post.TriggerExit(sensor)" }, postLog.Phases());
+    }
+
     [Fact]
     public void LayerMatrix_LetsIgnoredLayersPassThrough()
     {
