@@ -172,14 +172,15 @@ public class TrackBuilderTests
         foreach (var sp in race.SpawnPoints) Assert.True(Vector3.Dot(first.position - sp.position, first.forward) > 0f);
     }
 
-    // NOTE: a ray straight down from exactly a row of the road mesh's vertices misses a flat deck (see
-    // Engine_rays_straight_down_onto_a_flat_deck_hit_it), so the probes start a little off the rows.
+    // NOTE: a ray straight down along exactly an edge shared by two of the deck's collision triangles can miss a
+    // flat deck, so the probes start a little off the sample rows. (The collision deck keeps few rows now, and the
+    // rays from the spawn points hit it: Engine_rays_straight_down_onto_a_flat_deck_hit_it.)
     private const float OffRow = 0.13f;
 
     private static bool Down(Vector3 from, out RaycastHit hit) =>
         Physics.Raycast(from, -Vector3.UnitY, out hit, 4f, 1 << TrackBuilder.GroundLayer, QueryTriggerInteraction.Ignore);
 
-    [Fact(Skip = "engine fault: a vertical ray from a point level with a row of the deck's vertices misses the flat deck; the car's first hover rays at a spawn miss the road")]
+    [Fact]
     public void Engine_rays_straight_down_onto_a_flat_deck_hit_it()
     {
         var (t, _, root) = Build("stunt-01.json");
