@@ -146,14 +146,15 @@ internal sealed class PhysicsBody
             if (c.isTrigger) continue;
             var ct = c.transform;
             var scale = ct.lossyScale;
-            var own = c.HalfThickness(scale);
+            var thick = c.HalfThickness(scale);
+            var own = thick;
             var relRot = Quaternion.Normalize(inv * ct.rotation);
             // A shape turned against the body's axes only counts with its thinnest side, whichever way it faces.
             if (MathF.Abs(MathF.Abs(relRot.W) - 1f) > 1e-4f) own = new Vector3(MathF.Min(own.X, MathF.Min(own.Y, own.Z)));
             half = Vector3.Min(half, own);
             var centre = Vector3.Transform(ct.position + Vector3.Transform(c.LocalCentre * scale, ct.rotation) - pos, inv) - ComLocal;
             // (A shape without thickness sweeps whenever it moves, so its reach does not matter.)
-            reach = MathF.Max(reach, centre.Length() + c.HalfThickness(scale).Length());
+            reach = MathF.Max(reach, centre.Length() + thick.Length());
             any = true;
         }
         _halfThickness = any ? half : Vector3.Zero;

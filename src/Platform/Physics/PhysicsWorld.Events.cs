@@ -215,7 +215,7 @@ public sealed partial class PhysicsWorld
             {
                 var sb = shapes[s].WorldBoundingBox;
                 box = new JBoundingBox(JVector.Min(box.Min, sb.Min), JVector.Max(box.Max, sb.Max));
-                if (ColliderOf(shapes[s].ShapeId) is { isTrigger: true }) anyTrigger = true;
+                if (ColliderOf(shapes[s]) is { isTrigger: true }) anyTrigger = true;
             }
             _overlapBody = b;
             _overlapBodyHasTrigger = anyTrigger;
@@ -234,7 +234,7 @@ public sealed partial class PhysicsWorld
         if (proxy is not RigidBodyShape other || _overlapBody == null) return;
         var body = other.RigidBody;
         if (body == null || body.MotionType != MotionType.Static) return;
-        var oc = ColliderOf(other.ShapeId);
+        var oc = ColliderOf(other);
         if (oc == null || !(oc.isTrigger || _overlapBodyHasTrigger)) return;
         var ra = _overlapBody.Body;
         var otherBox = other.WorldBoundingBox;
@@ -242,7 +242,7 @@ public sealed partial class PhysicsWorld
         for (int s = 0; s < shapes.Count; s++)
         {
             var a = shapes[s];
-            var mine = ColliderOf(a.ShapeId);
+            var mine = ColliderOf(a);
             if (mine == null || !(oc.isTrigger || mine.isTrigger)) continue;
             if (JBoundingBox.Disjoint(a.WorldBoundingBox, otherBox)) continue;
             if (!LayersCollide(oc.gameObject.layer, mine.gameObject.layer)) continue;

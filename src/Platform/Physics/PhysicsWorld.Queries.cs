@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _queryHits.Count; i++)
         {
             if (_queryHits[i] is not RigidBodyShape shape) continue;
-            var c = ColliderOf(shape.ShapeId);
+            var c = ColliderOf(shape);
             if (!Accepts(c)) continue;
             if (!shape.RayCast(in jo, in jd, out var normal, out float lambda) || lambda > maxDistance) continue;
             if (n == _allHits.Length) Array.Resize(ref _allHits, n * 2);
@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _queryHits.Count && n < results.Length; i++)
         {
             if (_queryHits[i] is not RigidBodyShape shape || shape.RigidBody == null) continue;
-            var c = ColliderOf(shape.ShapeId);
+            var c = ColliderOf(shape);
             if (!Accepts(c)) continue;
             bool already = false;
             for (int k = 0; k < n && !already; k++) already = results[k] == c;

@@ -251,9 +251,10 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < shapes.Count; i++) _shapeOwners.Remove(shapes[i].ShapeId);
     }
 
-    internal Collider? ColliderOf(IDynamicTreeProxy proxy)
+    internal Collider? ColliderOf(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s ? ColliderOf(s) : null;
+
+    internal Collider? ColliderOf(RigidBodyShape s)
     {
-        if (proxy is not RigidBodyShape s) return null;
         // Most bodies carry one collider: no need to look the shape up.
         if (s.RigidBody?.Tag is PhysicsBody { Colliders.Count: 1 } body)
         {
@@ -292,8 +293,8 @@ public sealed partial class PhysicsWorld : IDisposable
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref Jitter2.LinearMath.JVector pointA,
             ref Jitter2.LinearMath.JVector pointB, ref Jitter2.LinearMath.JVector normal, ref float penetration)
         {
-            var a = owner.ColliderOf(shapeA.ShapeId);
-            var b = owner.ColliderOf(shapeB.ShapeId);
+            var a = owner.ColliderOf(shapeA);
+            var b = owner.ColliderOf(shapeB);
             if (a != null && b != null && (a.isTrigger || b.isTrigger))
             {
                 if (penetration >= 0f) owner.NoteOverlap(a, b);
