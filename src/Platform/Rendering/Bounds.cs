@@ -45,6 +45,12 @@ public struct Bounds : IEquatable<Bounds>
         return p.X >= lo.X && p.X <= hi.X && p.Y >= lo.Y && p.Y <= hi.Y && p.Z >= lo.Z && p.Z <= hi.Z;
     }
 
+    /// <summary>The point of the box nearest to <paramref name="p"/> (<paramref name="p"/> itself when inside).</summary>
+    public readonly Vector3 ClosestPoint(Vector3 p) => Vector3.Clamp(p, min, max);
+
+    /// <summary>The squared distance from <paramref name="p"/> to the box; 0 inside it.</summary>
+    public readonly float SqrDistance(Vector3 p) => Vector3.DistanceSquared(p, ClosestPoint(p));
+
     public readonly bool Intersects(Bounds o)
     {
         Vector3 a0 = min, a1 = max, b0 = o.min, b1 = o.max;

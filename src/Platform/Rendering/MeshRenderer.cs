@@ -44,6 +44,15 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Darkness of the blob when the object touches the ground (0…1).</summary>
     public float shadowBlobStrength = 0.55f;
 
+    /// <summary>
+    /// A simpler stand-in drawn instead of the mesh when the camera is farther than <see cref="lodDistance"/> from the
+    /// renderer's bounds; null draws nothing out there. Unused while <see cref="lodDistance"/> is 0.
+    /// </summary>
+    public Mesh? lodMesh;
+
+    /// <summary>From how far away (metres from the camera to the nearest point of the bounds) <see cref="lodMesh"/> is drawn.</summary>
+    public float lodDistance;
+
     internal MeshFilter? Filter
     {
         get

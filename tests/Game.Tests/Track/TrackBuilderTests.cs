@@ -172,6 +172,65 @@ public class TrackBuilderTests
         foreach (var sp in race.SpawnPoints) Assert.True(Vector3.Dot(first.position - sp.position, first.forward) > 0f);
     }
 
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void The_drawn_deck_passes_through_every_sample_of_the_road(string file)
+    {
+        // Straight runs are drawn as long quads; every sample in between must still lie on the drawn surface.
+        var (t, level, root) = Build(file);
+        using var _ = t;
+        var path = new RoadPath(level, new Vector3(0f, level.Road.Elevation, 0f));
+        int chunks = 0, triangles = 0, samples = 0;
+        foreach (var filter in root.transform.Find("Road")!.GetComponentsInChildren<MeshFilter>())
+        {
+            if (!filter.gameObject.name.StartsWith("Road ", StringComparison.Ordinal)) continue;
+            var range = filter.gameObject.name[5..].Split('-');
+            int from = int.Parse(range[0]), to = int.Parse(range[1]);
+            var mesh = filter.sharedMesh!;
+            var v = mesh.vertices.Select(p => filter.transform.TransformPoint(p)).ToArray();
+            var tri = mesh.triangles;
+            for (int k = from; k <= to; k++)
+            {
+                var s = path[k];
+                foreach (float side in new[] { -0.5f, 0f, 0.5f })
+                {
+                    var p = s.Point(side * s.Width * 0.999f);
+                    float best = float.MaxValue;
+                    for (int i = 0; i < tri.Length; i += 3) best = MathF.Min(best, DistanceToTriangle(p, v[tri[i]], v[tri[i + 1]], v[tri[i + 2]]));
+                    Assert.True(best < 0.03f, $"{filter.gameObject.name}: sample {k} ({side}) is {best:F3} m off the drawn deck");
+                }
+            }
+            chunks++;
+            triangles += tri.Length / 3;
+            samples += to - from;
+        }
+        Assert.True(chunks > 0);
+        if (file == "stunt-01.json") Assert.True(triangles < samples, $"{triangles} triangles for {samples} sample steps: straights are not merged");
+    }
+
+    private static float DistanceToTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        // Closest point by regions (edges and corners), else the projection onto the plane.
+        var n = Vector3.Cross(b - a, c - a);
+        float len = n.Length();
+        if (len < 1e-9f) return float.MaxValue;
+        n /= len;
+        var q = p - Vector3.Dot(p - a, n) * n;
+        bool inside = Vector3.Dot(Vector3.Cross(b - a, q - a), n) >= 0f && Vector3.Dot(Vector3.Cross(c - b, q - b), n) >= 0f
+                      && Vector3.Dot(Vector3.Cross(a - c, q - c), n) >= 0f;
+        bool insideFlipped = Vector3.Dot(Vector3.Cross(b - a, q - a), n) <= 0f && Vector3.Dot(Vector3.Cross(c - b, q - b), n) <= 0f
+                             && Vector3.Dot(Vector3.Cross(a - c, q - c), n) <= 0f;
+        if (inside || insideFlipped) return Vector3.Distance(p, q);
+        return MathF.Min(Segment(p, a, b), MathF.Min(Segment(p, b, c), Segment(p, c, a)));
+
+        static float Segment(Vector3 p, Vector3 a, Vector3 b)
+        {
+            var ab = b - a;
+            float t = Math.Clamp(Vector3.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-12f), 0f, 1f);
+            return Vector3.Distance(p, a + ab * t);
+        }
+    }
+
     // NOTE: a ray straight down along exactly an edge shared by two of the deck's collision triangles can miss a
     // flat deck, so the probes start a little off the sample rows. (The collision deck keeps few rows now, and the
     // rays from the spawn points hit it: Engine_rays_straight_down_onto_a_flat_deck_hit_it.)

@@ -177,7 +177,8 @@ public class AudioMixerTests
         var stereo = Signals.Sine(330f, 0.5f, channels: 2);
         for (int i = 0; i < 32; i++) m.Play(i % 2 == 0 ? mono : stereo, 0.1f, 0.5f + i * 0.05f, 0f, loop: true);
         var buf = new float[1600];
-        m.Render(buf);
+        // Long enough for the JIT to settle: recompiling a hot method may allocate on the thread that calls it.
+        for (int i = 0; i < 200; i++) m.Render(buf);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 60; i++) m.Render(buf);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -63,6 +63,39 @@ public class WindowRenderingTests(ITestOutputHelper output)
         Assert.True(Distance(AtScreenPoint(shot, s.X, s.Y), Bytes(Camera.main!.backgroundColor)) > 60, "the box shows through the overlay camera");
     }
 
+    // Beyond its far distance a renderer draws its stand-in mesh, or nothing without one; the distance runs from the
+    // camera to the nearest point of the bounds, so a long piece reaching towards the camera keeps its detail.
+    [WindowFact]
+    public void A_far_renderer_draws_its_stand_in_or_nothing()
+    {
+        using var w = new WindowHost();
+        VisualScenes.Open(EngineScenes.LitBox);
+        var box = GameObject.Find("Box")!.GetComponent<MeshRenderer>()!;
+        var cam = Camera.main!.transform.position;
+        float reach = MathF.Sqrt(box.bounds.SqrDistance(cam));
+        int full = box.GetComponent<MeshFilter>()!.sharedMesh!.triangles.Length / 3;
+        var standIn = new Mesh { name = "stand-in" };
+        standIn.vertices = [new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0f, 0.5f, 0f)];
+        standIn.triangles = [0, 2, 1];
+        standIn.RecalculateBounds();
+
+        int Drawn(float lodDistance, Mesh? lod)
+        {
+            box.lodDistance = lodDistance;
+            box.lodMesh = lod;
+            w.Shot("lod");
+            return w.Host.Render.LastFrame.triangles;
+        }
+        int near = Drawn(reach + 1f, standIn);
+        int far = Drawn(reach - 1f, standIn);
+        int none = Drawn(reach - 1f, null);
+        int off = Drawn(0f, null);
+        output.WriteLine($"box {full} triangles at {reach:F1} m; drawn: near {near}, far {far}, none {none}, off {off}");
+        Assert.Equal(near, off);
+        Assert.Equal(near - full + 1, far);
+        Assert.Equal(near - full, none);
+    }
+
     [WindowFact]
     public void Fog_tints_far_objects_towards_the_fog_colour()
     {

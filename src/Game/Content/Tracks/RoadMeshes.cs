@@ -36,8 +36,11 @@ public static class RoadMeshes
         MeshBuilder top, MeshBuilder plain, List<Vector3> colliderVerts, List<int> colliderTris)
     {
         float thickness = style == RoadStyle.Bridge ? 0.7f : DeckThickness;
+        // Straight runs are drawn as one long quad: the samples between lie on it within a couple of centimetres,
+        // and the texture's v runs with the distance, so the picture is the same with a fraction of the triangles.
+        var kept = Kept(path, from, to, 0f, -thickness, WallHeight, WallThickness);
         int first = -1;
-        for (int i = from; i <= to; i++)
+        foreach (int i in kept)
         {
             ref readonly var s = ref path[i];
             float half = s.Width * 0.5f;
@@ -49,23 +52,31 @@ public static class RoadMeshes
             top.AddVertex(r, s.Up, new Vector2(1f, v), Color.white);
             if (first < 0) first = a;
         }
-        int n = to - from;
-        for (int k = 0; k < n; k++)
+        for (int k = 0; k + 1 < kept.Count; k++)
         {
             int i0 = first + 2 * k, i1 = i0 + 2;
-            ref readonly var s = ref path[from + k];
+            ref readonly var s = ref path[kept[k]];
             top.AddTriangle(i0, i1, i1 + 1, s.Up);
             top.AddTriangle(i0, i1 + 1, i0 + 1, s.Up);
         }
         CollisionDeck(path, from, to, colliderVerts, colliderTris);
+        DeckSides(path, from, to, style, baseY, pal, plain, CollisionTolerance);
+    }
 
-        // Sides and underside. A ramp is a solid wedge down to the level it rose from.
+    /// <summary>
+    /// The deck's sides and underside, on the samples that keep them within <paramref name="tolerance"/> of the road
+    /// (the far version of a run is built with a coarser one). A ramp is a solid wedge down to the level it rose from.
+    /// </summary>
+    public static void DeckSides(RoadPath path, int from, int to, RoadStyle style, float baseY, TrackPalette pal, MeshBuilder plain, float tolerance)
+    {
+        float thickness = style == RoadStyle.Bridge ? 0.7f : DeckThickness;
+        var kept = Kept(path, from, to, 0f, -thickness, WallHeight, WallThickness, tolerance);
         var sideColor = style == RoadStyle.Ramp ? new Color(0.36f, 0.38f, 0.42f) : pal.Concrete;
         var under = pal.Concrete * 0.7f;
-        for (int k = 0; k < n; k++)
+        for (int k = 0; k + 1 < kept.Count; k++)
         {
-            ref readonly var s0 = ref path[from + k];
-            ref readonly var s1 = ref path[from + k + 1];
+            ref readonly var s0 = ref path[kept[k]];
+            ref readonly var s1 = ref path[kept[k + 1]];
             float h0 = s0.Width * 0.5f, h1 = s1.Width * 0.5f;
             Vector3 Down(in RoadSample s, float off) => style == RoadStyle.Ramp
                 ? new Vector3(s.Point(off).X, MathF.Min(baseY - thickness, s.Point(off).Y - thickness), s.Point(off).Z)
@@ -97,6 +108,9 @@ public static class RoadMeshes
     /// <summary>How far the collision surface may stray from the drawn one, in metres.</summary>
     public const float CollisionTolerance = 0.02f;
 
+    /// <summary>How far the far version of a run's furniture may stray from the near one: under a pixel where it is drawn.</summary>
+    public const float FarTolerance = 0.25f;
+
     /// <summary>
     /// The deck's collision surface: the drawn surface with every sample dropped that lies within
     /// <see cref="CollisionTolerance"/> of the straight run between its neighbours, so a straight is two
@@ -105,47 +119,79 @@ public static class RoadMeshes
     private static void CollisionDeck(RoadPath path, int from, int to, List<Vector3> verts, List<int> tris)
     {
         int colFirst = verts.Count;
-        int kept = 0, a = from;
-        Add(a);
-        while (a < to)
-        {
-            int b = a + 1;
-            while (b + 1 <= to && Straight(path, a, b + 1)) b++;
-            Add(b);
-            int c0 = colFirst + 2 * (kept - 2), c1 = c0 + 2;
-            var up = path[a].Up;
-            AddFacing(verts, tris, c0, c1, c1 + 1, up);
-            AddFacing(verts, tris, c0, c1 + 1, c0 + 1, up);
-            a = b;
-        }
-
-        void Add(int i)
+        var kept = Kept(path, from, to, 0f);
+        foreach (int i in kept)
         {
             ref readonly var s = ref path[i];
             float half = s.Width * 0.5f;
             verts.Add(s.Point(-half));
             verts.Add(s.Point(half));
-            kept++;
+        }
+        for (int k = 0; k + 1 < kept.Count; k++)
+        {
+            int c0 = colFirst + 2 * k, c1 = c0 + 2;
+            var up = path[kept[k]].Up;
+            AddFacing(verts, tris, c0, c1, c1 + 1, up);
+            AddFacing(verts, tris, c0, c1 + 1, c0 + 1, up);
         }
     }
 
+    /// <summary>
+    /// The samples of <paramref name="from"/> … <paramref name="to"/> that a run's faces need: the first, the last, and
+    /// every sample that does not lie within <paramref name="tolerance"/> of the straight run between the ones
+    /// kept around it. The road's edges are checked at height 0 and, when given, at <paramref name="low"/> and
+    /// <paramref name="high"/> out to <paramref name="reach"/> beyond the edges (undersides and barriers follow the
+    /// same run). With a <paramref name="stripe"/> length, a sample where the stripe colour changes is kept too, so
+    /// every face keeps one colour.
+    /// </summary>
+    public static List<int> Kept(RoadPath path, int from, int to, float stripe, float low = 0f, float high = 0f, float reach = 0f,
+        float tolerance = CollisionTolerance)
+    {
+        var kept = new List<int> { from };
+        int a = from;
+        while (a < to)
+        {
+            int b = a + 1;
+            while (b + 1 <= to && !StripeChangesAt(path, b, stripe) && Straight(path, a, b + 1, low, high, reach, tolerance)) b++;
+            kept.Add(b);
+            a = b;
+        }
+        return kept;
+    }
+
+    private static bool StripeChangesAt(RoadPath path, int k, float stripe) =>
+        stripe > 0f && (int)(path[k].Distance / stripe) != (int)(path[k - 1].Distance / stripe);
+
     /// <summary>Whether every sample between <paramref name="a"/> and <paramref name="b"/> lies on the run joining them.</summary>
-    private static bool Straight(RoadPath path, int a, int b)
+    private static bool Straight(RoadPath path, int a, int b, float low, float high, float reach, float tolerance)
     {
         ref readonly var sa = ref path[a];
         ref readonly var sb = ref path[b];
-        float ha = sa.Width * 0.5f, hb = sb.Width * 0.5f;
-        Vector3 la = sa.Point(-ha), ra = sa.Point(ha), lb = sb.Point(-hb), rb = sb.Point(hb);
         float span = sb.Distance - sa.Distance;
         if (span <= 0f) return false;
+        // Straight edges that twist against each other make a quad that is not flat; split into two triangles, its
+        // middle would sag or bulge by a quarter of the diagonals' mismatch.
+        float ha = sa.Width * 0.5f, hb = sb.Width * 0.5f;
+        var twist = sa.Point(-ha) + sb.Point(hb) - sa.Point(ha) - sb.Point(-hb);
+        if (twist.LengthSquared() > 16f * tolerance * tolerance) return false;
         for (int i = a + 1; i < b; i++)
         {
             ref readonly var s = ref path[i];
-            float t = (s.Distance - sa.Distance) / span, h = s.Width * 0.5f;
-            if (Vector3.DistanceSquared(s.Point(-h), Vector3.Lerp(la, lb, t)) > CollisionTolerance * CollisionTolerance) return false;
-            if (Vector3.DistanceSquared(s.Point(h), Vector3.Lerp(ra, rb, t)) > CollisionTolerance * CollisionTolerance) return false;
+            float t = (s.Distance - sa.Distance) / span;
+            for (int side = -1; side <= 1; side += 2)
+            {
+                if (!OnRun(sa, sb, s, t, side, 0f, 0f, tolerance)) return false;
+                if (low != 0f && !OnRun(sa, sb, s, t, side, 0f, low, tolerance)) return false;
+                if (high != 0f && !OnRun(sa, sb, s, t, side, reach, high, tolerance)) return false;
+            }
         }
         return true;
+    }
+
+    private static bool OnRun(in RoadSample sa, in RoadSample sb, in RoadSample s, float t, int side, float beyond, float height, float tolerance)
+    {
+        Vector3 P(in RoadSample q) => q.Point(side * (q.Width * 0.5f + beyond), height);
+        return Vector3.DistanceSquared(P(s), Vector3.Lerp(P(sa), P(sb), t)) <= tolerance * tolerance;
     }
 
     private static void AddFacing(List<Vector3> v, List<int> t, int a, int b, int c, Vector3 outward)
@@ -158,10 +204,11 @@ public static class RoadMeshes
     /// <summary>Red and white kerbs along both edges of a curve, raised a little above the asphalt.</summary>
     public static void Kerbs(RoadPath path, int from, int to, MeshBuilder plain)
     {
-        for (int k = from; k < to; k++)
+        var kept = Kept(path, from, to, 2f);
+        for (int j = 0; j + 1 < kept.Count; j++)
         {
-            ref readonly var s0 = ref path[k];
-            ref readonly var s1 = ref path[k + 1];
+            ref readonly var s0 = ref path[kept[j]];
+            ref readonly var s1 = ref path[kept[j + 1]];
             // Two-metre blocks, alternating colours.
             var c = ((int)(s0.Distance / 2f) & 1) == 0 ? TrackPalette.KerbRed : TrackPalette.KerbWhite;
             for (int side = -1; side <= 1; side += 2)
@@ -174,36 +221,55 @@ public static class RoadMeshes
     }
 
     /// <summary>A low barrier on both edges, with a box collider for every few metres of it.</summary>
-    public static void Walls(RoadPath path, int from, int to, TrackPalette pal, MeshBuilder plain, List<WallSegment> boxes, bool rails)
+    public static void Walls(RoadPath path, int from, int to, TrackPalette pal, MeshBuilder plain, List<WallSegment>? boxes, bool rails, bool far = false)
     {
         float height = rails ? 0.9f : WallHeight;
         float thick = rails ? 0.25f : WallThickness;
         var body = rails ? new Color(0.85f, 0.86f, 0.88f) : pal.Concrete;
+        // Seen from afar the stripes and posts are a few pixels: the far version has one blended top colour instead,
+        // and follows the road more loosely.
+        float tolerance = far ? FarTolerance : CollisionTolerance;
+        var faces = Kept(path, from, to, 0f, 0f, height, thick, tolerance);
+        var stripes = far ? faces : Kept(path, from, to, 4f, 0f, height, thick);
         for (int side = -1; side <= 1; side += 2)
         {
-            for (int k = from; k < to; k++)
+            // Inner face and outer face in one colour each; the top stripe alternates red and white like the kerbs.
+            for (int j = 0; j + 1 < faces.Count; j++)
             {
-                ref readonly var s0 = ref path[k];
-                ref readonly var s1 = ref path[k + 1];
+                ref readonly var s0 = ref path[faces[j]];
+                ref readonly var s1 = ref path[faces[j + 1]];
                 float o0 = side * s0.Width * 0.5f, o1 = side * s1.Width * 0.5f;
                 var out0 = s0.Right * side;
-                // Inner face, top, outer face; the top stripe alternates red and white like the kerbs.
-                var stripe = ((int)(s0.Distance / 4f) & 1) == 0 ? TrackPalette.KerbRed : TrackPalette.KerbWhite;
                 if (rails)
                 {
                     plain.AddQuad(s0.Point(o0, height), s1.Point(o1, height), s1.Point(o1, height - 0.25f), s0.Point(o0, height - 0.25f), -out0, body);
                     plain.AddQuad(s0.Point(o0 + side * thick, height), s0.Point(o0 + side * thick, height - 0.25f), s1.Point(o1 + side * thick, height - 0.25f), s1.Point(o1 + side * thick, height), out0, body * 0.8f);
-                    plain.AddQuad(s0.Point(o0, height), s0.Point(o0 + side * thick, height), s1.Point(o1 + side * thick, height), s1.Point(o1, height), s0.Up, stripe);
-                    if (((int)s0.Distance % 4) == 0) Post(plain, s0.Point(o0 + side * thick * 0.5f), s0, height, body * 0.7f);
                 }
                 else
                 {
                     plain.AddQuad(s0.Point(o0, 0), s0.Point(o0, height), s1.Point(o1, height), s1.Point(o1, 0), -out0, body);
-                    plain.AddQuad(s0.Point(o0, height), s0.Point(o0 + side * thick, height), s1.Point(o1 + side * thick, height), s1.Point(o1, height), s0.Up, stripe);
                     plain.AddQuad(s0.Point(o0 + side * thick, height), s0.Point(o0 + side * thick, -DeckThickness), s1.Point(o1 + side * thick, -DeckThickness), s1.Point(o1 + side * thick, height), out0, body * 0.85f);
                 }
             }
+            for (int j = 0; j + 1 < stripes.Count; j++)
+            {
+                ref readonly var s0 = ref path[stripes[j]];
+                ref readonly var s1 = ref path[stripes[j + 1]];
+                float o0 = side * s0.Width * 0.5f, o1 = side * s1.Width * 0.5f;
+                var stripe = far ? Color.Lerp(TrackPalette.KerbRed, TrackPalette.KerbWhite, 0.5f)
+                    : ((int)(s0.Distance / 4f) & 1) == 0 ? TrackPalette.KerbRed : TrackPalette.KerbWhite;
+                plain.AddQuad(s0.Point(o0, height), s0.Point(o0 + side * thick, height), s1.Point(o1 + side * thick, height), s1.Point(o1, height), s0.Up, stripe);
+            }
+            if (rails && !far)
+            {
+                for (int k = from; k < to; k++)
+                {
+                    ref readonly var s0 = ref path[k];
+                    if (((int)s0.Distance % 4) == 0) Post(plain, s0.Point(side * s0.Width * 0.5f + side * thick * 0.5f), s0, height, body * 0.7f);
+                }
+            }
             // Colliders: boxes of about six metres following the edge.
+            if (boxes == null) continue;
             for (int k = from; k < to; k += 6)
             {
                 int e = Math.Min(k + 6, to);

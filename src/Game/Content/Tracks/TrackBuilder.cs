@@ -92,6 +92,7 @@ public static class TrackBuilder
         if (style == RoadStyle.Bridge) RoadMeshes.Walls(path, from, to, ctx.Palette, plain, walls, rails: true);
         else if (style == RoadStyle.Road && ctx.Level.Road.Walls) RoadMeshes.Walls(path, from, to, ctx.Palette, plain, walls, rails: false);
         if (style is RoadStyle.Road or RoadStyle.Bridge) Pillars(ctx, from, to, plain);
+        var far = FarFurniture(ctx, from, to, style, baseY);
 
         var go = new GameObject($"Road {from}-{to}") { layer = GroundLayer };
         go.transform.SetParent(parent, false);
@@ -107,7 +108,9 @@ public static class TrackBuilder
         {
             var furniture = new GameObject("Furniture");
             furniture.transform.SetParent(go.transform, false);
-            AddMesh(furniture, plain.ToMesh(go.name + " furniture"), ctx.Plain);
+            var r = AddMesh(furniture, plain.ToMesh(go.name + " furniture"), ctx.Plain);
+            r.lodMesh = far.ToMesh(go.name + " far furniture");
+            r.lodDistance = FarDistance;
         }
         go.AddComponent<MeshCollider>().SetMesh(colV.ToArray(), colT.ToArray());
 
@@ -119,6 +122,24 @@ public static class TrackBuilder
             wall.transform.rotation = w.Rotation;
             wall.AddComponent<BoxCollider>().size = w.Size;
         }
+    }
+
+    /// <summary>From here on a chunk's furniture is drawn in its far version.</summary>
+    public const float FarDistance = 250f;
+
+    /// <summary>
+    /// What a chunk's furniture looks like from afar: the deck's sides, barriers and pillars following the road more
+    /// loosely, without kerbs, stripes or posts (a few pixels there, and most of the triangles).
+    /// </summary>
+    private static MeshBuilder FarFurniture(TrackContext ctx, int from, int to, RoadStyle style, float baseY)
+    {
+        var far = new MeshBuilder();
+        var path = ctx.Path;
+        RoadMeshes.DeckSides(path, from, to, style, baseY, ctx.Palette, far, RoadMeshes.FarTolerance);
+        if (style == RoadStyle.Bridge) RoadMeshes.Walls(path, from, to, ctx.Palette, far, null, rails: true, far: true);
+        else if (style == RoadStyle.Road && ctx.Level.Road.Walls) RoadMeshes.Walls(path, from, to, ctx.Palette, far, null, rails: false, far: true);
+        if (style is RoadStyle.Road or RoadStyle.Bridge) Pillars(ctx, from, to, far);
+        return far;
     }
 
     private static void Pillars(TrackContext ctx, int from, int to, MeshBuilder plain)

@@ -25,12 +25,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly int _billLook, _billAdditive, _billFog;
     private readonly FogLocations _litFog, _billFog2;
     private Camera[] _order = new Camera[4];
-    private MeshRenderer[] _blend = new MeshRenderer[16];
+    private DrawItem[] _blend = new DrawItem[16];
     private float[] _blendKeys = new float[16];
-    private MeshRenderer[] _solid = new MeshRenderer[256];
+    private DrawItem[] _solid = new DrawItem[256];
     private float[] _solidKeys = new float[256];
     private RenderStats _stats;
     private bool _warnedDepthClear;
+
+    /// <summary>A renderer to draw and the mesh it draws this time (its own, or its far stand-in).</summary>
+    private readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh);
 
     private struct LitLocations
     {
@@ -218,6 +221,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 _stats.renderersCulled++;
                 continue;
             }
+            if (r.lodDistance > 0f && b.SqrDistance(camPos) > r.lodDistance * r.lodDistance)
+            {
+                mesh = r.lodMesh;
+                if (mesh == null)
+                {
+                    _stats.renderersCulled++;
+                    continue;
+                }
+            }
             var mat = r.sharedMaterial ?? _defaultMaterial;
             if (mat.transparent)
             {
@@ -226,7 +238,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     Array.Resize(ref _blend, blendCount * 2);
                     Array.Resize(ref _blendKeys, blendCount * 2);
                 }
-                _blend[blendCount] = r;
+                _blend[blendCount] = new DrawItem(r, mesh);
                 _blendKeys[blendCount] = -Vector3.DistanceSquared(b.center, camPos);
                 blendCount++;
                 continue;
@@ -236,7 +248,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 Array.Resize(ref _solid, solidCount * 2);
                 Array.Resize(ref _solidKeys, solidCount * 2);
             }
-            _solid[solidCount] = r;
+            _solid[solidCount] = new DrawItem(r, mesh);
             _solidKeys[solidCount] = Vector3.DistanceSquared(b.center, camPos);
             solidCount++;
         }
@@ -246,9 +258,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Array.Sort(_solidKeys, _solid, 0, solidCount);
         for (int i = 0; i < solidCount; i++)
         {
-            var r = _solid[i];
-            _solid[i] = null!;
-            DrawMesh(r.Mesh!, r.sharedMaterial ?? _defaultMaterial, r.transform.localToWorldMatrix);
+            var (r, mesh) = _solid[i];
+            _solid[i] = default;
+            DrawMesh(mesh, r.sharedMaterial ?? _defaultMaterial, r.transform.localToWorldMatrix);
         }
 
         // The sky after the solid meshes, behind everything: only the pixels they left uncovered are shaded.
@@ -267,10 +279,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             for (int i = 0; i < blendCount; i++)
             {
-                var r = _blend[i];
-                _blend[i] = null!;
-                var mesh = r.Mesh;
-                if (mesh != null) DrawMesh(mesh, r.sharedMaterial ?? _defaultMaterial, r.transform.localToWorldMatrix);
+                var (r, mesh) = _blend[i];
+                _blend[i] = default;
+                DrawMesh(mesh, r.sharedMaterial ?? _defaultMaterial, r.transform.localToWorldMatrix);
             }
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
