@@ -38,9 +38,22 @@ internal sealed class PhysicsBody
         Transform = transform;
         Body = jworld.CreateRigidBody();
         Body.Tag = this;
-        // Moving bodies never sleep: a sleeping body stops reporting trigger overlaps and contacts. Static ones
-        // may, which takes their shapes out of the engine's per-step bounds update.
         if (owner != null) Body.DeactivationTime = TimeSpan.MaxValue;
+    }
+
+    /// <summary>How long a dynamic body must stay nearly still before it sleeps, and how still that is.</summary>
+    public static readonly TimeSpan SleepTime = TimeSpan.FromSeconds(0.5);
+    public const float SleepSpeed = 0.1f, SleepSpin = 0.12f;
+
+    /// <summary>A moving body the engine has put to sleep: it is left out of the step until something wakes it.</summary>
+    public bool Asleep => Owner != null && !Body.IsActive;
+
+    /// <summary>Asleep when the current step began: woken since, its pairs are found again only by the next one.</summary>
+    public bool WasAsleep;
+
+    public void WakeUp()
+    {
+        if (!Body.IsActive) Body.SetActivationState(true);
     }
 
     public bool IsStatic => Owner == null;
@@ -52,13 +65,23 @@ internal sealed class PhysicsBody
     public Vector3 Velocity
     {
         get => JitterMath.ToN(Body.Velocity);
-        set { if (!IsStatic) Body.Velocity = JitterMath.ToJ(value); }
+        set
+        {
+            if (IsStatic) return;
+            if (value != Vector3.Zero) WakeUp();
+            Body.Velocity = JitterMath.ToJ(value);
+        }
     }
 
     public Vector3 AngularVelocity
     {
         get => JitterMath.ToN(Body.AngularVelocity);
-        set { if (!IsStatic) Body.AngularVelocity = JitterMath.ToJ(value); }
+        set
+        {
+            if (IsStatic) return;
+            if (value != Vector3.Zero) WakeUp();
+            Body.AngularVelocity = JitterMath.ToJ(value);
+        }
     }
 
     // ---- building ----
@@ -212,6 +235,10 @@ internal sealed class PhysicsBody
             return;
         }
         var want = Owner.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A body at rest sleeps, like a settled crate or a prop held in place: the engine then skips it and its
+        // contacts until it is hit, pushed or moved (a kinematic one only while it stands quite still).
+        Body.DeactivationTime = SleepTime;
+        Body.DeactivationThreshold = (SleepSpin, SleepSpeed);
         if (Body.MotionType == want) return;
         Body.MotionType = want;
         Body.SetActivationState(true);
@@ -250,6 +277,7 @@ internal sealed class PhysicsBody
     /// <summary>Places the body and its transform at a transform pose, forgetting the blend history.</summary>
     public void Teleport(Vector3 pos, Quaternion rot)
     {
+        if (Owner != null) WakeUp();
         Body.Position = JitterMath.ToJ(pos + Vector3.Transform(ComLocal, rot));
         Body.Orientation = JitterMath.ToJ(rot);
         PrevPos = PhysPos = pos;
@@ -261,6 +289,7 @@ internal sealed class PhysicsBody
     /// <summary>The body follows a transform that game code moved.</summary>
     public void TakeTransformPose()
     {
+        if (Owner != null) WakeUp();
         var pos = Transform.position;
         var rot = Transform.rotation;
         Body.Position = JitterMath.ToJ(pos + Vector3.Transform(ComLocal, rot));

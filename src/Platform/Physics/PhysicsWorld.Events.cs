@@ -204,7 +204,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (!b.IsKinematic) continue;
+            // A sleeping body keeps the overlaps it had (see EndEvents).
+            if (!b.IsKinematic || b.Asleep) continue;
             var shapes = b.Body.Shapes;
             if (shapes.Count == 0) continue;
             // One query with the whole body's bounds (a moving mesh has hundreds of shapes), then each static
@@ -280,6 +281,10 @@ public sealed partial class PhysicsWorld
                 FinishContact(p);
                 continue;
             }
+            // The engine does not look at a pair of sleeping (or sleeping and static) bodies: they still touch
+            // as they did, without a report each step, until one of them wakes. A body woken during this step has its
+            // pairs looked at again from the next one.
+            if (Dormant(p.RbA) && Dormant(p.RbB)) continue;
             _events.Add(new PhysEvent(p, EventKind.Exit));
             p.ForA._contactCount = p.ForB._contactCount = 0;
             p.ForA.impulse = p.ForB.impulse = Vector3.Zero;
@@ -288,6 +293,8 @@ public sealed partial class PhysicsWorld
             i--;
         }
     }
+
+    private static bool Dormant(Rigidbody? rb) => rb == null || rb._body is { Asleep: true } or { WasAsleep: true };
 
     private void FinishContact(Pair p)
     {

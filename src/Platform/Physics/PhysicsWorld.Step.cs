@@ -62,6 +62,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
+            b.WasAsleep = b.Asleep;
             if (b.TransformMoved()) b.TakeTransformPose();
             var rb = b.Owner!;
             var body = b.Body;
@@ -71,6 +72,13 @@ public sealed partial class PhysicsWorld
                 b.ChooseSweep(dt, Gravity);
                 continue;
             }
+            if (b.Asleep)
+            {
+                // A sleeping body stays as it is unless the game pushes it.
+                if (!rb._hasMoveTarget && !rb._hasTurnTarget && rb._force == Vector3.Zero && rb._deltaV == Vector3.Zero
+                    && rb._torque == Vector3.Zero && rb._deltaW == Vector3.Zero) continue;
+                b.WakeUp();
+            }
             if (rb._hasMoveTarget || rb._hasTurnTarget)
             {
                 var pos = rb._hasMoveTarget ? rb._moveTarget : b.PhysPos;
@@ -79,8 +87,10 @@ public sealed partial class PhysicsWorld
                 b.Teleport(pos, rot);
             }
 
-            var v = JitterMath.ToN(body.Velocity);
-            var w = JitterMath.ToN(body.AngularVelocity);
+            var v0 = JitterMath.ToN(body.Velocity);
+            var w0 = JitterMath.ToN(body.AngularVelocity);
+            var v = v0;
+            var w = w0;
             if (rb._force != Vector3.Zero || rb._deltaV != Vector3.Zero)
             {
                 v += rb._force * (dt / rb.mass) + rb._deltaV;
@@ -104,8 +114,10 @@ public sealed partial class PhysicsWorld
             float maxW = rb.maxAngularVelocity;
             float w2 = w.LengthSquared();
             if (w2 > maxW * maxW) w *= maxW / MathF.Sqrt(w2);
-            body.Velocity = JitterMath.ToJ(v);
-            body.AngularVelocity = JitterMath.ToJ(w);
+            // Written back only when changed: every write tells the engine the body was pushed, which keeps a
+            // body at rest from ever falling asleep.
+            if (v != v0) body.Velocity = JitterMath.ToJ(v);
+            if (w != w0) body.AngularVelocity = JitterMath.ToJ(w);
             b.ChooseSweep(dt, Gravity);
             b.PreStepVelocity = v;
             // Drag as 1 / (1 + k dt) per step, the engine's damping is (1 − f) per step.
@@ -118,6 +130,11 @@ public sealed partial class PhysicsWorld
     {
         var body = b.Body;
         rb.ClearForces();
+        if (b.Asleep)
+        {
+            if (!rb._hasMoveTarget && !rb._hasTurnTarget) return;
+            b.WakeUp();
+        }
         var v = Vector3.Zero;
         var w = Vector3.Zero;
         if (rb._hasMoveTarget) v = (rb._moveTarget - b.PhysPos) / dt;

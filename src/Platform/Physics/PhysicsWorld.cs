@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Korvo.Platform.Hosting;
 using Korvo.Platform.Scene;
 
@@ -40,8 +41,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             SubstepCount = 2,
         };
-        _edgeFilter = _world.NarrowPhaseFilter;
-        _world.NarrowPhaseFilter = new NarrowFilter(this);
+        // Trigger pairs are settled in the broad-phase filter; the engine's own narrow-phase filter (mesh edges) stays.
         _world.BroadPhaseFilter = new BroadFilter(this);
         Array.Fill(_layerCollisions, uint.MaxValue);
         _rayPre = RayPre;
@@ -280,29 +280,29 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
+            // The engine drops a pair of bodies that are both at rest (asleep or static) or that are neither of them
+            // dynamic, but only after asking us: most of the pairs it asks about are such, so they go first.
+            if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb)
+            {
+                var ba = sa.RigidBody;
+                var bb = sb.RigidBody;
+                if (!ba.IsActive && !bb.IsActive) return false;
+                if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+            }
             var a = owner.ColliderOf(proxyA);
             var b = owner.ColliderOf(proxyB);
             if (a == null || b == null) return true;
-            return owner.LayersCollide(a.gameObject.layer, b.gameObject.layer);
-        }
-    }
-
-    /// <summary>Turns touching trigger pairs into overlaps (no push); solid pairs go on to the mesh edge filter.</summary>
-    private sealed class NarrowFilter(PhysicsWorld owner) : INarrowPhaseFilter
-    {
-        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref Jitter2.LinearMath.JVector pointA,
-            ref Jitter2.LinearMath.JVector pointB, ref Jitter2.LinearMath.JVector normal, ref float penetration)
-        {
-            var a = owner.ColliderOf(shapeA);
-            var b = owner.ColliderOf(shapeB);
-            if (a != null && b != null && (a.isTrigger || b.isTrigger))
+            if (!owner.LayersCollide(a.gameObject.layer, b.gameObject.layer)) return false;
+            if (!a.isTrigger && !b.isTrigger) return true;
+            // A trigger pair only needs to know whether the two overlap. The engine's contact search would also
+            // measure how deep, refining it at length for a car well inside a zone, and then be told to drop it.
+            if (proxyA is RigidBodyShape ta && proxyB is RigidBodyShape tb)
             {
-                if (penetration >= 0f) owner.NoteOverlap(a, b);
-                return false;
+                var ra = ta.RigidBody;
+                var rb = tb.RigidBody;
+                if (NarrowPhase.Overlap(ta, tb, ra.Orientation, rb.Orientation, ra.Position, rb.Position)) owner.NoteOverlap(a, b);
             }
-            return owner._edgeFilter == null || owner._edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+            return false;
         }
     }
-
-    private readonly INarrowPhaseFilter? _edgeFilter;
 }

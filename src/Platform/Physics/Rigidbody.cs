@@ -209,6 +209,14 @@ public sealed class Rigidbody : Behaviour
 
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) => AddTorque(Vector3.Transform(torque, rotation), mode);
 
+    /// <summary>
+    /// Whether the body is asleep: it has stood (nearly) still for a moment and is left out of the simulation, with
+    /// no stay callbacks, until it is hit, pushed, moved or woken.
+    /// </summary>
+    public bool IsSleeping() => _body is { Asleep: true };
+
+    public void WakeUp() => _body?.WakeUp();
+
     /// <summary>The world velocity of a world point moving with the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) => velocity + Vector3.Cross(angularVelocity, worldPoint - worldCenterOfMass);
 

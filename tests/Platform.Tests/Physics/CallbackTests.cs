@@ -15,14 +15,15 @@ public class CallbackTests
         var groundLog = ground.gameObject.AddComponent<ContactLog>();
         var rb = DynamicBox("crate", new Vector3(0, 3, 0));
         var log = rb.gameObject.AddComponent<ContactLog>();
-        t.Frames(100);
+        t.Frames(60);
+        Assert.False(rb.IsSleeping());
         rb.useGravity = false;
         rb.velocity = new Vector3(0, 5, 0);
         t.Frames(20);
 
         Assert.Equal(new[] { "crate.CollisionEnter(ground)", "crate.CollisionStay(ground)", "crate.CollisionExit(ground)" }, log.Phases());
         Assert.Equal(new[] { "ground.CollisionEnter(crate)", "ground.CollisionStay(crate)", "ground.CollisionExit(crate)" }, groundLog.Phases());
-        Assert.True(log.Count("crate.CollisionStay(ground)") > 50);
+        Assert.True(log.Count("crate.CollisionStay(ground)") > 15);
         // Landing: contacts on the ground's top, normals pointing up at the crate, impact speed from the fall.
         Assert.NotEmpty(log.EnterContacts);
         foreach (var c in log.EnterContacts)
@@ -32,6 +33,48 @@ public class CallbackTests
             Assert.Same(ground, c.otherCollider);
         }
         Assert.True(log.EnterRelativeVelocity.Y < -5f, $"impact {log.EnterRelativeVelocity}");
+    }
+
+    // A body at rest falls asleep: it stays in touch with what it rests on and in the triggers it lies in, without a
+    // report every step, and anything that moves it wakes it.
+    [Fact]
+    public void A_settled_body_sleeps_in_touch_until_something_wakes_it()
+    {
+        using var t = Host();
+        Ground();
+        var zone = StaticBox("zone", new Vector3(0, 1, 0), new Vector3(4, 3, 4));
+        zone.isTrigger = true;
+        var rb = DynamicBox("crate", new Vector3(0, 1, 0));
+        var log = rb.gameObject.AddComponent<ContactLog>();
+        t.Frames(150);
+        Assert.True(rb.IsSleeping());
+        log.Journal.Clear();
+        t.Frames(50);
+        Assert.Empty(log.Journal);
+        Assert.Equal(0.5f, rb.position.Y, 0.02f);
+
+        foreach (var (what, wake) in new (string, Action)[]
+                 {
+                     ("a push", () => rb.AddForce(new Vector3(0, 0, 1), ForceMode.Impulse)),
+                     ("a new velocity", () => rb.velocity = new Vector3(0, 0, -1)),
+                     ("a move", () => rb.transform.position += new Vector3(0, 0, 0.5f)),
+                     ("a wake-up", () => rb.WakeUp()),
+                 })
+        {
+            t.Frames(80);
+            Assert.True(rb.IsSleeping(), $"asleep before {what}");
+            log.Journal.Clear();
+            wake();
+            t.Frames(2);
+            Assert.False(rb.IsSleeping(), $"{what} wakes it");
+            Assert.Contains("crate.CollisionStay(ground)", log.Journal);
+            Assert.Contains("crate.TriggerStay(zone)", log.Journal);
+            Assert.DoesNotContain(log.Journal, e => e.Contains("Exit"));
+        }
+        // Pushed out of the zone, it leaves it.
+        rb.velocity = new Vector3(0, 0, 8);
+        t.Frames(40);
+        Assert.Contains("crate.TriggerExit(zone)", log.Journal);
     }
 
     [Fact]
