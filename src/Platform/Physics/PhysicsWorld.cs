@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Korvo.Platform.Hosting;
 using Korvo.Platform.Scene;
 
@@ -278,6 +279,41 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Keeps pairs the layer matrix rules out from ever being tested.</summary>
     private sealed class BroadFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
+        /// <summary>
+        /// Whether a shape lies wholly on one side of a mesh triangle's plane, so the two cannot touch. Hovering cars
+        /// are above the road's triangles most of the time, and this is far cheaper than the engine's contact search.
+        /// A body swept this step is left to the engine: its sweep may still reach the triangle.
+        /// </summary>
+        private static bool ApartFromTriangle(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is TriangleShape ta && proxyB is RigidBodyShape ob) return Apart(ta, ob);
+            if (proxyB is TriangleShape tb && proxyA is RigidBodyShape oa) return Apart(tb, oa);
+            return false;
+        }
+
+        private static bool Apart(TriangleShape tri, RigidBodyShape other)
+        {
+            var body = other.RigidBody;
+            if (body.EnableCcd || tri.RigidBody.EnableCcd) return false;
+            tri.GetWorldVertices(out var a, out var b, out var c);
+            var n = JVector.Cross(b - a, c - a);
+            float len = n.Length();
+            if (len < 1e-9f) return false;
+            n *= 1f / len;
+            // The other shape's extreme points towards and away from the plane, in world space.
+            var orient = body.Orientation;
+            var toward = JVector.ConjugatedTransform(-n, orient);
+            other.SupportMap(in toward, out var near);
+            var away = -toward;
+            other.SupportMap(in away, out var far);
+            float dNear = JVector.Dot(JVector.Transform(near, orient) + body.Position - a, n);
+            float dFar = JVector.Dot(JVector.Transform(far, orient) + body.Position - a, n);
+            return (dNear > SeparationMargin && dFar > SeparationMargin) || (dNear < -SeparationMargin && dFar < -SeparationMargin);
+        }
+
+        // Well under anything the engine would call a touch, so a pair at the edge of contact still goes to it.
+        private const float SeparationMargin = 0.005f;
+
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             // The engine drops a pair of bodies that are both at rest (asleep or static) or that are neither of them
@@ -293,7 +329,7 @@ public sealed partial class PhysicsWorld : IDisposable
             var b = owner.ColliderOf(proxyB);
             if (a == null || b == null) return true;
             if (!owner.LayersCollide(a.gameObject.layer, b.gameObject.layer)) return false;
-            if (!a.isTrigger && !b.isTrigger) return true;
+            if (!a.isTrigger && !b.isTrigger) return !ApartFromTriangle(proxyA, proxyB);
             // A trigger pair only needs to know whether the two overlap. The engine's contact search would also
             // measure how deep, refining it at length for a car well inside a zone, and then be told to drop it.
             if (proxyA is RigidBodyShape ta && proxyB is RigidBodyShape tb)
