@@ -94,6 +94,8 @@ public static class CarModel
 
         // Wheels: front ones on steering pivots; every tyre spins about its own x axis.
         var wheelMesh = MeshBuilder.Wheel(WheelRadius, 0.34f, 18, CarLook.Tyre, look.Rim);
+        // A few pixels across from a little way off: the same wheel with fewer sides.
+        var farWheel = MeshBuilder.Wheel(WheelRadius, 0.34f, 8, CarLook.Tyre, look.Rim);
         var tyreMat = new Material(Color.white) { glossiness = 0.2f };
         float wy = -GroundOffset + WheelRadius, wx = W * 0.5f - 0.12f, wz = L * 0.32f;
         // Under the body shell, so that leaning and stunt flips carry the wheels along instead of leaving them behind.
@@ -108,13 +110,18 @@ public static class CarModel
             var spin = Child(tyre, "Spin", Vector3.Zero);
             // The wheel mesh's axle runs along x; mirror the left ones so their rims face out.
             spin.localRotation = side < 0 ? Quat.Euler(0, 180, 0) : Quaternion.Identity;
-            Attach(spin, "Mesh", wheelMesh, tyreMat);
+            var wheel = Attach(spin, "Mesh", wheelMesh, tyreMat);
+            wheel.lodMesh = farWheel;
+            wheel.lodDistance = FarWheelDistance;
             tyres.Add(tyre);
         }
         parts.Tyres = tyres.ToArray();
         parts.Size = new Vector3(W, 1.2f, L);
         return parts;
     }
+
+    /// <summary>From here on a car's wheels are drawn with fewer sides.</summary>
+    public const float FarWheelDistance = 40f;
 
     internal static Transform Child(Transform parent, string name, Vector3 localPosition)
     {
