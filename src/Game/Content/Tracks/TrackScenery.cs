@@ -62,7 +62,10 @@ public static class TrackScenery
         return (min - new Vector2(margin), max + new Vector2(margin));
     }
 
-    /// <summary>Trees on grass, dunes and cacti on sand, islands and palms on the sea; merged into a few meshes.</summary>
+    /// <summary>
+    /// Trees on grass, dunes and cacti on sand, islands and palms on the sea; merged into a mesh for every stretch
+    /// of road, so that what lies behind the camera is not drawn.
+    /// </summary>
     public static void Decor(TrackContext ctx)
     {
         var rng = new RandomSource(ctx.Level.Level * 7919 + ctx.Level.Mode.Length * 31);
@@ -70,9 +73,15 @@ public static class TrackScenery
         var b = new MeshBuilder();
         bool water = ctx.Level.Look.Ground == "water";
         bool sand = ctx.Level.Look.Ground == "sand";
-        if (water) Islands(ctx, b, rng);
+        if (water) b = Flush(ctx, Islands(ctx, b, rng));
+        float cut = SceneryStretch;
         for (float d = 10f; d < path.Length; d += 22f)
         {
+            if (d >= cut)
+            {
+                b = Flush(ctx, b);
+                cut += SceneryStretch;
+            }
             var s = path.At(d);
             for (int side = -1; side <= 1; side += 2)
             {
@@ -86,10 +95,19 @@ public static class TrackScenery
                 else Tree(b, p, rng, ctx.Palette);
             }
         }
-        if (b.VertexCount == 0) return;
+        Flush(ctx, b);
+    }
+
+    /// <summary>How much road the scenery of one mesh lines.</summary>
+    public const float SceneryStretch = 200f;
+
+    private static MeshBuilder Flush(TrackContext ctx, MeshBuilder b)
+    {
+        if (b.VertexCount == 0) return b;
         var go = new GameObject("Scenery");
         go.transform.SetParent(ctx.Root, false);
         TrackBuilder.AddMesh(go, b.ToMesh("scenery"), ctx.Plain);
+        return new MeshBuilder();
     }
 
     /// <summary>The lowest road surface within <paramref name="radius"/> (plus the road's half width) of <paramref name="p"/>, across the ground plane.</summary>
@@ -155,13 +173,18 @@ public static class TrackScenery
     }
 
     /// <summary>Sand islands with green tops and palms under the low stretches of an island road.</summary>
-    private static void Islands(TrackContext ctx, MeshBuilder b, RandomSource rng)
+    private static MeshBuilder Islands(TrackContext ctx, MeshBuilder b, RandomSource rng)
     {
         var path = ctx.Path;
-        float last = -1000f;
+        float last = -1000f, cut = SceneryStretch;
         for (int i = 0; i < path.Count; i += 6)
         {
             ref readonly var s = ref path[i];
+            if (s.Distance >= cut)
+            {
+                b = Flush(ctx, b);
+                cut += SceneryStretch;
+            }
             var piece = ctx.Level.Pieces[s.Piece].Kind;
             if (!s.Surface || piece is PieceKind.Bridge or PieceKind.Gap || s.Position.Y - ctx.GroundY > 6f) continue;
             if (s.Distance - last < 55f) continue;
@@ -187,5 +210,6 @@ public static class TrackScenery
                 Palm(b, at, rng);
             }
         }
+        return b;
     }
 }
