@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
         BeginFixedStep(); // in case the host skipped it
         BeginEvents();
         PushBodies(dt);
+        PairTable.Fit(_world.DynamicTree);
         _world.Step(dt, false);
         PullBodies(dt);
         CollectContacts();

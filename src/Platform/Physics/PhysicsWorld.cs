@@ -25,6 +25,8 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly GameHost _host;
     private readonly World _world;
+    /// <summary>The engine world, for tests and the benchmark.</summary>
+    internal World JitterWorld => _world;
     private readonly List<PhysicsBody> _bodies = new();
     // The bodies that move by themselves (dynamic and kinematic), in the same order as in _bodies.
     private readonly List<PhysicsBody> _movers = new();

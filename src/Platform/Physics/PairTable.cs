@@ -1,0 +1,65 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+
+namespace Korvo.Platform.Physics;
+
+/// <summary>
+/// Keeps the engine's table of overlapping pairs small. The engine never lets that open-addressed table drop below
+/// 16,384 slots and walks every slot in every step, which in a race (a few hundred pairs at most) is a good part of
+/// the step. Between steps, a table holding few pairs is rebuilt at a size that fits them, the way the engine
+/// itself rebuilds it, with the same hash; the engine grows it again by itself when pairs pile up.
+/// </summary>
+/// <remarks>
+/// The table itself is not part of the engine's public surface (its size and fill are): it is reached by name, only
+/// when it is rebuilt. Should the engine change, the first rebuild finds nothing, says so once, and the world runs
+/// with the engine's own table.
+/// </remarks>
+internal static class PairTable
+{
+    /// <summary>The smallest table kept; beyond half full the engine grows it to its own size.</summary>
+    public const int MinimumSlots = 2048;
+
+    private static readonly FieldInfo? SetField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? SlotsField = SetField?.FieldType.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+    private static bool _broken;
+
+    /// <summary>Rebuilds the table at the smallest size with room to spare when it holds few pairs.</summary>
+    public static void Fit(DynamicTree tree)
+    {
+        if (_broken) return;
+        var (length, count) = tree.HashSetInfo;
+        // Like the engine: shrink only a table under an eighth full, to a quarter full.
+        if (length <= MinimumSlots || count * 8 >= length) return;
+        int size = MinimumSlots;
+        while (size < count * 4) size *= 2;
+        if (size >= length) return;
+        var set = SetField?.GetValue(tree);
+        if (set == null || SlotsField?.GetValue(set) is not Array slots || slots.Length != length
+            || slots.GetType().GetElementType() is not { } pair || Marshal.SizeOf(pair) != sizeof(long))
+        {
+            _broken = true;
+            Hosting.Log.Warn("the physics engine's pair table is not where it was; it keeps its own size");
+            return;
+        }
+        var fresh = Array.CreateInstance(pair, size);
+        var from = Ids(slots);
+        var to = Ids(fresh);
+        int mask = size - 1;
+        for (int i = 0; i < from.Length; i++)
+        {
+            long id = from[i];
+            if (id == 0) continue;
+            // The engine's hash of a pair (its two ids), and its linear probing.
+            int h = HashCode.Combine((int)id, (int)(id >> 32)) & mask;
+            while (to[h] != 0) h = (h + 1) & mask;
+            to[h] = id;
+        }
+        SlotsField.SetValue(set, fresh);
+    }
+
+    // A pair is one 64-bit id (zero for an empty slot).
+    private static Span<long> Ids(Array slots) =>
+        MemoryMarshal.CreateSpan(ref Unsafe.As<byte, long>(ref MemoryMarshal.GetArrayDataReference(slots)), slots.Length);
+}
