@@ -216,11 +216,19 @@ public sealed class GameHost : IDisposable
                 break;
             case Behaviour b:
                 Lifecycle.Destroy(b);
-                if (b.IsAttached) b.gameObject._components.Remove(b);
+                if (b.IsAttached)
+                {
+                    b.gameObject._components.Remove(b);
+                    b.gameObject.ComponentsChanged();
+                }
                 break;
             case Component c:
                 c._destroyed = true;
-                if (c.IsAttached) c.gameObject._components.Remove(c);
+                if (c.IsAttached)
+                {
+                    c.gameObject._components.Remove(c);
+                    c.gameObject.ComponentsChanged();
+                }
                 break;
         }
     }

@@ -139,8 +139,7 @@ internal sealed class PhysicsBody
         for (int i = 0; i < Colliders.Count; i++) World.RememberShapes(Colliders[i]);
         scratch.Clear();
 
-        Body.Position = JitterMath.ToJ(pos + Vector3.Transform(ComLocal, rot));
-        Body.Orientation = JitterMath.ToJ(rot);
+        Place(pos, rot);
         PrevPos = PhysPos = WrittenPos = pos;
         PrevRot = PhysRot = WrittenRot = rot;
         Drawn = false;
@@ -278,12 +277,29 @@ internal sealed class PhysicsBody
     public void Teleport(Vector3 pos, Quaternion rot)
     {
         if (Owner != null) WakeUp();
-        Body.Position = JitterMath.ToJ(pos + Vector3.Transform(ComLocal, rot));
-        Body.Orientation = JitterMath.ToJ(rot);
+        Place(pos, rot);
         PrevPos = PhysPos = pos;
         PrevRot = PhysRot = rot;
         Write(pos, rot);
         Drawn = false;
+    }
+
+    /// <summary>
+    /// Puts the engine body at a pose. Each of the engine's pose setters refits the body in the broad phase and drops
+    /// its contacts; a car turned every step by the game would pay that twice, so the position is written as data
+    /// and the orientation setter does the refit once for both.
+    /// </summary>
+    private void Place(Vector3 pos, Quaternion rot)
+    {
+        var p = JitterMath.ToJ(pos + Vector3.Transform(ComLocal, rot));
+        var q = JitterMath.ToJ(rot);
+        if (q == Body.Orientation)
+        {
+            if (p != Body.Position) Body.Position = p;
+            return;
+        }
+        Body.Data.Position = p;
+        Body.Orientation = q;
     }
 
     /// <summary>The body follows a transform that game code moved.</summary>

@@ -378,12 +378,21 @@ public sealed partial class PhysicsWorld
 
     private static void SendTo(GameObject go, Collider other, Collision info, EventKind kind, bool trigger)
     {
+        // Most objects answer to few of the six callbacks (a car's many behaviours to no stay at all): ask once.
+        int wanted = (trigger, kind) switch
+        {
+            (true, EventKind.Enter) => PhysicsCallback.TriggerEnter,
+            (true, EventKind.Stay) => PhysicsCallback.TriggerStay,
+            (true, _) => PhysicsCallback.TriggerExit,
+            (false, EventKind.Enter) => PhysicsCallback.CollisionEnter,
+            (false, EventKind.Stay) => PhysicsCallback.CollisionStay,
+            _ => PhysicsCallback.CollisionExit,
+        };
+        if ((go.PhysicsCallbacks & wanted) == 0) return;
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.isActiveAndEnabled) continue;
-            var infoFlags = b.Info;
-            if (trigger ? !infoFlags.HasTrigger : !infoFlags.HasCollision) continue;
+            if (comps[i] is not Behaviour b || (b.Info.Physics & wanted) == 0 || !b.isActiveAndEnabled) continue;
             try
             {
                 if (trigger)

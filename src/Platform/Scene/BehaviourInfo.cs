@@ -11,6 +11,9 @@ internal sealed class BehaviourInfo
     public bool HasFixedUpdate, HasUpdate, HasLateUpdate, HasOnGUI;
     public bool HasCollision, HasTrigger;
 
+    /// <summary>Which contact and trigger callbacks the type has, one bit for each (<see cref="PhysicsCallback"/>).</summary>
+    public int Physics;
+
     public static BehaviourInfo For(Type t) => Cache.GetOrAdd(t, Build);
 
     private static BehaviourInfo Build(Type t) => new()
@@ -21,6 +24,12 @@ internal sealed class BehaviourInfo
         HasOnGUI = Overrides(t, "OnGUI"),
         HasCollision = Overrides(t, "OnCollisionEnter") || Overrides(t, "OnCollisionStay") || Overrides(t, "OnCollisionExit"),
         HasTrigger = Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerStay") || Overrides(t, "OnTriggerExit"),
+        Physics = (Overrides(t, "OnTriggerEnter") ? PhysicsCallback.TriggerEnter : 0)
+                  | (Overrides(t, "OnTriggerStay") ? PhysicsCallback.TriggerStay : 0)
+                  | (Overrides(t, "OnTriggerExit") ? PhysicsCallback.TriggerExit : 0)
+                  | (Overrides(t, "OnCollisionEnter") ? PhysicsCallback.CollisionEnter : 0)
+                  | (Overrides(t, "OnCollisionStay") ? PhysicsCallback.CollisionStay : 0)
+                  | (Overrides(t, "OnCollisionExit") ? PhysicsCallback.CollisionExit : 0),
     };
 
     private static bool Overrides(Type t, string method)
@@ -32,4 +41,10 @@ internal sealed class BehaviourInfo
         }
         return false;
     }
+}
+
+/// <summary>The contact and trigger callbacks, as bits.</summary>
+internal static class PhysicsCallback
+{
+    public const int TriggerEnter = 1, TriggerStay = 2, TriggerExit = 4, CollisionEnter = 8, CollisionStay = 16, CollisionExit = 32;
 }

@@ -7,6 +7,28 @@ public sealed class GameObject : EngineObject
 {
     private string _name;
     internal readonly List<Component> _components = new(4);
+    private int _physicsCallbacks = -1;
+
+    /// <summary>The contact and trigger callbacks any of the object's behaviours has (bits of PhysicsCallback).</summary>
+    internal int PhysicsCallbacks
+    {
+        get
+        {
+            if (_physicsCallbacks < 0)
+            {
+                int mask = 0;
+                for (int i = 0; i < _components.Count; i++)
+                {
+                    if (_components[i] is Behaviour b) mask |= b.Info.Physics;
+                }
+                _physicsCallbacks = mask;
+            }
+            return _physicsCallbacks;
+        }
+    }
+
+    /// <summary>The components changed: what they answer to is worked out again when next asked.</summary>
+    internal void ComponentsChanged() => _physicsCallbacks = -1;
     internal Transform _transform;
     internal SceneData? _scene;
     internal bool _activeSelf = true;
@@ -86,6 +108,7 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         _components.Add(c);
+        ComponentsChanged();
         if (_activeInHierarchy && c is Behaviour b)
         {
             GameHost.Current.Lifecycle.WakeComponent(b);

@@ -77,6 +77,28 @@ public class CallbackTests
         Assert.Contains("crate.TriggerExit(zone)", log.Journal);
     }
 
+    // What an object answers to is worked out once and kept: a behaviour added later must still be heard, and one
+    // removed no longer.
+    [Fact]
+    public void A_behaviour_added_in_a_trigger_hears_the_stays_from_then_on()
+    {
+        using var t = Host();
+        var zone = StaticBox("zone", new Vector3(0, 0, 20), new Vector3(4, 4, 60));
+        zone.isTrigger = true;
+        var rb = DynamicBox("crate", new Vector3(0, 0, 0));
+        rb.useGravity = false;
+        rb.velocity = new Vector3(0, 0, 2);
+        t.Frames(10);
+        var log = rb.gameObject.AddComponent<ContactLog>();
+        t.Frames(10);
+        Assert.True(log.Count("crate.TriggerStay(zone)") >= 8, string.Join(", ", log.Journal));
+        EngineObject.Destroy(log);
+        t.Frames(2);
+        int heard = log.Journal.Count;
+        t.Frames(10);
+        Assert.Equal(heard, log.Journal.Count);
+    }
+
     [Fact]
     public void CollisionCallbacks_ReachTheRigidbodysObject_FromAChildCollider()
     {
