@@ -17,7 +17,8 @@ public sealed partial class UiSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<HitEntry> _hits = new();
     private readonly List<Selectable> _selectables = new();
-    private Selectable[] _selectableSnapshot = [];
+    // A copy to walk, as a shortcut may add or remove controls; refilled in place when the set changes.
+    private readonly List<Selectable> _selectableSnapshot = new();
     private bool _selectablesDirty;
     private readonly UiBatch _batch = new();
     private int _registrations;
@@ -249,11 +250,12 @@ public sealed partial class UiSystem
     {
         if (_selectablesDirty)
         {
-            _selectableSnapshot = _selectables.ToArray();
+            _selectableSnapshot.Clear();
+            _selectableSnapshot.AddRange(_selectables);
             _selectablesDirty = false;
         }
         var list = _selectableSnapshot;
-        for (int i = 0; i < list.Length; i++)
+        for (int i = 0; i < list.Count; i++)
         {
             var s = list[i];
             if (s.isActiveAndEnabled) s.PollShortcut(input);
