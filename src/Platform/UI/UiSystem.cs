@@ -102,6 +102,7 @@ public sealed partial class UiSystem
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Walk(width, height, true);
+        UiAtlas.Commit();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -190,7 +191,11 @@ public sealed partial class UiSystem
         if (mask && _walkDraw)
         {
             if (clipped) Scissor(clip);
-            else Raylib.EndScissorMode();
+            else
+            {
+                UiAtlas.Commit();
+                Raylib.EndScissorMode();
+            }
         }
     }
 
@@ -209,6 +214,8 @@ public sealed partial class UiSystem
 
     private void Scissor(Rect canvasClip)
     {
+        // Starting a clip sends the quads so far: copies they read must be on the GPU first.
+        UiAtlas.Commit();
         int x = (int)MathF.Floor(canvasClip.x * _walkScale);
         int top = (int)MathF.Floor(_walkScreenHeight - canvasClip.yMax * _walkScale);
         int w = (int)MathF.Ceiling(canvasClip.width * _walkScale);
