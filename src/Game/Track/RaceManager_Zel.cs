@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvo.Platform.Mathematics;
 using Korvo.Platform.Scene;
 using Korvo.Platform.Timing;
@@ -122,7 +121,7 @@ public class RaceManager_Zel : Behaviour
         if (ui.Sec != null && s != _shownSec)
         {
             _shownSec = s;
-            ui.Sec.text = sec.ToString("F2", CultureInfo.InvariantCulture);
+            ui.Sec.text = NumberText.Hundredths(sec);
         }
     }
 

@@ -79,11 +79,11 @@ public sealed class Image : Graphic, IFillTarget
         var sp = sprite;
         if (sp != null)
         {
-            tex = UiBatch.TextureId(sp.texture);
+            tex = batch.Use(sp.texture);
             float tw = sp.texture.width, th = sp.texture.height;
             u0 = sp.x / tw; v0 = sp.y / th; u1 = (sp.x + sp.width) / tw; v1 = (sp.y + sp.height) / th;
         }
-        else tex = UiBatch.WhiteTexture;
+        else tex = batch.UseWhite();
 
         switch (type)
         {

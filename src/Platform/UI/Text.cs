@@ -100,7 +100,7 @@ public sealed class Text : Graphic, IAlphaTarget, ITextTarget
         _layout.Update(font, _text, _fontSize, rect, _alignment, _wrapping, _lineSpacing, _bestFit, _minSize, _maxSize);
         var layout = _layout;
         var face = font.FaceFor(layout.FontSize * batch.PixelScale);
-        uint tex = UiBatch.TextureId(face.atlas);
+        uint tex = batch.Use(face.atlas);
         float alpha = col.a;
         if (shadow)
         {

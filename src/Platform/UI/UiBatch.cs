@@ -20,6 +20,43 @@ internal sealed class UiBatch
 
     public static uint WhiteTexture => Rlgl.GetTextureIdDefault();
 
+    // Texture coordinates of the bound texture to those of the texture actually bound (its atlas page).
+    private Vector2 _uvScale = Vector2.One, _uvOffset;
+
+    /// <summary>
+    /// The GL texture to draw <paramref name="t"/> with, for the quads that follow: its atlas page when it has a
+    /// place on one (their texture coordinates, given for <paramref name="t"/>, are carried there), else itself.
+    /// </summary>
+    public uint Use(Rendering.Texture2D t)
+    {
+        var place = UiAtlas.Find(t);
+        if (place == null)
+        {
+            _uvScale = Vector2.One;
+            _uvOffset = Vector2.Zero;
+            return TextureId(t);
+        }
+        const float k = 1f / UiAtlas.PageSize;
+        _uvScale = new Vector2(t.width * k, t.height * k);
+        _uvOffset = new Vector2(place.x * k, place.y * k);
+        return TextureId(place.page.texture);
+    }
+
+    /// <summary>Plain white for the quads that follow (images without a sprite), from a page when there is room.</summary>
+    public uint UseWhite()
+    {
+        var place = UiAtlas.White;
+        if (place == null)
+        {
+            _uvScale = Vector2.One;
+            _uvOffset = Vector2.Zero;
+            return WhiteTexture;
+        }
+        _uvScale = Vector2.Zero;
+        _uvOffset = UiAtlas.WhiteUv(place);
+        return TextureId(place.page.texture);
+    }
+
     public static uint TextureId(Rendering.Texture2D t) => GpuTextures.Get(t).Id;
 
     public static Raylib_cs.Color ToRaylib(MColor c) => new(
@@ -62,7 +99,7 @@ internal sealed class UiBatch
     private void Vertex(Vector2 p, Vector2 uv)
     {
         var s = Vector2.Transform(p, Matrix);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.TexCoord2f(uv.X * _uvScale.X + _uvOffset.X, uv.Y * _uvScale.Y + _uvOffset.Y);
         Rlgl.Vertex2f(s.X, s.Y);
     }
 }

@@ -17,7 +17,8 @@ public sealed partial class UiSystem
     private readonly List<Canvas> _canvases = new();
     private readonly List<HitEntry> _hits = new();
     private readonly List<Selectable> _selectables = new();
-    private Selectable[] _selectableSnapshot = [];
+    // A copy to walk, as a shortcut may add or remove controls; refilled in place when the set changes.
+    private readonly List<Selectable> _selectableSnapshot = new();
     private bool _selectablesDirty;
     private readonly UiBatch _batch = new();
     private int _registrations;
@@ -101,6 +102,7 @@ public sealed partial class UiSystem
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Walk(width, height, true);
+        UiAtlas.Commit();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -189,7 +191,11 @@ public sealed partial class UiSystem
         if (mask && _walkDraw)
         {
             if (clipped) Scissor(clip);
-            else Raylib.EndScissorMode();
+            else
+            {
+                UiAtlas.Commit();
+                Raylib.EndScissorMode();
+            }
         }
     }
 
@@ -208,6 +214,8 @@ public sealed partial class UiSystem
 
     private void Scissor(Rect canvasClip)
     {
+        // Starting a clip sends the quads so far: copies they read must be on the GPU first.
+        UiAtlas.Commit();
         int x = (int)MathF.Floor(canvasClip.x * _walkScale);
         int top = (int)MathF.Floor(_walkScreenHeight - canvasClip.yMax * _walkScale);
         int w = (int)MathF.Ceiling(canvasClip.width * _walkScale);
@@ -249,11 +257,12 @@ public sealed partial class UiSystem
     {
         if (_selectablesDirty)
         {
-            _selectableSnapshot = _selectables.ToArray();
+            _selectableSnapshot.Clear();
+            _selectableSnapshot.AddRange(_selectables);
             _selectablesDirty = false;
         }
         var list = _selectableSnapshot;
-        for (int i = 0; i < list.Length; i++)
+        for (int i = 0; i < list.Count; i++)
         {
             var s = list[i];
             if (s.isActiveAndEnabled) s.PollShortcut(input);

@@ -79,6 +79,25 @@ public class RaceClockTests
         Assert.Equal(2, Shown(gm.UI.Sec).Split('.')[1].Length);
     }
 
+    [Theory]
+    [InlineData(0f, "0.00")]
+    [InlineData(7.05f, "7.05")]
+    [InlineData(15.5f, "15.50")]
+    [InlineData(59.99f, "59.99")]
+    [InlineData(59.996f, "60.00")] // rounds up to the full minute, as the formatted text would
+    [InlineData(-0.25f, "-0.25")]  // the frame a count-down passes zero
+    [InlineData(75.25f, "75.25")]
+    public void The_seconds_text(float seconds, string shown) => Assert.Equal(shown, NumberText.Hundredths(seconds));
+
+    [Fact]
+    public void The_seconds_texts_of_a_minute_are_made_once()
+    {
+        NumberText.Hundredths(0f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i <= 6000; i++) NumberText.Hundredths(i * 0.01f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void The_timer_component_calls_its_listeners_once_at_zero()
     {
