@@ -193,6 +193,13 @@ public sealed partial class PhysicsWorld
         {
             var b = bodies[i];
             if (b.IsStatic) continue;
+            if (b.WasAsleep && b.Asleep)
+            {
+                // Asleep all through the step: where it was, and at rest.
+                b.PrevPos = b.PhysPos;
+                b.PrevRot = b.PhysRot;
+                continue;
+            }
             var rb = b.Owner!;
             if (rb.isKinematic && (rb._hasMoveTarget || rb._hasTurnTarget))
             {
