@@ -185,8 +185,28 @@ internal sealed class AudioMixer
         }
     }
 
+    /// <summary>
+    /// Runs every voice on by <paramref name="frames"/> as <see cref="Render"/> would (positions, fades, glides, ends)
+    /// without making the sound: for a game with nothing to play it to.
+    /// </summary>
+    public void Advance(int frames)
+    {
+        var voices = _voices;
+        while (frames > 0)
+        {
+            int n = Math.Min(BlockFrames, frames);
+            for (int i = 0; i < voices.Length; i++)
+            {
+                if (voices[i].Clip != null) RenderVoice(ref voices[i], default, n);
+            }
+            frames -= n;
+        }
+    }
+
+    /// <summary>Mixes <paramref name="n"/> frames of a voice into <paramref name="mix"/>; with an empty one, only steps it.</summary>
     private void RenderVoice(ref Voice v, Span<float> mix, int n)
     {
+        bool heard = !mix.IsEmpty;
         bool silent = v.Paused || v.Releasing;
         float tl = silent ? 0f : v.TargetL, tr = silent ? 0f : v.TargetR;
         float gl = v.GainL, gr = v.GainR;
@@ -215,14 +235,14 @@ internal sealed class AudioMixer
 
             int i0 = (int)pos;
             float f = (float)(pos - i0);
-            if (stereo)
+            if (heard && stereo)
             {
                 Fetch(ref v, d, i0, 0, out float a0, out float a1, out float a2, out float a3);
                 Fetch(ref v, d, i0, 1, out float b0, out float b1, out float b2, out float b3);
                 mix[2 * i] += Cubic(a0, a1, a2, a3, f) * gl;
                 mix[2 * i + 1] += Cubic(b0, b1, b2, b3, f) * gr;
             }
-            else
+            else if (heard)
             {
                 Fetch(ref v, d, i0, 0, out float a0, out float a1, out float a2, out float a3);
                 float s = Cubic(a0, a1, a2, a3, f);

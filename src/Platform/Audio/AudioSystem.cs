@@ -93,6 +93,12 @@ public sealed class AudioSystem : IDisposable
             _gulpPeak = Math.Max(gulp, _gulpPeak * 0.98f);
             frames = Math.Clamp(TargetFrames() - _output.Ring.FilledFrames, 0, _output.Ring.FreeFrames);
         }
+        if (_output == null && Capture == null)
+        {
+            // Nothing hears it: the voices run on in time all the same, so sounds end when they would.
+            Mixer.Advance(frames);
+            frames = 0;
+        }
         while (frames > 0)
         {
             int n = Math.Min(frames, AudioMixer.BlockFrames);

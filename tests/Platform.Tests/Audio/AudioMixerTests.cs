@@ -60,6 +60,43 @@ public class AudioMixerTests
         Assert.InRange(Signals.Peak(left), 0.49f, 0.51f);
     }
 
+    // With no device the voices are only run on in time; they must end, wrap, glide and fade as when mixed.
+    [Fact]
+    public void Running_voices_on_unheard_keeps_them_where_mixing_would()
+    {
+        AudioMixer Make(out int[] h)
+        {
+            var m = new AudioMixer(Rate);
+            h =
+            [
+                m.Play(Signals.Sine(440f, 0.1f), 1f, 1f, 0f, loop: false),
+                m.Play(Signals.Sine(330f, 0.05f, channels: 2), 0.5f, 1.3f, 0.2f, loop: true),
+                m.Play(Signals.Sine(220f, 0.3f), 0.8f, 0.7f, -0.4f, loop: false),
+            ];
+            return m;
+        }
+        var mixed = Make(out var a);
+        var run = Make(out var b);
+        var buf = new float[2 * 3000];
+        foreach (int frames in new[] { 1500, 3000, 700 })
+        {
+            mixed.Render(buf.AsSpan(0, frames * 2));
+            run.Advance(frames);
+            // A pitch glide and a stop mid-way, as the game sends them.
+            mixed.Set(a[1], 0.5f, 0.9f, 0.2f, true, false);
+            run.Set(b[1], 0.5f, 0.9f, 0.2f, true, false);
+            mixed.Stop(a[2]);
+            run.Stop(b[2]);
+            for (int i = 0; i < a.Length; i++)
+            {
+                Assert.Equal(mixed.IsActive(a[i]), run.IsActive(b[i]));
+                if (mixed.IsActive(a[i])) Assert.Equal(mixed.GetTime(a[i]), run.GetTime(b[i]), 9);
+            }
+        }
+        Assert.Equal(mixed.ActiveCount, run.ActiveCount);
+        Assert.False(run.IsActive(b[0]));
+    }
+
     [Fact]
     public void A_one_shot_ends_and_frees_its_voice()
     {
