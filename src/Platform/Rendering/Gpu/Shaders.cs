@@ -154,25 +154,27 @@ internal static class Shaders
         }
         """;
 
+    // The ray through a pixel is linear across the screen: made per corner, it interpolates exactly; only its
+    // length is left to each pixel.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        out vec2 ndc;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        out vec3 ray;
         void main()
         {
-            ndc = vertexPosition.xy;
+            ray = camForward + vertexPosition.x * tanHalf.x * camRight + vertexPosition.y * tanHalf.y * camUp;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec2 ndc;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 camForward;
-        uniform vec2 tanHalf;
+        in vec3 ray;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
@@ -182,14 +184,20 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            vec3 dir = normalize(ray);
             float y = dir.y;
             vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.55))
                               : mix(skyHorizon, skyGround, clamp(-y * 5.0, 0.0, 1.0));
             float s = dot(dir, -sunDir);
             if (sunCos <= 1.0)
             {
-                float glow = pow(max(s, 0.0), 48.0) * 0.45 + pow(max(s, 0.0), 6.0) * 0.12;
+                // The glow's powers 48 and 6 by squaring: a handful of products instead of two pow().
+                float m = max(s, 0.0);
+                float m3 = m * m * m;
+                float m6 = m3 * m3;
+                float m12 = m6 * m6;
+                float m24 = m12 * m12;
+                float glow = m24 * m24 * 0.45 + m6 * 0.12;
                 c += sunColor * glow;
                 float disc = smoothstep(sunCos - 0.0008, sunCos + 0.0004, s);
                 c = mix(c, vec3(1.0, 0.98, 0.9) * 1.05 + sunColor * 0.1, disc);
