@@ -14,10 +14,10 @@ internal sealed unsafe partial class SceneRenderer
     private void BeginQuads(int look, bool additive)
     {
         Rlgl.DrawRenderBatchActive();
-        SetInt(_bill, _billLook, look);
-        SetInt(_bill, _billAdditive, additive ? 1 : 0);
-        SetInt(_bill, _billFog, _world.Environment.fog ? 1 : 0);
-        Raylib.BeginShaderMode(_bill);
+        var prog = Billboard(look, additive, _view.Fog);
+        prog?.BeginView(_view);
+        // A program that did not compile leaves raylib's own: plain quads in their vertex colours.
+        if (prog != null) Raylib.BeginShaderMode(prog.Shader);
         Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

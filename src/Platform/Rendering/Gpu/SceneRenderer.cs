@@ -17,13 +17,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly RenderWorld _world;
     private readonly GameHost _host;
-    private readonly Shader _lit, _sky, _bill;
+    private readonly Shader _sky;
+    // Lit and billboard programs, one per variant, compiled on first use; a variant that failed is not tried again.
+    private readonly LitProgram?[] _lit = new LitProgram?[LitVariantKey.Count];
+    private readonly BillboardProgram?[] _bill = new BillboardProgram?[BillboardProgram.Count];
+    private readonly bool[] _litFailed = new bool[LitVariantKey.Count], _billFailed = new bool[BillboardProgram.Count];
+    private ViewUniforms _view;
     private Raylib_cs.Material _rlMaterial;
     private readonly Material _defaultMaterial = new();
-    private readonly LitLocations _litLoc;
     private readonly int _skyRight, _skyUp, _skyForward, _skyTan, _skyTop, _skyHorizon, _skyGround, _skySunDir, _skySunColor, _skySunCos;
-    private readonly int _billLook, _billAdditive, _billFog;
-    private readonly FogLocations _litFog, _billFog2;
     private Camera[] _order = new Camera[4];
     private DrawItem[] _blend = new DrawItem[16];
     private float[] _blendKeys = new float[16];
@@ -35,38 +37,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>A renderer to draw and the mesh it draws this time (its own, or its far stand-in).</summary>
     private readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh);
 
-    private struct LitLocations
-    {
-        public int sunDir, sunColor, ambientSky, ambientGround, emission, gloss, unlit, useFog, blendMode, uvTransform;
-    }
-
-    private struct FogLocations
-    {
-        public int mode, prms, color, cameraPos;
-    }
-
     public SceneRenderer(RenderWorld world, GameHost host)
     {
         _world = world;
         _host = host;
-        _lit = Load(Shaders.LitVertex, Shaders.LitFragment, "lit");
         _sky = Load(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
-        _bill = Load(Shaders.BillboardVertex, Shaders.BillboardFragment, "billboard");
-        _litLoc = new LitLocations
-        {
-            sunDir = Loc(_lit, "sunDir"), sunColor = Loc(_lit, "sunColor"), ambientSky = Loc(_lit, "ambientSky"),
-            ambientGround = Loc(_lit, "ambientGround"), emission = Loc(_lit, "emission"), gloss = Loc(_lit, "gloss"),
-            unlit = Loc(_lit, "unlit"), useFog = Loc(_lit, "useFog"), blendMode = Loc(_lit, "blendMode"), uvTransform = Loc(_lit, "uvTransform"),
-        };
-        _litFog = FogOf(_lit);
-        _billFog2 = FogOf(_bill);
         _skyRight = Loc(_sky, "camRight"); _skyUp = Loc(_sky, "camUp"); _skyForward = Loc(_sky, "camForward");
         _skyTan = Loc(_sky, "tanHalf"); _skyTop = Loc(_sky, "skyTop"); _skyHorizon = Loc(_sky, "skyHorizon");
         _skyGround = Loc(_sky, "skyGround"); _skySunDir = Loc(_sky, "sunDir"); _skySunColor = Loc(_sky, "sunColor");
         _skySunCos = Loc(_sky, "sunCos");
-        _billLook = Loc(_bill, "look"); _billAdditive = Loc(_bill, "additive"); _billFog = Loc(_bill, "useFog");
         _rlMaterial = Raylib.LoadMaterialDefault();
-        _rlMaterial.Shader = _lit;
     }
 
     private static Shader Load(string vs, string fs, string what)
@@ -81,10 +61,30 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
 
-    private static FogLocations FogOf(Shader s) => new()
+    /// <summary>The lit program for <paramref name="key"/>, compiled on first use; null when it does not compile.</summary>
+    private LitProgram? Lit(LitVariantKey key) => _lit[key.Index] ?? CompileLit(key);
+
+    private BillboardProgram? Billboard(int look, bool additive, int fog) =>
+        _bill[BillboardProgram.IndexOf(look, additive, fog)] ?? CompileBillboard(look, additive, fog);
+
+    // Apart, so that a closure is only made when a program is: the lookups above run for every draw.
+    private LitProgram? CompileLit(LitVariantKey key) => Compile(_lit, _litFailed, key.Index, () => new LitProgram(key));
+
+    private BillboardProgram? CompileBillboard(int look, bool additive, int fog) =>
+        Compile(_bill, _billFailed, BillboardProgram.IndexOf(look, additive, fog), () => new BillboardProgram(look, additive, fog));
+
+    // A variant that does not compile is said once and then left out: its draws are skipped.
+    private static T? Compile<T>(T?[] made, bool[] failed, int i, Func<T> compile) where T : VariantProgram
     {
-        mode = Loc(s, "fogMode"), prms = Loc(s, "fogParams"), color = Loc(s, "fogColor"), cameraPos = Loc(s, "cameraPos"),
-    };
+        if (failed[i]) return null;
+        try { return made[i] = compile(); }
+        catch (InvalidOperationException e)
+        {
+            failed[i] = true;
+            Log.Error(e.Message);
+            return null;
+        }
+    }
 
     public void Draw(int screenWidth, int screenHeight)
     {
@@ -197,13 +197,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var sunColor = light != null ? Rgb(light.color) * light.intensity : Vector3.Zero;
         SolidState(glProj, glView);
 
-        var amb = Rgb(env.ambientLight);
-        SetVec3(_lit, _litLoc.sunDir, sunDir);
-        SetVec3(_lit, _litLoc.sunColor, sunColor);
-        SetVec3(_lit, _litLoc.ambientSky, amb * 1.15f);
-        SetVec3(_lit, _litLoc.ambientGround, amb * 0.7f);
-        SetFog(_lit, _litFog, env, camPos);
-        SetFog(_bill, _billFog2, env, camPos);
+        BeginViewUniforms(env, sunDir, sunColor, camPos);
 
         int blendCount = 0, solidCount = 0;
         var list = _world.Renderers;
@@ -306,20 +300,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         var gpu = GpuResources.Get(mesh);
         if (gpu == null) return;
+        var key = LitVariantKey.Of(mat, _view.Fog);
+        var prog = Lit(key);
+        if (prog == null) return;
+        prog.BeginView(_view);
+        prog.SetMaterial(mat);
+        _rlMaterial.Shader = prog.Shader;
         var tex = mat.mainTexture != null ? GpuTextures.Get(mat.mainTexture) : WhiteTexture();
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         var c = mat.color;
         _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(B(c.r), B(c.g), B(c.b), B(c.a));
-        var e = mat.emissionColor;
-        SetVec3(_lit, _litLoc.emission, new Vector3(e.r, e.g, e.b));
-        SetFloat(_lit, _litLoc.gloss, mat.glossiness);
-        SetInt(_lit, _litLoc.unlit, mat.unlit ? 1 : 0);
-        SetInt(_lit, _litLoc.useFog, mat.fog && _world.Environment.fog ? 1 : 0);
-        int blend = !mat.transparent ? 0 : mat.additive ? 2 : 1;
-        SetInt(_lit, _litLoc.blendMode, blend);
-        var s = mat.mainTextureScale;
-        var o = mat.mainTextureOffset;
-        Raylib.SetShaderValue(_lit, _litLoc.uvTransform, new Vector4(s.X, s.Y, o.X, o.Y), ShaderUniformDataType.Vec4);
+        int blend = key.Blend;
         if (blend == 2) Rlgl.SetBlendMode(BlendMode.Additive);
         else if (blend == 1) Rlgl.SetBlendMode(BlendMode.Alpha);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
@@ -375,20 +366,32 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _stats.drawCalls++;
     }
 
-    private static void SetFog(Shader s, in FogLocations l, RenderEnvironment env, Vector3 camPos)
+    // A new view: the programs pick up its values when they are first used in it.
+    private void BeginViewUniforms(RenderEnvironment env, Vector3 sunDir, Vector3 sunColor, Vector3 camPos)
     {
-        int mode = !env.fog ? 0 : env.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        SetInt(s, l.mode, mode);
-        SetVec3(s, l.prms, new Vector3(env.fogStartDistance, env.fogEndDistance, env.fogDensity));
-        SetVec3(s, l.color, Rgb(env.fogColor));
-        SetVec3(s, l.cameraPos, camPos);
+        var amb = Rgb(env.ambientLight);
+        _view = new ViewUniforms
+        {
+            Id = _view.Id + 1,
+            SunDir = sunDir,
+            SunColor = sunColor,
+            AmbientSky = amb * 1.15f,
+            AmbientGround = amb * 0.7f,
+            CameraPos = camPos,
+            Fog = FogOf(env),
+            // Linear fog's visibility is (end - d) / (end - start): the division is done here, once.
+            FogParams = new Vector3(env.fogEndDistance, 1f / MathF.Max(env.fogEndDistance - env.fogStartDistance, 0.0001f), env.fogDensity),
+            FogColor = Rgb(env.fogColor),
+        };
     }
+
+    private static int FogOf(RenderEnvironment env) =>
+        !env.fog ? 0 : env.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
 
     internal static byte B(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
     private static Vector3 Rgb(KColor c) => new(c.r, c.g, c.b);
     private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
     private static void SetFloat(Shader s, int loc, float v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
-    private static void SetInt(Shader s, int loc, int v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Int);
 
     // A track's chunks would otherwise upload one by one as they come into view, each a hitch mid-race; a level
     // that has just been built pays for all of them in its first frame, behind the countdown.
@@ -402,8 +405,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (r.IsDestroyed) continue;
             var mesh = r.Mesh;
             if (mesh != null) GpuResources.Get(mesh);
-            var tex = r.sharedMaterial?.mainTexture;
-            if (tex != null) GpuTextures.Get(tex);
+            var mat = r.sharedMaterial;
+            if (mat?.mainTexture != null) GpuTextures.Get(mat.mainTexture);
+            // Its program too: compiling one mid-race would be a hitch of its own.
+            Lit(LitVariantKey.Of(mat ?? _defaultMaterial, FogOf(_world.Environment)));
         }
         pending.Clear();
     }
@@ -412,8 +417,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         // Only the maps array is ours to free: UnloadMaterial would also unload the textures it last pointed at.
         Raylib.MemFree(_rlMaterial.Maps);
-        Raylib.UnloadShader(_lit);
+        foreach (var p in _lit) p?.Dispose();
+        foreach (var p in _bill) p?.Dispose();
         Raylib.UnloadShader(_sky);
-        Raylib.UnloadShader(_bill);
     }
 }

@@ -3,25 +3,49 @@ namespace Korvo.Platform.Rendering.Gpu;
 /// <summary>Our GLSL 330 programs: lit surfaces, the sky, and billboards (particles, skid marks, blob shadows).</summary>
 internal static class Shaders
 {
-    // Shared by every program that is fogged: visibility 1 = clear … 0 = all fog.
+    // Shared by every program that is fogged: visibility 1 = clear … 0 = all fog. FOG is 1 linear, 2 exponential,
+    // 3 exponential squared, fixed per program so no pixel pays for the forms it does not use.
+    // It starts with a line break: it is appended to a header whose last line has none.
     private const string FogFunction = """
-        uniform int fogMode;      // 0 off, 1 linear, 2 exponential, 3 exponential squared
-        uniform vec3 fogParams;   // start, end, density
+
+        #if FOG != 0
+        uniform vec3 fogParams;   // linear: end, 1 / (end - start); exponential: density
         uniform vec3 fogColor;
-        uniform vec3 cameraPos;
-        float fogVisibility(vec3 p)
+        float fogVisibility(vec3 toEye)
         {
-            if (fogMode == 0) return 1.0;
-            float d = distance(p, cameraPos);
-            if (fogMode == 1) return clamp((fogParams.y - d) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
-            float k = fogParams.z * d;
-            if (fogMode == 2) return clamp(exp(-k), 0.0, 1.0);
-            return clamp(exp(-k * k), 0.0, 1.0);
+        #if FOG == 1
+            return clamp((fogParams.x - length(toEye)) * fogParams.y, 0.0, 1.0);
+        #elif FOG == 2
+            return clamp(exp(-fogParams.z * length(toEye)), 0.0, 1.0);
+        #else
+            // (density d)² straight from the squared distance: no square root.
+            return clamp(exp(-fogParams.z * fogParams.z * dot(toEye, toEye)), 0.0, 1.0);
+        #endif
         }
+        #endif
         """;
 
+    /// <summary>The lines that pick a lit program's variant; they go right after the version line.</summary>
+    public static string LitDefines(in LitVariantKey k) =>
+        $"#define LIT {(k.Lit ? 1 : 0)}\n#define GLOSSY {(k.Glossy ? 1 : 0)}\n#define FOG {k.Fog}\n" +
+        $"#define BLEND {k.Blend}\n#define TEXTURED {(k.Textured ? 1 : 0)}\n";
+
+    /// <summary>The lines that pick a billboard program's variant.</summary>
+    public static string BillboardDefines(int look, bool additive, int fog) =>
+        $"#define LOOK {look}\n#define ADDITIVE {(additive ? 1 : 0)}\n#define FOG {fog}\n";
+
+    /// <summary>A program's source with its variant's defines put in after the version line.</summary>
+    public static string WithDefines(string source, string defines)
+    {
+        int eol = source.IndexOf('\n');
+        return source[..(eol + 1)] + defines + source[(eol + 1)..];
+    }
+
+    // Each variant declares only what it uses: llvmpipe interpolates every output for every pixel. The way from a
+    // surface to the eye is affine in its position, so made per vertex it interpolates exactly.
     public const string LitVertex = """
         #version 330
+        #define TO_EYE (GLOSSY == 1 || FOG != 0)
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -29,98 +53,128 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 uvTransform;
-        out vec3 worldPos;
+        uniform vec4 uvTransform;   // scale and offset, already turned for texture rows stored top first
+        uniform vec4 colDiffuse;
+        #if TO_EYE
+        uniform vec3 cameraPos;
+        out vec3 toEye;
+        #endif
+        #if LIT
         out vec3 worldNormal;
+        #endif
+        #if TEXTURED
         out vec2 uv;
+        #endif
         out vec4 tint;
         void main()
         {
-            worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+        #if TO_EYE
+            toEye = cameraPos - (matModel * vec4(vertexPosition, 1.0)).xyz;
+        #endif
+        #if LIT
             worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+        #endif
+        #if TEXTURED
             uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            tint = vertexColor;
+        #endif
+            // The material's colour is the same over the draw: multiplied in here, it interpolates to the same.
+            tint = vertexColor * colDiffuse;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 worldPos;
+        #define TO_EYE (GLOSSY == 1 || FOG != 0)
+        #if TO_EYE
+        in vec3 toEye;
+        #endif
+        #if LIT
         in vec3 worldNormal;
-        in vec2 uv;
-        in vec4 tint;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 sunDir;        // the way the light travels
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        #endif
+        #if TEXTURED
+        in vec2 uv;
+        uniform sampler2D texture0;
+        #endif
+        in vec4 tint;
         uniform vec3 emission;
-        uniform float gloss;
-        uniform int unlit;
-        uniform int useFog;
-        uniform int blendMode;      // 0 opaque, 1 alpha, 2 additive
+        #if GLOSSY
+        uniform vec3 glossTerms;    // highlight exponent, highlight strength, rim strength
+        #endif
         out vec4 finalColor;
         """ + FogFunction + """
 
         void main()
         {
-            // Texture rows are stored top first while our v runs up the picture.
-            vec4 base = texture(texture0, vec2(uv.x, 1.0 - uv.y)) * colDiffuse * tint;
+        #if TEXTURED
+            vec4 base = texture(texture0, uv) * tint;
+        #else
+            vec4 base = tint;
+        #endif
             vec3 c = base.rgb;
-            if (unlit == 0)
-            {
-                vec3 n = normalize(worldNormal);
-                // NOTE: our front faces wind clockwise, which OpenGL calls back faces.
-                if (gl_FrontFacing) n = -n;
-                vec3 l = -sunDir;
-                float ndl = max(dot(n, l), 0.0);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                c = base.rgb * (ambient + sunColor * ndl);
-                // Matte surfaces (the ground, the road, most scenery) skip the highlight: the same for the whole
-                // draw, so the branch costs nothing, and the two powers are the dearest part of the shading.
-                if (gloss > 0.0)
-                {
-                    vec3 v = normalize(cameraPos - worldPos);
-                    vec3 h = normalize(l + v);
-                    float highlight = pow(max(dot(n, h), 0.0), mix(12.0, 110.0, gloss)) * gloss * 1.4;
-                    float rim = pow(1.0 - max(dot(n, v), 0.0), 4.0) * gloss * 0.25;
-                    c += sunColor * highlight * step(0.0001, ndl) + ambientSky * rim;
-                }
-            }
+        #if LIT
+            vec3 n = normalize(worldNormal);
+            // NOTE: our front faces wind clockwise, which OpenGL calls back faces.
+            if (gl_FrontFacing) n = -n;
+            vec3 l = -sunDir;
+            float ndl = max(dot(n, l), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            c = base.rgb * (ambient + sunColor * ndl);
+        #if GLOSSY
+            vec3 v = normalize(toEye);
+            vec3 h = normalize(l + v);
+            float highlight = pow(max(dot(n, h), 0.0), glossTerms.x) * glossTerms.y;
+            float edge = 1.0 - max(dot(n, v), 0.0);
+            edge *= edge;
+            float rim = edge * edge * glossTerms.z;
+            c += sunColor * highlight * step(0.0001, ndl) + ambientSky * rim;
+        #endif
+        #endif
             c += emission;
             // A soft shoulder instead of a hard clip: sunlit white stays white but keeps its shading.
             vec3 over = max(c - 0.75, 0.0);
             c = min(c, 0.75) + over / (1.0 + over * 4.0);
-            if (useFog == 1)
-            {
-                float vis = fogVisibility(worldPos);
-                c = blendMode == 2 ? c * vis : mix(fogColor, c, vis);
-            }
-            finalColor = vec4(c, blendMode == 0 ? 1.0 : base.a);
+        #if FOG != 0
+            float vis = fogVisibility(toEye);
+        #if BLEND == 2
+            c *= vis;
+        #else
+            c = mix(fogColor, c, vis);
+        #endif
+        #endif
+        #if BLEND == 0
+            finalColor = vec4(c, 1.0);
+        #else
+            finalColor = vec4(c, base.a);
+        #endif
         }
         """;
 
+    // The ray through a pixel is linear across the screen: made per corner, it interpolates exactly; only its
+    // length is left to each pixel.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        out vec2 ndc;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec3 camForward;
+        uniform vec2 tanHalf;
+        out vec3 ray;
         void main()
         {
-            ndc = vertexPosition.xy;
+            ray = camForward + vertexPosition.x * tanHalf.x * camRight + vertexPosition.y * tanHalf.y * camUp;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec2 ndc;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 camForward;
-        uniform vec2 tanHalf;
+        in vec3 ray;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyGround;
@@ -130,14 +184,20 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            vec3 dir = normalize(ray);
             float y = dir.y;
             vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.55))
                               : mix(skyHorizon, skyGround, clamp(-y * 5.0, 0.0, 1.0));
             float s = dot(dir, -sunDir);
             if (sunCos <= 1.0)
             {
-                float glow = pow(max(s, 0.0), 48.0) * 0.45 + pow(max(s, 0.0), 6.0) * 0.12;
+                // The glow's powers 48 and 6 by squaring: a handful of products instead of two pow().
+                float m = max(s, 0.0);
+                float m3 = m * m * m;
+                float m6 = m3 * m3;
+                float m12 = m6 * m6;
+                float m24 = m12 * m12;
+                float glow = m24 * m24 * 0.45 + m6 * 0.12;
                 c += sunColor * glow;
                 float disc = smoothstep(sunCos - 0.0008, sunCos + 0.0004, s);
                 c = mix(c, vec3(1.0, 0.98, 0.9) * 1.05 + sunColor * 0.1, disc);
@@ -154,44 +214,58 @@ internal static class Shaders
         uniform mat4 mvp;
         out vec2 uv;
         out vec4 tint;
-        out vec3 worldPos;
+        #if FOG != 0
+        uniform vec3 cameraPos;
+        out vec3 toEye;
+        #endif
         void main()
         {
             uv = vertexTexCoord;
             tint = vertexColor;
-            worldPos = vertexPosition;
+        #if FOG != 0
+            toEye = cameraPos - vertexPosition;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    // LOOK: 0 puff, 1 streak, 2 card, 3 flame, 4 blob shadow, 5 skid strip.
     public const string BillboardFragment = """
         #version 330
         in vec2 uv;
         in vec4 tint;
-        in vec3 worldPos;
-        uniform int look;           // 0 puff, 1 streak, 2 card, 3 flame, 4 blob shadow, 5 skid strip
-        uniform int additive;
-        uniform int useFog;
+        #if FOG != 0
+        in vec3 toEye;
+        #endif
         out vec4 finalColor;
         """ + FogFunction + """
 
         void main()
         {
             vec2 p = uv * 2.0 - 1.0;
-            float r = length(p);
             float a;
-            if (look == 0) { a = clamp(1.0 - r, 0.0, 1.0); a = a * a * (3.0 - 2.0 * a); }
-            else if (look == 1) { a = (1.0 - abs(p.y)) * (1.0 - abs(p.x) * abs(p.x)); a = clamp(a * 1.6, 0.0, 1.0); }
-            else if (look == 2) { a = 1.0 - smoothstep(0.85, 1.0, max(abs(p.x), abs(p.y))); }
-            else if (look == 3) { a = clamp(1.0 - r, 0.0, 1.0); a = a * a; }
-            else if (look == 4) { a = 1.0 - smoothstep(0.4, 1.0, r); }
-            else { a = smoothstep(0.0, 0.35, 1.0 - abs(p.x)); }
+        #if LOOK == 0
+            a = clamp(1.0 - length(p), 0.0, 1.0); a = a * a * (3.0 - 2.0 * a);
+        #elif LOOK == 1
+            a = (1.0 - abs(p.y)) * (1.0 - abs(p.x) * abs(p.x)); a = clamp(a * 1.6, 0.0, 1.0);
+        #elif LOOK == 2
+            a = 1.0 - smoothstep(0.85, 1.0, max(abs(p.x), abs(p.y)));
+        #elif LOOK == 3
+            a = clamp(1.0 - length(p), 0.0, 1.0); a = a * a;
+        #elif LOOK == 4
+            a = 1.0 - smoothstep(0.4, 1.0, length(p));
+        #else
+            a = smoothstep(0.0, 0.35, 1.0 - abs(p.x));
+        #endif
             vec4 c = vec4(tint.rgb, tint.a * a);
-            if (useFog == 1)
-            {
-                float vis = fogVisibility(worldPos);
-                if (additive == 1) c.rgb *= vis; else c.rgb = mix(fogColor, c.rgb, vis);
-            }
+        #if FOG != 0
+            float vis = fogVisibility(toEye);
+        #if ADDITIVE
+            c.rgb *= vis;
+        #else
+            c.rgb = mix(fogColor, c.rgb, vis);
+        #endif
+        #endif
             if (c.a < 0.004) discard;
             finalColor = c;
         }

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Korvo.Platform.Rendering.Gpu;
+
+/// <summary>
+/// What is fixed for one lit draw and picks its program: lit or not, highlight or not, the fog form (0 none, 1 linear,
+/// 2 exponential, 3 exponential squared), blending (0 opaque, 1 alpha, 2 additive) and whether a texture is sampled.
+/// </summary>
+internal readonly record struct LitVariantKey(bool Lit, bool Glossy, int Fog, int Blend, bool Textured)
+{
+    public const int Count = 2 * 2 * 4 * 3 * 2;
+
+    /// <summary>The key of a material's draw; fog is the scene's form, or 0 when the material or the scene has none.</summary>
+    public static LitVariantKey Of(Material mat, int sceneFog) => new(
+        Lit: !mat.unlit,
+        // The highlight belongs to the lighting: an unlit surface has none whatever its gloss.
+        Glossy: !mat.unlit && mat.glossiness > 0f,
+        Fog: mat.fog ? sceneFog : 0,
+        Blend: !mat.transparent ? 0 : mat.additive ? 2 : 1,
+        Textured: mat.mainTexture != null);
+
+    public int Index => ((((Lit ? 1 : 0) * 2 + (Glossy ? 1 : 0)) * 4 + Fog) * 3 + Blend) * 2 + (Textured ? 1 : 0);
+}
+
+/// <summary>
+/// A program compiled for one variant, with its uniform locations and the values it was last given: GL keeps
+/// uniforms per program, so a value already there is not sent again (under llvmpipe each change revalidates state).
+/// </summary>
+internal abstract class VariantProgram : IDisposable
+{
+    public readonly Shader Shader;
+    public readonly int CameraPos, FogParams, FogColor;
+
+    /// <summary>The view whose values (sun, ambient, fog, camera) this program holds.</summary>
+    public int View = -1;
+
+    protected VariantProgram(string vertex, string fragment, string defines, string what)
+    {
+        Shader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(vertex, defines), Shaders.WithDefines(fragment, defines));
+        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException($"the {what} shader ({defines.Replace('\n', ' ').Trim()}) did not compile; see the raylib warnings above");
+        }
+        CameraPos = Loc("cameraPos");
+        FogParams = Loc("fogParams");
+        FogColor = Loc("fogColor");
+    }
+
+    protected int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    /// <summary>Sends <paramref name="v"/> when it differs from what the uniform holds; unused uniforms (-1) are skipped.</summary>
+    protected void Set(int loc, ref Vector3 held, Vector3 v)
+    {
+        if (loc < 0 || held == v) return;
+        held = v;
+        Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    protected void Set(int loc, ref Vector4 held, Vector4 v)
+    {
+        if (loc < 0 || held == v) return;
+        held = v;
+        Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+    }
+
+    private Vector3 _cameraPos = new(float.NaN), _fogParams = new(float.NaN), _fogColor = new(float.NaN);
+
+    protected void SetFog(in ViewUniforms u)
+    {
+        Set(CameraPos, ref _cameraPos, u.CameraPos);
+        Set(FogParams, ref _fogParams, u.FogParams);
+        Set(FogColor, ref _fogColor, u.FogColor);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}
+
+/// <summary>The values every draw of one view shares, whatever its program.</summary>
+internal struct ViewUniforms
+{
+    public int Id;
+    public Vector3 SunDir, SunColor, AmbientSky, AmbientGround, CameraPos, FogParams, FogColor;
+    /// <summary>The scene's fog form for <see cref="LitVariantKey.Fog"/>: 0 when the scene has none.</summary>
+    public int Fog;
+}
+
+internal sealed class LitProgram : VariantProgram
+{
+    private readonly int _sunDir, _sunColor, _ambientSky, _ambientGround, _emission, _glossTerms, _uvTransform;
+    private Vector3 _heldSunDir = new(float.NaN), _heldSunColor = new(float.NaN), _heldSky = new(float.NaN), _heldGround = new(float.NaN);
+    private Vector3 _heldEmission = new(float.NaN), _heldGloss = new(float.NaN);
+    private Vector4 _heldUv = new(float.NaN);
+
+    public LitProgram(LitVariantKey key) : base(Shaders.LitVertex, Shaders.LitFragment, Shaders.LitDefines(key), "lit")
+    {
+        _sunDir = Loc("sunDir");
+        _sunColor = Loc("sunColor");
+        _ambientSky = Loc("ambientSky");
+        _ambientGround = Loc("ambientGround");
+        _emission = Loc("emission");
+        _glossTerms = Loc("glossTerms");
+        _uvTransform = Loc("uvTransform");
+    }
+
+    /// <summary>Brings the view's values in, once per view.</summary>
+    public void BeginView(in ViewUniforms u)
+    {
+        if (View == u.Id) return;
+        View = u.Id;
+        Set(_sunDir, ref _heldSunDir, u.SunDir);
+        Set(_sunColor, ref _heldSunColor, u.SunColor);
+        Set(_ambientSky, ref _heldSky, u.AmbientSky);
+        Set(_ambientGround, ref _heldGround, u.AmbientGround);
+        SetFog(u);
+    }
+
+    /// <summary>The material's own values; only those that changed since this program's last draw are sent.</summary>
+    public void SetMaterial(Material mat)
+    {
+        var e = mat.emissionColor;
+        Set(_emission, ref _heldEmission, new Vector3(e.r, e.g, e.b));
+        float g = mat.glossiness;
+        Set(_glossTerms, ref _heldGloss, GlossTerms(g));
+        var s = mat.mainTextureScale;
+        var o = mat.mainTextureOffset;
+        Set(_uvTransform, ref _heldUv, UvTransform(s, o));
+    }
+
+    /// <summary>Highlight exponent, highlight strength and rim strength for a glossiness (0 matte … 1 car paint).</summary>
+    public static Vector3 GlossTerms(float g) => new(12f + (110f - 12f) * g, g * 1.4f, g * 0.25f);
+
+    /// <summary>
+    /// Scale and offset for the vertex stage, with the picture turned over: texture rows are stored top first while
+    /// our v runs up the picture, so v' = 1 - (v s + o) = v (-s) + (1 - o).
+    /// </summary>
+    public static Vector4 UvTransform(Vector2 scale, Vector2 offset) => new(scale.X, -scale.Y, offset.X, 1f - offset.Y);
+}
+
+internal sealed class BillboardProgram : VariantProgram
+{
+    public const int Looks = 6;
+    public const int Count = Looks * 2 * 4;
+
+    public BillboardProgram(int look, bool additive, int fog)
+        : base(Shaders.BillboardVertex, Shaders.BillboardFragment, Shaders.BillboardDefines(look, additive, fog), "billboard")
+    {
+    }
+
+    public static int IndexOf(int look, bool additive, int fog) => (look * 2 + (additive ? 1 : 0)) * 4 + fog;
+
+    public void BeginView(in ViewUniforms u)
+    {
+        if (View == u.Id) return;
+        View = u.Id;
+        SetFog(u);
+    }
+}
