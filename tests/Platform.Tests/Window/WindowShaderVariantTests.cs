@@ -88,6 +88,7 @@ public class WindowShaderVariantTests(ITestOutputHelper output)
         var cards = new (string name, Material mat, float x, float y)[]
         {
             ("matte", new Material(Grey) { glossiness = 0f }, -0.7f, 0.25f),
+            // Near the middle, where the view runs with the sun: the highlight is at its brightest.
             ("glossy", new Material(Grey) { glossiness = 0.5f }, 0.02f, 0.02f),
             ("unlit", Material.Unlit(Green), -0.35f, 0.25f),
             ("emissive", new Material(Color.black) { glossiness = 0f, emissionColor = new Color(0.4f, 0.2f, 0f) }, 0.35f, 0.25f),
