@@ -286,12 +286,8 @@ public sealed partial class PhysicsWorld : IDisposable
         /// are above the road's triangles most of the time, and this is far cheaper than the engine's contact search.
         /// A body swept this step is left to the engine: its sweep may still reach the triangle.
         /// </summary>
-        private static bool ApartFromTriangle(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is TriangleShape ta && proxyB is RigidBodyShape ob) return Apart(ta, ob);
-            if (proxyB is TriangleShape tb && proxyA is RigidBodyShape oa) return Apart(tb, oa);
-            return false;
-        }
+        private static bool ApartFromTriangle(RigidBodyShape a, RigidBodyShape b) =>
+            a is TriangleShape ta ? Apart(ta, b) : b is TriangleShape tb && Apart(tb, a);
 
         private static bool Apart(TriangleShape tri, RigidBodyShape other)
         {
@@ -310,7 +306,8 @@ public sealed partial class PhysicsWorld : IDisposable
             other.SupportMap(in away, out var far);
             float dNear = JVector.Dot(JVector.Transform(near, orient) + body.Position - a, n);
             float dFar = JVector.Dot(JVector.Transform(far, orient) + body.Position - a, n);
-            return (dNear > SeparationMargin && dFar > SeparationMargin) || (dNear < -SeparationMargin && dFar < -SeparationMargin);
+            // The nearest point is in front of the plane, or the farthest behind it.
+            return dNear > SeparationMargin || dFar < -SeparationMargin;
         }
 
         // Well under anything the engine would call a touch, so a pair at the edge of contact still goes to it.
@@ -318,28 +315,21 @@ public sealed partial class PhysicsWorld : IDisposable
 
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
             // The engine drops a pair of bodies that are both at rest (asleep or static) or that are neither of them
             // dynamic, but only after asking us: most of the pairs it asks about are such, so they go first.
-            if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb)
-            {
-                var ba = sa.RigidBody;
-                var bb = sb.RigidBody;
-                if (!ba.IsActive && !bb.IsActive) return false;
-                if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
-            }
-            var a = owner.ColliderOf(proxyA);
-            var b = owner.ColliderOf(proxyB);
+            var ba = sa.RigidBody;
+            var bb = sb.RigidBody;
+            if (!ba.IsActive && !bb.IsActive) return false;
+            if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+            var a = owner.ColliderOf(sa);
+            var b = owner.ColliderOf(sb);
             if (a == null || b == null) return true;
             if (!owner.LayersCollide(a.gameObject.layer, b.gameObject.layer)) return false;
-            if (!a.isTrigger && !b.isTrigger) return !ApartFromTriangle(proxyA, proxyB);
+            if (!a.isTrigger && !b.isTrigger) return !ApartFromTriangle(sa, sb);
             // A trigger pair only needs to know whether the two overlap. The engine's contact search would also
             // measure how deep, refining it at length for a car well inside a zone, and then be told to drop it.
-            if (proxyA is RigidBodyShape ta && proxyB is RigidBodyShape tb)
-            {
-                var ra = ta.RigidBody;
-                var rb = tb.RigidBody;
-                if (NarrowPhase.Overlap(ta, tb, ra.Orientation, rb.Orientation, ra.Position, rb.Position)) owner.NoteOverlap(a, b);
-            }
+            if (NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) owner.NoteOverlap(a, b);
             return false;
         }
     }
