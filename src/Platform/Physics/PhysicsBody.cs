@@ -38,6 +38,7 @@ internal sealed class PhysicsBody
         Transform = transform;
         Body = jworld.CreateRigidBody();
         Body.Tag = this;
+        // Awake until its motion type is applied (ApplyMotionType), which says how it may sleep.
         if (owner != null) Body.DeactivationTime = TimeSpan.MaxValue;
     }
 
@@ -139,7 +140,8 @@ internal sealed class PhysicsBody
         for (int i = 0; i < Colliders.Count; i++) World.RememberShapes(Colliders[i]);
         scratch.Clear();
 
-        Place(pos, rot);
+        Body.Position = JitterMath.ToJ(pos + Vector3.Transform(ComLocal, rot));
+        Body.Orientation = JitterMath.ToJ(rot);
         PrevPos = PhysPos = WrittenPos = pos;
         PrevRot = PhysRot = WrittenRot = rot;
         Drawn = false;
@@ -308,8 +310,7 @@ internal sealed class PhysicsBody
         if (Owner != null) WakeUp();
         var pos = Transform.position;
         var rot = Transform.rotation;
-        Body.Position = JitterMath.ToJ(pos + Vector3.Transform(ComLocal, rot));
-        Body.Orientation = JitterMath.ToJ(rot);
+        Place(pos, rot);
         PrevPos = PhysPos = WrittenPos = pos;
         PrevRot = PhysRot = WrittenRot = rot;
         Drawn = false;
