@@ -9,8 +9,6 @@ internal sealed class BehaviourInfo
     private static readonly ConcurrentDictionary<Type, BehaviourInfo> Cache = new();
 
     public bool HasFixedUpdate, HasUpdate, HasLateUpdate, HasOnGUI;
-    public bool HasCollision, HasTrigger;
-
     /// <summary>Which contact and trigger callbacks the type has, one bit for each (<see cref="PhysicsCallback"/>).</summary>
     public int Physics;
 
@@ -22,8 +20,6 @@ internal sealed class BehaviourInfo
         HasUpdate = Overrides(t, "Update"),
         HasLateUpdate = Overrides(t, "LateUpdate"),
         HasOnGUI = Overrides(t, "OnGUI"),
-        HasCollision = Overrides(t, "OnCollisionEnter") || Overrides(t, "OnCollisionStay") || Overrides(t, "OnCollisionExit"),
-        HasTrigger = Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerStay") || Overrides(t, "OnTriggerExit"),
         Physics = (Overrides(t, "OnTriggerEnter") ? PhysicsCallback.TriggerEnter : 0)
                   | (Overrides(t, "OnTriggerStay") ? PhysicsCallback.TriggerStay : 0)
                   | (Overrides(t, "OnTriggerExit") ? PhysicsCallback.TriggerExit : 0)

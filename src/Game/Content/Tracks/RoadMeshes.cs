@@ -35,10 +35,9 @@ public static class RoadMeshes
     public static void Deck(RoadPath path, int from, int to, RoadStyle style, float baseY, TrackPalette pal,
         MeshBuilder top, MeshBuilder plain, List<Vector3> colliderVerts, List<int> colliderTris)
     {
-        float thickness = style == RoadStyle.Bridge ? 0.7f : DeckThickness;
         // Straight runs are drawn as one long quad: the samples between lie on it within a couple of centimetres,
         // and the texture's v runs with the distance, so the picture is the same with a fraction of the triangles.
-        var kept = Kept(path, from, to, 0f, -thickness, WallHeight, WallThickness);
+        var kept = DeckSamples(path, from, to, style, CollisionTolerance);
         int first = -1;
         foreach (int i in kept)
         {
@@ -60,17 +59,26 @@ public static class RoadMeshes
             top.AddTriangle(i0, i1 + 1, i0 + 1, s.Up);
         }
         CollisionDeck(path, from, to, colliderVerts, colliderTris);
-        DeckSides(path, from, to, style, baseY, pal, plain, CollisionTolerance);
+        DeckSides(path, kept, style, baseY, pal, plain);
     }
 
     /// <summary>
     /// The deck's sides and underside, on the samples that keep them within <paramref name="tolerance"/> of the road
     /// (the far version of a run is built with a coarser one). A ramp is a solid wedge down to the level it rose from.
     /// </summary>
-    public static void DeckSides(RoadPath path, int from, int to, RoadStyle style, float baseY, TrackPalette pal, MeshBuilder plain, float tolerance)
+    public static void DeckSides(RoadPath path, int from, int to, RoadStyle style, float baseY, TrackPalette pal, MeshBuilder plain, float tolerance) =>
+        DeckSides(path, DeckSamples(path, from, to, style, tolerance), style, baseY, pal, plain);
+
+    private static float ThicknessOf(RoadStyle style) => style == RoadStyle.Bridge ? 0.7f : DeckThickness;
+
+    /// <summary>The samples a run's deck keeps: its top and underside, and the barriers on its edges, follow them.</summary>
+    private static List<int> DeckSamples(RoadPath path, int from, int to, RoadStyle style, float tolerance) =>
+        Kept(path, from, to, 0f, -ThicknessOf(style), WallHeight, WallThickness, tolerance);
+
+    private static void DeckSides(RoadPath path, List<int> kept, RoadStyle style, float baseY, TrackPalette pal, MeshBuilder plain)
     {
-        float thickness = style == RoadStyle.Bridge ? 0.7f : DeckThickness;
-        var kept = Kept(path, from, to, 0f, -thickness, WallHeight, WallThickness, tolerance);
+        float thickness = ThicknessOf(style);
+        int from = kept[0], to = kept[^1];
         var sideColor = style == RoadStyle.Ramp ? new Color(0.36f, 0.38f, 0.42f) : pal.Concrete;
         var under = pal.Concrete * 0.7f;
         for (int k = 0; k + 1 < kept.Count; k++)
