@@ -20,7 +20,7 @@ public static class GameBoot
     {
         var a = assets ?? new GameAssets();
         SceneManager.Register((int)ActiveScene.Splash, "Splash", _ => Placeholder("Splash", ActiveScene.MainMenu));
-        SceneManager.Register((int)ActiveScene.MainMenu, "MainMenu", _ => Placeholder("MainMenu", ActiveScene.GamePlay));
+        SceneManager.Register((int)ActiveScene.MainMenu, "MainMenu", _ => MainMenuSceneBuilder.Build(a));
         SceneManager.Register((int)ActiveScene.GamePlay, "GamePlay", _ => GameplaySceneBuilder.Build(a));
         return a;
     }
