@@ -29,7 +29,7 @@ public class GarageController : Behaviour
 
     protected override void Start() => CheckCarIsOwned();
 
-    public void CheckCarIsOwned()
+    public virtual void CheckCarIsOwned()
     {
         if (UserDataSystem != null) userData = UserDataSystem.GetUserData();
         ShowCar(garageSystem?.GetSelectedCar() ?? garageSystem?.GetItem(ItemType.Car, 0));
@@ -38,7 +38,7 @@ public class GarageController : Behaviour
     }
 
     /// <summary>Shows the chosen car again (the menu calls this when the garage panel closes).</summary>
-    public void SwitchToSelectedCar() => ShowCar(garageSystem?.GetSelectedCar() ?? currentItem);
+    public virtual void SwitchToSelectedCar() => ShowCar(garageSystem?.GetSelectedCar() ?? currentItem);
 
     private void ShowCar(ItemBase? item)
     {
