@@ -60,7 +60,7 @@ public class ArrowsFadeTweenAnim : Behaviour
         var fade = _fades[index];
         if (fade != null && fade.IsActive)
         {
-            fade.Restart();
+            fade.Replay();
             return;
         }
         _fades[index] = Arrows[index].TweenFade(fadeEndValue * index * Multiplier, FadeInTime)
