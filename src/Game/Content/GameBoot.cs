@@ -19,14 +19,9 @@ public static class GameBoot
     public static GameAssets Register(GameAssets? assets = null)
     {
         var a = assets ?? new GameAssets();
-        SceneManager.Register((int)ActiveScene.Splash, "Splash", _ => Placeholder("Splash", ActiveScene.MainMenu));
+        SceneManager.Register((int)ActiveScene.Splash, "Splash", SplashSceneBuilder.Build);
         SceneManager.Register((int)ActiveScene.MainMenu, "MainMenu", _ => MainMenuSceneBuilder.Build(a));
         SceneManager.Register((int)ActiveScene.GamePlay, "GamePlay", _ => GameplaySceneBuilder.Build(a));
         return a;
-    }
-
-    private static void Placeholder(string name, ActiveScene next)
-    {
-        new GameObject(name).AddComponent<PlaceholderSceneLoader>().next = next;
     }
 }

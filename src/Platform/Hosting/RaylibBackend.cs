@@ -71,6 +71,7 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
         _vsync = settings.VSync;
+        Application.vSyncCount = _vsync ? 1 : 0;
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
         _lastTicks = _clock.ElapsedTicks;
     }
@@ -135,6 +136,7 @@ public sealed class RaylibBackend : IHostBackend
     {
         _host = host;
         host.Input.Device = _input;
+        host.Clock.RealTime ??= new Timing.WallClock();
     }
 
     public float BeginFrame()
@@ -152,6 +154,7 @@ public sealed class RaylibBackend : IHostBackend
 
     private void ApplyFramePace()
     {
+        VSync = Application.vSyncCount > 0;
         int fps = Application.targetFrameRate;
         if (fps == _appliedFps) return;
         _appliedFps = fps;
