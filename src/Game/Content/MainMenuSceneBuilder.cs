@@ -15,8 +15,8 @@ public static class MainMenuSceneBuilder
 {
     public const int Home = 0, Levels = 1, Modes = 2, Garage = 3, AngleLevels = 4, FreeDrive = 5, Settings = 6, Shop = 7, Rewards = 8;
 
-    /// <summary>Seconds between asking for a panel and its showing, by panel index.</summary>
-    public static readonly float[] Delays = [0.1f, 0.15f, 0.15f, 0.2f, 0.15f, 0.15f, 0.1f, 0.1f, 0.1f];
+    /// <summary>Seconds between asking for a panel and its showing, by panel index; the modes wait for the play dial's first rev.</summary>
+    public static readonly float[] Delays = [0.1f, 0.15f, 0.55f, 0.2f, 0.15f, 0.15f, 0.1f, 0.1f, 0.1f];
 
     public static void Build(GameAssets assets)
     {
@@ -46,7 +46,8 @@ public static class MainMenuSceneBuilder
         var c = new MenuContext(assets, menu, levels, garage, ui.transform);
         int count = assets.Global.TotalLevels;
 
-        var (home, buttons, _) = HomePanel.Build(c);
+        var (home, buttons, arrows) = HomePanel.Build(c);
+        menu.arrowsTweenAnim = arrows;
         var (ordinary, levelButtons, levelsTitle) = LevelPanels.BuildOrdinary(c, count);
         var (modesPanel, modes) = ModePanel.Build(c, i => OpenLevelPanel(menu, levelsTitle, i));
         var (anglePanel, angleButtons) = LevelPanels.BuildAngle(c, count);
@@ -56,7 +57,7 @@ public static class MainMenuSceneBuilder
             SidePanels.Settings(c), SidePanels.Shop(c), SidePanels.Rewards(c),
         };
         var panels = new MainPanel[canvases.Length];
-        for (int i = 0; i < panels.Length; i++) panels[i] = new MainPanel { canvas = canvases[i], panel = canvases[i].gameObject, delay = Delays[i] };
+        for (int i = 0; i < panels.Length; i++) panels[i] = new MainPanel { canvas = canvases[i], panel = canvases[i].GetComponent<PanelContent>()!.content, delay = Delays[i] };
         menu.mainPanels = panels;
         menu.MainMenuButton = buttons;
         levels.GameModes = modes;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Korvo.Common;
 using Korvo.Currency;
 using Korvo.Garage;
 using Korvo.Platform.Audio;
@@ -34,6 +35,9 @@ public class MainMenuManager : Behaviour
     public AudioSource? SFXSource;
     public AudioClip? ButtonClickClip, PanelSwitchClip, CoinsClip;
 
+    /// <summary>The arrow hint started with the menu; the level loader stops it.</summary>
+    public ArrowsFadeTweenAnim? arrowsTweenAnim;
+
     /// <summary>Dialogs over the panels (the unlock pop-up, the quit question); Esc closes the one showing.</summary>
     public GameObject[] overlays = [];
 
@@ -53,7 +57,7 @@ public class MainMenuManager : Behaviour
         OpenMainPanel(0);
         currencySystem.CallBackUserUpdateEvent();
         PlayMusic();
-        StartArrows();
+        arrowsTweenAnim?.DoAnim();
     }
 
     // ---- panels ----
@@ -204,9 +208,6 @@ public class MainMenuManager : Behaviour
 
     public void WatchFreeRewardedADS() { }
 
-    /// <summary>The arrow hint that runs while the menu is up.</summary>
-    public void StartArrows() { }
-
     /// <summary>Stops the arrow hint (the level loader does, as it leaves the menu).</summary>
-    public void StopArrows() { }
+    public void StopArrows() => arrowsTweenAnim?.StopAnim();
 }

@@ -27,6 +27,9 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         SceneManager.LoadScene((int)ActiveScene.Splash);
         Step(host, "BtnPlay", 60 * 30, "the menu after the splash");
         Assert.Equal("250", CoinLabel());
+        // The first visit greets the player once.
+        UiDriver.Click(host, "GotIt");
+        Assert.Null(UiDriver.Find(host, "GotIt"));
         UiDriver.Click(host, "BtnPlay");
 
         Step(host, "ModeStunt", 120, "the mode selection");
@@ -64,6 +67,7 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         UiDriver.Click(host, "Home");
         Step(host, "BtnPlay", 60 * 8, "the menu again");
         Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), CoinLabel());
+        Assert.Null(UiDriver.Find(host, "GotIt"));
         UiDriver.Click(host, "BtnPlay");
         Step(host, "ModeStunt", 120, "the modes again");
         UiDriver.Click(host, "ModeStunt");

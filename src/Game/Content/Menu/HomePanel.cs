@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvo.Common;
 using Korvo.Platform.Mathematics;
 using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
@@ -20,7 +21,7 @@ public static class HomePanel
 
     public const string MoreGamesUrl = "https://korvo.example/more-games";
 
-    public static (Canvas canvas, ButtonAnimUI[] buttons, Text tips) Build(MenuContext c)
+    public static (Canvas canvas, ButtonAnimUI[] buttons, ArrowsFadeTweenAnim arrows) Build(MenuContext c)
     {
         var (canvas, root) = Panel(c.Root, "PanelHome");
         var buttons = new ButtonAnimUI[Opens.Length];
@@ -35,9 +36,13 @@ public static class HomePanel
         UiFactory.Image(stripe, UiSprites.pill, Accent, ImageType.Sliced).raycastTarget = false;
         Label(stripe, "Text", "STUNT RACING", 28f, Middle, Vector2.Zero, new Vector2(320f, 40f));
 
-        // The big play button, bottom right.
-        var play = WideButton(root, "BtnPlay", BottomRight, new Vector2(-196f, 104f), new Vector2(320f, 124f), MenuIcons.play, "PLAY", Accent, 58f);
+        // The big play button, bottom right: a speedometer that revs when pressed, with arrows chasing towards it.
+        // The arrows hang off the canvas, not the content, so they keep running while other panels are up.
+        var dial = MenuWidgets.SpeedometerButton(root, "PlayDial", BottomRight, new Vector2(-158f, 168f), 236f, "PLAY");
+        var play = dial.GetComponentInChildren<Button>(true)!;
+        play.gameObject.name = "BtnPlay";
         buttons[Play] = Big(c, play, Play);
+        var arrows = MenuWidgets.ArrowsHint(canvas.rectTransform, "PlayArrows", BottomRight, new Vector2(-352f, 168f), 4, 44f);
 
         // The column of the other places, on the left under the name.
         (string name, Sprite icon, string caption, int index)[] side =
@@ -59,21 +64,18 @@ public static class HomePanel
         var quit = RoundButton(root, "BtnQuit", TopRight, new Vector2(-100f, -138f), 64f, MenuIcons.power, "QUIT", Face);
         Wire(quit, c.Menu, () => c.Menu.QuitDialog?.SetActive(true));
 
-        // A tips line along the bottom.
-        var tipBox = Box("Tips", root, BottomLeft, new Vector2(40f, 30f), new Vector2(820f, 44f));
-        UiFactory.Image(tipBox, UiSprites.pill, new Color(0.05f, 0.07f, 0.14f, 0.62f), ImageType.Sliced).raycastTarget = false;
-        var tips = Label(tipBox, "Text", Tips[0], 19f, new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(780f, 40f), TextAnchor.MiddleLeft, Muted);
-        tips.wrapping = false;
-        tips.rectTransform.pivot = new Vector2(0f, 0.5f);
-        return (canvas, buttons, tips);
+        // A tip typed out along the bottom each time the home panel opens, and a first-run welcome.
+        MenuWidgets.TipsLine(root, "Tips", Tips[Rand.Range(0, Tips.Length)], BottomLeft, new Vector2(446f, 52f), 812f);
+        MenuWidgets.FirstRunHint(root, "FirstRunHint", "Welcome! Press PLAY, pick a mode and a level, then drive.", Bottom, new Vector2(20f, 250f));
+        return (canvas, buttons, arrows);
     }
 
     public static readonly string[] Tips =
     [
-        "TIP  Fire the nitro (N) just before a ramp to fly the farthest.",
-        "TIP  Land straight: the car pulls itself level in the air.",
-        "TIP  Every finished level pays coins; spend them on faster cars in the garage.",
-        "TIP  C changes the camera; B looks back while held.",
+        "Fire the nitro (N) just before a ramp to fly the farthest.",
+        "Land straight: the car pulls itself level in the air.",
+        "Every finished level pays coins; spend them on faster cars.",
+        "C changes the camera; B looks back while you hold it.",
     ];
 
     // A big button presses through the menu's handler, whose event opens the button's panel.

@@ -30,8 +30,7 @@ public static class LevelPanels
 
     public static (Canvas canvas, level[] levels, Text title) BuildOrdinary(MenuContext c, int count)
     {
-        var (canvas, root) = Panel(c.Root, "PanelLevels");
-        Scrim(root);
+        var (canvas, root) = Panel(c.Root, "PanelLevels", Veil);
         var title = TitleBanner(root, "STUNT RACES");
         BackButton(root, c.Menu);
         var path = UiFactory.Stretched("Path", root);
@@ -86,8 +85,7 @@ public static class LevelPanels
 
     public static (Canvas canvas, AngleLevel[] levels) BuildAngle(MenuContext c, int count)
     {
-        var (canvas, root) = Panel(c.Root, "PanelAngleLevels");
-        Scrim(root);
+        var (canvas, root) = Panel(c.Root, "PanelAngleLevels", Veil);
         TitleBanner(root, "ANGLE JUMPS", MenuModes.Rows[1].Tint);
         BackButton(root, c.Menu);
         Label(root, "Hint", "Each step tilts the ramp 5° more: fly as far as you can.", 22f, Top, new Vector2(0f, -118f), new Vector2(900f, 34f), color: Muted);

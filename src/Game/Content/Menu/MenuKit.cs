@@ -18,13 +18,24 @@ public static class MenuKit
     public static readonly Color Muted = new(1f, 1f, 1f, 0.72f);
     public static readonly Color Gold = new(1f, 0.82f, 0.22f, 1f);
 
-    /// <summary>A panel: a hidden canvas of its own with a full-screen root; the menu shows it by enabling the canvas.</summary>
-    public static (Canvas canvas, RectTransform root) Panel(Transform parent, string name, int order = PanelOrder)
+    /// <summary>
+    /// A panel: a hidden canvas of its own, and the full-screen content that comes on with it (the menu shows a
+    /// panel by enabling its canvas). Builders put the panel's pieces under the content; the content pops in each
+    /// time the panel opens.
+    /// </summary>
+    public static (Canvas canvas, RectTransform root) Panel(Transform parent, string name, float scrim = 0f, int order = PanelOrder)
     {
         var canvas = Canvas.Create(name, order);
         canvas.transform.SetParent(parent, false);
         canvas.enabled = false;
-        return (canvas, canvas.rectTransform);
+        if (scrim > 0f) Scrim(canvas.rectTransform, scrim);
+        var content = UiFactory.Stretched("Content", canvas.rectTransform);
+        MenuWidgets.PopIn(content, 0.96f, 0.24f);
+        content.gameObject.SetActive(false);
+        var mirror = canvas.gameObject.AddComponent<PanelContent>();
+        mirror.canvas = canvas;
+        mirror.content = content.gameObject;
+        return (canvas, content);
     }
 
     /// <summary>The banner across the top of an inner panel; returns its text so a panel can retitle itself.</summary>
@@ -109,11 +120,12 @@ public static class MenuKit
         return card;
     }
 
-    /// <summary>A dark veil over the stage behind an inner panel, so its controls read over the 3D view.</summary>
-    public static void Scrim(RectTransform root, float alpha = 0.42f)
+    /// <summary>How dark the veil over the stage is behind the inner panels, so their controls read over the 3D view.</summary>
+    public const float Veil = 0.42f;
+
+    private static void Scrim(RectTransform root, float alpha)
     {
         var rt = UiFactory.Stretched("Scrim", root);
         UiFactory.Image(rt, null, new Color(0.02f, 0.03f, 0.09f, alpha)).raycastTarget = false;
-        rt.SetAsFirstSibling();
     }
 }

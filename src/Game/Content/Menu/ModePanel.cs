@@ -18,8 +18,7 @@ public static class ModePanel
     /// <summary>Builds the panel and the mode table rows; <paramref name="openLevelPanel"/> opens a mode's level panel.</summary>
     public static (Canvas canvas, Mode[] modes) Build(MenuContext c, Func<int, Action> openLevelPanel)
     {
-        var (canvas, root) = Panel(c.Root, "PanelModes");
-        Scrim(root, 0.3f);
+        var (canvas, root) = Panel(c.Root, "PanelModes", 0.3f);
         TitleBanner(root, "SELECT MODE");
         BackButton(root, c.Menu);
 

@@ -25,10 +25,18 @@ public static class SidePanels
         c.Garage.carNameTxt = Label(plate, "Text", "", 34f, Middle, Vector2.Zero, new Vector2(360f, 60f));
         Label(root, "Owned", "YOUR CAR", 18f, Bottom, new Vector2(0f, 196f), new Vector2(300f, 26f), color: new Color(1f, 0.86f, 0.5f));
 
-        ComingSoon(root, new Vector2(0f, 0.5f), new Vector2(196f, -40f), MenuIcons.car, "MORE CARS", "New cars to buy and paint are on their way.", new Vector2(320f, 320f), 20f);
+        ComingSoon(root, new Vector2(0f, 0.5f), new Vector2(196f, -20f), MenuIcons.car, "MORE CARS", "New cars to buy and paint are on their way.", new Vector2(320f, 300f), 20f);
 
-        var play = WideButton(root, "BtnGaragePlay", BottomRight, new Vector2(-196f, 104f), new Vector2(320f, 124f), MenuIcons.play, "PLAY", Accent, 58f);
-        Wire(play, c.Menu, c.Levels.PlayGame);
+        // More cars are coming: the button says so with the dropping notice.
+        var notice = MenuWidgets.ComingSoonNotice(root, "MORE CARS ARE ON THEIR WAY", c.Menu);
+        var change = WideButton(root, "BtnChangeCar", new Vector2(0f, 0.5f), new Vector2(196f, -246f), new Vector2(268f, 70f), MenuIcons.car, "CHANGE CAR", Face, 24f);
+        Wire(change, c.Menu, notice.DoAnimationOnEnable);
+
+        // The play button into the level: its tyre spins and a blocker takes every further press as the level loads.
+        var play = MenuWidgets.PlayButton(root, "GaragePlay", BottomRight, new Vector2(-196f, 104f), new Vector2(330f, 118f), "PLAY", c.Assets.Sounds?.BoostWhoosh);
+        var face = play.GetComponentInChildren<Button>(true)!;
+        face.gameObject.name = "BtnGaragePlay";
+        Wire(face, c.Menu, c.Levels.PlayGame);
         play.gameObject.SetActive(false);
         c.Garage.PlayBtn = play.gameObject;
         return canvas;
@@ -36,9 +44,8 @@ public static class SidePanels
 
     public static Canvas FreeDrive(MenuContext c)
     {
-        var (canvas, root) = Panel(c.Root, "PanelFreeDrive");
+        var (canvas, root) = Panel(c.Root, "PanelFreeDrive", Veil);
         var row = MenuModes.Rows[4];
-        Scrim(root);
         TitleBanner(root, row.Title, row.Tint);
         BackButton(root, c.Menu);
         var size = new Vector2(640f, 330f);
@@ -65,10 +72,9 @@ public static class SidePanels
 
     private static Canvas Soon(MenuContext c, string name, string title, Sprite icon, string body)
     {
-        var (canvas, root) = Panel(c.Root, name);
+        var (canvas, root) = Panel(c.Root, name, Veil);
         TitleBanner(root, title);
         BackButton(root, c.Menu);
-        Scrim(root);
         ComingSoon(root, Middle, new Vector2(0f, -20f), icon, "COMING SOON", body, new Vector2(620f, 330f));
         return canvas;
     }
