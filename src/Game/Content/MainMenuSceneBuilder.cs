@@ -75,6 +75,7 @@ public static class MainMenuSceneBuilder
         dispatcher.menuManager = menu;
         dispatcher.currencySystem = assets.Wallet;
         root.AddComponent<MenuKeys>().menu = menu;
+        root.AddComponent<CanvasExpand>().canvases = ui.GetComponentsInChildren<Canvas>(true);
         WireSound(root, menu, assets.Sounds);
     }
 

@@ -39,7 +39,8 @@ public static class MenuDialogs
     {
         var canvas = Canvas.Create("UnlockPopUp", DialogOrder);
         canvas.transform.SetParent(c.Root, false);
-        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(660f, 420f), "LOCKED", Accent);
+        var (screen, panel) = Dialog(canvas.transform, "Screen", new Vector2(660f, 420f), "LOCKED", Accent);
+        Solid(screen, panel);
         UiFactory.Image(Centered("Lock", panel, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(70f, 70f)), UiSprites.lockIcon, Gold).raycastTarget = false;
         var info = Label(panel, "Info", "", 26f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 80f));
         info.wrapping = true;
@@ -59,7 +60,8 @@ public static class MenuDialogs
     {
         var canvas = Canvas.Create("QuitDialog", DialogOrder + 5);
         canvas.transform.SetParent(c.Root, false);
-        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(560f, 320f), "QUIT GAME?", Bad);
+        var (screen, panel) = Dialog(canvas.transform, "Screen", new Vector2(560f, 320f), "QUIT GAME?", Bad);
+        Solid(screen, panel);
         Label(panel, "Text", "Your progress is saved.", 26f, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(500f, 40f), color: Muted);
         var yes = IconButton(panel, "BtnQuitYes", new Vector2(0.3f, 0.22f), Vector2.Zero, new Vector2(200f, 80f), null, "QUIT", Bad);
         Wire(yes, c.Menu, c.Menu.Quit);
@@ -68,6 +70,13 @@ public static class MenuDialogs
         Wire(no, c.Menu, () => go.SetActive(false));
         go.SetActive(false);
         return go;
+    }
+
+    // Over the busy menu a dialog needs a darker veil and a nearly solid panel to read.
+    private static void Solid(GameObject screen, RectTransform panel)
+    {
+        if (screen.GetComponent<Image>() is { } veil) veil.color = new Color(0.01f, 0.02f, 0.05f, 0.72f);
+        if (panel.GetComponent<Image>() is { } face) face.color = new Color(0.07f, 0.09f, 0.16f, 0.96f);
     }
 
     /// <summary>The loading screen into a level: the level's number, the mode and title under it, and the gauge.</summary>
