@@ -41,6 +41,12 @@ public static partial class GameBenchmark
         var figures = new List<Figure>();
         int onlyAt = Array.IndexOf(args, "--only");
         if (onlyAt >= 0) return Only(args, onlyAt);
+        if (args.Contains("--menu"))
+        {
+            string? note = Menu(quick, figures);
+            Print(figures, note);
+            return 0;
+        }
 
         // One unmeasured level first, so that the figures are of compiled code rather than of the JIT at work.
         // Tiered compilation settles only after a few thousand frames, hence a long level too when measuring.
@@ -49,8 +55,10 @@ public static partial class GameBenchmark
         foreach (var level in quick ? Firsts[..2] : [.. Firsts, .. Busiest]) Simulate(level, quick, figures);
         SceneStart(quick, figures);
         string? windowNote = Window(quick, figures);
+        string? menuNote = Menu(quick, figures);
 
         Print(figures, windowNote);
+        if (menuNote != null) Console.WriteLine(menuNote);
         var dir = Path.GetDirectoryName(Path.GetFullPath(outFile))!;
         Directory.CreateDirectory(dir);
         File.WriteAllText(outFile, JsonSerializer.Serialize(new
@@ -59,6 +67,7 @@ public static partial class GameBenchmark
             processors = Environment.ProcessorCount,
             quick,
             window = windowNote ?? "measured",
+            menu = menuNote ?? "measured",
             figures,
         }, new JsonSerializerOptions { WriteIndented = true }));
         Console.WriteLine($"written {outFile}");

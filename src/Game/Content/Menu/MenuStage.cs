@@ -5,7 +5,7 @@ using Korvo.Platform.Scene;
 
 /// <summary>
 /// The 3D backdrop behind the menu: a round lit platform turning slowly with the chosen car on it, on a soft floor
-/// that melts into a dusk sky, with a few ramp silhouettes far behind. A handful of draw calls.
+/// (the sky's lower half) that melts into a dusk horizon, with a few ramp silhouettes far behind. A handful of draw calls.
 /// </summary>
 public static class MenuStage
 {
@@ -21,10 +21,12 @@ public static class MenuStage
     {
         RenderSettings.skyTopColor = SkyTop;
         RenderSettings.skyHorizonColor = SkyHorizon;
-        RenderSettings.skyGroundColor = Color.Lerp(SkyHorizon, Floor, 0.6f);
+        // The sky's lower half is the floor: it fades from the horizon's glow to the floor colour a little below the
+        // horizon, so the stage needs no floor mesh (a screen's worth of pixels drawn twice under software GL).
+        RenderSettings.skyGroundColor = Floor;
         RenderSettings.ambientLight = new Color(0.46f, 0.48f, 0.62f);
         RenderSettings.sunSize = 0f;
-        // The floor fades into the horizon's glow instead of ending at an edge.
+        // Far shapes fade into the horizon's glow.
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
         RenderSettings.fogColor = Color.Lerp(SkyHorizon, Floor, 0.25f);
@@ -48,10 +50,6 @@ public static class MenuStage
         cam.fieldOfView = 36f;
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = 260f;
-
-        var floor = new MeshBuilder();
-        floor.AddPlane(new Vector3(0f, -0.42f, 0f), 320f, 320f, 1, 1, Floor);
-        Add(root, "Floor", floor.ToMesh("stage floor"), new Material { glossiness = 0.05f });
 
         // The platform: a dark glossy drum with a glowing orange rim and a lighter top disc.
         var drum = new MeshBuilder();
