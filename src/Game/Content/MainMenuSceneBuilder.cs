@@ -30,7 +30,7 @@ public static class MainMenuSceneBuilder
         var levels = root.AddComponent<LevelController>();
         levels.menuManager = menu;
         levels.globalManager = assets.Global;
-        levels.LevelManager = new LevelSelectionManager { dataJason = assets.Modes };
+        levels.LevelManager = LevelAssets(assets);
 
         var garage = new GameObject("Garage").AddComponent<GarageController>();
         garage.transform.SetParent(root.transform, false);
@@ -77,6 +77,33 @@ public static class MainMenuSceneBuilder
         root.AddComponent<MenuKeys>().menu = menu;
         root.AddComponent<CanvasExpand>().canvases = ui.GetComponentsInChildren<Canvas>(true);
         WireSound(root, menu, assets.Sounds);
+    }
+
+    /// <summary>The level-asset lookups by mode: each level's name from its file, and the angle levels' ramp angles.</summary>
+    private static LevelSelectionManager LevelAssets(GameAssets assets)
+    {
+        int count = assets.Global.TotalLevels;
+        LevelBase[] Levels(int modeIndex)
+        {
+            var list = new LevelBase[count];
+            for (int i = 0; i < count; i++)
+            {
+                var file = RaceTemplates.Level($"{LevelReader.Modes[modeIndex]}-{i + 1:00}.json");
+                list[i] = new GameLevel { LevelName = file?.Title ?? "", levelReward = GameplayController.LevelReward };
+            }
+            return list;
+        }
+        var angles = new LevelBase[count];
+        for (int i = 0; i < count; i++) angles[i] = new ADLevel { Angle = LevelController.DegreesOf(i + 1) };
+        return new LevelSelectionManager
+        {
+            dataJason = assets.Modes,
+            GameLevels = Levels(0),
+            MegaRampLevels = Levels(2),
+            IslandLevels = Levels(3),
+            AngleDangleLevels = angles,
+            FreeModeLevels = new GameLevel { LevelName = RaceTemplates.Level("free.json")?.Title ?? "" },
+        };
     }
 
     // The stunt, mega-ramp and island modes share the ordinary level panel under their own title.

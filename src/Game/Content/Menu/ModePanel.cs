@@ -39,7 +39,7 @@ public static class ModePanel
                 modeType = row.Type,
                 Title = row.Title,
                 ProgressTxt = tile.progress,
-                LevelTitles = LevelTitles(i, c.Assets.Global.TotalLevels),
+                LevelTitles = LevelTitles(c.Levels.LevelManager, i, c.Assets.Global.TotalLevels),
                 unlockMode = new UnlockMode
                 {
                     modeType = prereq.Type,
@@ -91,14 +91,13 @@ public static class ModePanel
         return (b, veil.gameObject, progress);
     }
 
-    /// <summary>The titles of a mode's levels from their files; none for the modes whose levels share one file.</summary>
-    private static string[] LevelTitles(int modeIndex, int count)
+    /// <summary>The names of a mode's levels from the level assets; none for the modes whose levels share one file.</summary>
+    private static string[] LevelTitles(LevelSelectionManager? levels, int modeIndex, int count)
     {
         var type = MenuModes.Rows[modeIndex].Type;
-        if (modeIndex == GameManager.FreeModeIndex || type == GameModeType.Angle) return [];
-        string prefix = LevelReader.Modes[modeIndex];
+        if (levels == null || modeIndex == GameManager.FreeModeIndex || type == GameModeType.Angle) return [];
         var titles = new string[count];
-        for (int i = 0; i < count; i++) titles[i] = RaceTemplates.Level($"{prefix}-{i + 1:00}.json")?.Title ?? "";
+        for (int i = 0; i < count; i++) titles[i] = levels.GetlevelData(type, i)?.GetLevelName() ?? "";
         return titles;
     }
 }
