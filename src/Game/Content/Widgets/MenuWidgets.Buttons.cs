@@ -18,7 +18,7 @@ public static partial class MenuWidgets
     public static SpeedometerAnim SpeedometerButton(Transform parent, string name, Vector2 anchor, Vector2 position, float size = 220f,
         string caption = "PLAY", Action? onPressed = null)
     {
-        var root = Centered(name, parent, anchor, position, new Vector2(size, size));
+        var root = Asleep(Centered(name, parent, anchor, position, new Vector2(size, size)));
         var rim = Centered("Rim", root, Middle, Vector2.Zero, new Vector2(size, size));
         UiFactory.Image(rim, UiSprites.circle, Accent).raycastTarget = false;
         var faceRt = Centered("Face", root, Middle, Vector2.Zero, new Vector2(size * 0.93f, size * 0.93f));
@@ -56,6 +56,7 @@ public static partial class MenuWidgets
         anim.speed_text = speed;
         button.onClick.AddListener(anim.StartAnimation);
         if (onPressed != null) button.onClick.AddListener(onPressed);
+        Wake(root);
         return anim;
     }
 
@@ -77,7 +78,7 @@ public static partial class MenuWidgets
     public static PlayBtnAnim PlayButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         string caption = "PLAY", AudioClip? sound = null, Action? onPressed = null)
     {
-        var root = Centered(name, parent, anchor, position, size);
+        var root = Asleep(Centered(name, parent, anchor, position, size));
         var shadow = Centered("Shadow", root, Middle, new Vector2(0f, -8f), size + new Vector2(36f, 36f));
         UiFactory.Image(shadow, UiSprites.softShadow, new Color(0f, 0f, 0f, 0.5f), ImageType.Sliced).raycastTarget = false;
         var faceRt = Centered("Face", root, Middle, Vector2.Zero, size);
@@ -130,6 +131,7 @@ public static partial class MenuWidgets
         }
         button.onClick.AddListener(anim.PlayAnim);
         if (onPressed != null) button.onClick.AddListener(onPressed);
+        Wake(root);
         return anim;
     }
 
