@@ -36,8 +36,12 @@ public class SmallComponentsTests
         using var t = new MenuHost();
         var panel = t.Rect("Panel", new Vector2(400f, 300f));
         var image = UiFactory.Image(panel, null, Korvo.Platform.Mathematics.Color.white);
-        panel.gameObject.SetActive(false);
+        // Made on a live panel, as a menu might add it after building; it acts from the next opening on.
         var pop = MenuWidgets.PopIn(panel, 0.8f, 0.3f);
+        t.Frames(2);
+        Assert.Equal(Vector3.One, panel.localScale);
+        Assert.Equal(Vector2.Zero, panel.anchoredPosition);
+        panel.gameObject.SetActive(false);
         pop.isFade = true;
         pop.startFade_val = 0.4f;
 

@@ -103,12 +103,7 @@ public static partial class MenuWidgets
     /// </summary>
     public static StartAnimation PopIn(RectTransform panel, float fromScale = 0.9f, float duration = 0.28f)
     {
-        var tween = panel.gameObject.AddComponent<TweenAnimation>();
-        tween.animationType = TweenAnimationType.Scale;
-        tween.endValueV3 = Vector3.One;
-        tween.duration = duration;
-        tween.easeType = Ease.OutBack;
-        tween.autoPlay = false;
+        TweenAnimations.Add(panel.gameObject, TweenAnimationType.Scale, Vector3.One, duration, Ease.OutBack, autoPlay: false);
         var start = panel.gameObject.AddComponent<StartAnimation>();
         start.anim = panel;
         start.isScale = true;
@@ -121,12 +116,7 @@ public static partial class MenuWidgets
     /// </summary>
     public static StartAnimation SlideIn(RectTransform panel, Vector2 from, float duration = 0.3f)
     {
-        var tween = panel.gameObject.AddComponent<TweenAnimation>();
-        tween.animationType = TweenAnimationType.AnchorPos;
-        tween.endValueV3 = new Vector3(panel.anchoredPosition, 0f);
-        tween.duration = duration;
-        tween.easeType = Ease.OutCubic;
-        tween.autoPlay = false;
+        TweenAnimations.Add(panel.gameObject, TweenAnimationType.AnchorPos, new Vector3(panel.anchoredPosition, 0f), duration, Ease.OutCubic, autoPlay: false);
         var start = panel.gameObject.AddComponent<StartAnimation>();
         start.anim = panel;
         start.isMove = true;
