@@ -16,8 +16,6 @@ public static class SplashSceneBuilder
 {
     public static void Build(SceneData scene)
     {
-        FrameRateOverlay.Ensure();
-
         var canvas = Canvas.Create("Splash", 0);
         var root = canvas.rectTransform;
         Backdrop(root);
@@ -36,6 +34,9 @@ public static class SplashSceneBuilder
         var loader = canvas.gameObject.AddComponent<SplashScreenLoading>();
         loader.loadingbar = gauge;
         loader.loading_Text = caption;
+
+        // Last, so that the pace's schedule starts after the pictures have been painted.
+        FrameRateOverlay.Ensure();
     }
 
     /// <summary>What both pictures stand on: sky, turning sun rays, clouds and the road.</summary>
