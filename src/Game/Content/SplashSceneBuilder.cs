@@ -16,6 +16,7 @@ public static class SplashSceneBuilder
 {
     public static void Build(SceneData scene)
     {
+        SplashArt.PaintAll();
         var canvas = Canvas.Create("Splash", 0);
         var root = canvas.rectTransform;
         Backdrop(root);
