@@ -37,7 +37,7 @@ public static class TrackAngleRamp
         // Until an intro tilts it, the plank lies at the slope the level file draws.
         ramp.transform.localRotation = Quat.Euler(MathF.Atan2(piece.Rise, piece.Length) * Mathf.Rad2Deg, 0f, 0f);
 
-        if (ctx.Level.Mode == "angle") Intro(ctx, ramp, length, pi);
+        if (ctx.Level.Mode == ModeTable.Angle.Name) Intro(ctx, ramp, length, pi);
     }
 
     /// <summary>The plank is shorter than the piece it stands on, so even at the steepest angle the gap stays open.</summary>

@@ -18,7 +18,7 @@ public static class TrackScenery
         bool water = ctx.Level.Look.Ground == "water";
         var go = new GameObject(water ? "Sea" : "Ground") { layer = TrackBuilder.GroundLayer };
         // On the jump-distance ramp every landing off the road ends the jump, not only one on the field.
-        if (ctx.Level.Mode == "angle") go.tag = "JumpEnd";
+        if (ctx.Level.Mode == ModeTable.Angle.Name) go.tag = "JumpEnd";
         go.transform.SetParent(ctx.Root, false);
         go.transform.position = new Vector3(center.X, ctx.GroundY, center.Y);
         var tex = water ? TrackTextures.Water : ctx.Level.Look.Ground == "sand" ? TrackTextures.Sand : TrackTextures.Grass;

@@ -159,7 +159,7 @@ public static class TrackZones
                 case ItemKind.Revive: ItemZone(ctx, group, it, "Revive", new Vector3(ctx.Path.At(it.At).Width + 20f, 6f, it.Length)); break;
             }
         }
-        if (!ctx.Level.Items.Exists(i => i.Kind == ItemKind.Finish) && ctx.Level.Mode != "angle" && ctx.Level.Mode != "free")
+        if (!ctx.Level.Items.Exists(i => i.Kind == ItemKind.Finish) && ctx.Level.Mode != ModeTable.Angle.Name && ctx.Level.Mode != ModeTable.Free.Name)
         {
             Finish(ctx, new ItemInfo { Kind = ItemKind.Finish, At = FinishAt(ctx) });
         }
