@@ -1,6 +1,6 @@
 using Korvo.Platform.Scene;
 
-namespace Korvo.Game.Tests.Track;
+namespace Korvo.Game.Tests.Content.Tracks;
 
 /// <summary>A level file that cannot be used is refused with a message; the game goes on with a plain road.</summary>
 public class BrokenLevelTests
