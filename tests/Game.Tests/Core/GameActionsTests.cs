@@ -8,12 +8,17 @@ namespace Korvo.Game.Tests.Core;
 /// <summary>The game's actions in a level: the gamepad's buttons, and bindings a player stored in an earlier run.</summary>
 public class GameActionsTests
 {
-    private static GameManager Begin(GameTestHost t)
+    /// <summary>Stunt level 1 on the host of this thread, in play after its countdown.</summary>
+    private static GameManager Begin(GameHost host, GlobalManager global)
     {
-        var gm = t.StartLevel(0, GameModeType.Stunt, 1);
+        global.SelectedModeIndex = 0;
+        global.mode = GameModeType.Stunt;
+        global.LevelNo = 1;
+        SceneManager.LoadScene((int)ActiveScene.GamePlay);
+        var gm = GameManager.Instance!;
         ScreenFixture.Complete(gm.UI);
         if (EngineObject.FindObjectsOfType<GameplayKeys>().Length == 0) new GameObject("Keys").AddComponent<GameplayKeys>();
-        Assert.True(t.Host.RunUntil(() => !gm.IsGamePlayHalted, 60 * 5));
+        Assert.True(host.RunUntil(() => !gm.IsGamePlayHalted, 60 * 5));
         return gm;
     }
 
@@ -29,7 +34,7 @@ public class GameActionsTests
     public void The_gamepad_pauses_and_resumes_with_start_and_changes_the_camera_with_y()
     {
         using var t = new GameTestHost();
-        var gm = Begin(t);
+        var gm = Begin(t.Host, t.Global);
         var rig = gm._camera_Parent!;
         var cam = rig.camType;
 
@@ -67,14 +72,7 @@ public class GameActionsTests
             using var host = new GameHost(new HostOptions { Backend = new HeadlessBackend(1f / 60f), DataDirectory = dir, Seed = 1234, LogToFile = false });
             var assets = GameBoot.Register();
             Assert.Equal("Q, C, JoystickButton7", string.Join(", ", host.Input.Actions[GameActions.Pause].Bindings));
-            assets.Global.SelectedModeIndex = 0;
-            assets.Global.mode = GameModeType.Stunt;
-            assets.Global.LevelNo = 1;
-            SceneManager.LoadScene((int)ActiveScene.GamePlay);
-            var gm = GameManager.Instance!;
-            ScreenFixture.Complete(gm.UI);
-            if (EngineObject.FindObjectsOfType<GameplayKeys>().Length == 0) new GameObject("Keys").AddComponent<GameplayKeys>();
-            Assert.True(host.RunUntil(() => !gm.IsGamePlayHalted, 60 * 5));
+            var gm = Begin(host, assets.Global);
             var rig = gm._camera_Parent!;
             var cam = rig.camType;
 
