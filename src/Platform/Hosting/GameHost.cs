@@ -135,6 +135,33 @@ public sealed class GameHost : IDisposable
         FrameFinished?.Invoke(this);
     }
 
+    /// <summary>
+    /// Draws the frame into the backend's: every enabled camera by depth, then the interface's canvases by sort order,
+    /// then the OnGUI hooks, and has it shown. Without a window only the interface is laid out.
+    /// </summary>
+    private void Draw()
+    {
+        if (!Backend.HasWindow)
+        {
+            RenderHeadless();
+            return;
+        }
+        int w = Backend.ScreenWidth, h = Backend.ScreenHeight;
+        // Cameras clear what they cover; with none, the frame would show old pixels.
+        Backend.BeginDraw(clear: Render.CameraCount == 0);
+        try
+        {
+            Render.Draw(w, h);
+            try { UI.Draw(w, h); }
+            catch (Exception e) { Log.Exception(e, "drawing the interface"); }
+            RunGuiHooks();
+        }
+        finally
+        {
+            Backend.Present();
+        }
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
     public void RunFrames(int frames)
     {
@@ -159,33 +186,14 @@ public sealed class GameHost : IDisposable
         while (!QuitRequested) RunFrame();
     }
 
-    /// <summary>
-    /// Draws the frame into the backend's: every enabled camera by depth, then the interface's canvases by sort order,
-    /// then the OnGUI hooks, and has it shown. Without a window only the interface is laid out, so that hit tests
-    /// and positions hold.
-    /// </summary>
-    private void Draw()
+    /// <summary>Headless drawing: only the interface is laid out, so that hit tests and positions hold.</summary>
+    private void RenderHeadless()
     {
-        int w = Backend.ScreenWidth, h = Backend.ScreenHeight;
-        if (!Backend.HasWindow)
-        {
-            UI.Layout(w, h);
-            return;
-        }
-        // Cameras clear what they cover; with none, the frame would show old pixels.
-        Backend.BeginDraw(clear: Render.CameraCount == 0);
-        try
-        {
-            Render.Draw(w, h);
-            try { UI.Draw(w, h); }
-            catch (Exception e) { Log.Exception(e, "drawing the interface"); }
-            Lifecycle.RunGui();
-        }
-        finally
-        {
-            Backend.Present();
-        }
+        UI.Layout(Backend.ScreenWidth, Backend.ScreenHeight);
     }
+
+    /// <summary>Calls the OnGUI hooks, last in the frame's drawing.</summary>
+    private void RunGuiHooks() => Lifecycle.RunGui();
 
     // ---- destruction ----
 
