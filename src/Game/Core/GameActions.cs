@@ -25,7 +25,7 @@ public static class GameActions
     public const string LookBack = "LookBack";
     public const string Pause = "Pause";
 
-    /// <summary>Goes on from the complete and failed screens.</summary>
+    /// <summary>Goes on from the complete and failed screens (Enter, either one).</summary>
     public const string Confirm = "Confirm";
 
     /// <summary>Steering as one value, −1 (left) … 1 (right).</summary>
@@ -51,7 +51,7 @@ public static class GameActions
         map.Add(Camera, DrivingGroup, KeyCode.C, KeyCode.JoystickButton3);
         map.Add(LookBack, DrivingGroup, KeyCode.B);
         map.Add(Pause, DrivingGroup, KeyCode.Escape, KeyCode.P, KeyCode.JoystickButton7);
-        map.Add(Confirm, ScreensGroup, KeyCode.Return);
+        map.Add(Confirm, ScreensGroup, KeyCode.Return, KeyCode.KeypadEnter);
         if (map.FindAxis(Steer) == null) map.AddAxis(Steer, SteerLeft, SteerRight);
         if (map.FindAxis(Throttle) == null) map.AddAxis(Throttle, Brake, Accelerate);
     }

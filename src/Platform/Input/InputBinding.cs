@@ -166,6 +166,7 @@ public readonly struct InputBinding : IEquatable<InputBinding>
                 KeyCode.LeftArrow => "Left",
                 KeyCode.RightArrow => "Right",
                 KeyCode.Return => "Enter",
+                KeyCode.KeypadEnter => "Keypad Enter",
                 KeyCode.Escape => "Esc",
                 KeyCode.PageUp => "Page Up",
                 KeyCode.PageDown => "Page Down",

@@ -20,6 +20,7 @@ public enum KeyCode
     JoystickButton4, JoystickButton5, JoystickButton6, JoystickButton7,
     JoystickButton8, JoystickButton9,
     DpadUp, DpadDown, DpadLeft, DpadRight,
+    KeypadEnter,
     Count,
 }
 

@@ -27,6 +27,7 @@ internal sealed class RaylibInputDevice : IInputDevice
         Map(KeyCode.LeftAlt, KeyboardKey.LeftAlt); Map(KeyCode.RightAlt, KeyboardKey.RightAlt);
         Map(KeyCode.Minus, KeyboardKey.Minus); Map(KeyCode.Equals, KeyboardKey.Equal);
         Map(KeyCode.Comma, KeyboardKey.Comma); Map(KeyCode.Period, KeyboardKey.Period); Map(KeyCode.Slash, KeyboardKey.Slash);
+        Map(KeyCode.KeypadEnter, KeyboardKey.KpEnter);
     }
 
     public bool HasFocus => Raylib.IsWindowFocused();

@@ -82,6 +82,7 @@ public class InputBindingTests
     [Theory]
     [InlineData("UpArrow", "Up")]
     [InlineData("Alpha7", "7")]
+    [InlineData("KeypadEnter", "Keypad Enter")]
     [InlineData("JoystickButton0", "Pad A")]
     [InlineData("LeftStickX-", "Left stick left")]
     [InlineData("RightStickY+", "Right stick up")]
