@@ -47,7 +47,7 @@ public sealed class GameHost : IDisposable
         Tweens = new TweenRunner(this);
         UI = new UiSystem(this);
         Audio = new AudioSystem(this, options.EnableAudio);
-        Backend.Attach(this);
+        Input.Device = Backend.InputDevice;
     }
 
     /// <summary>The host of the calling thread.</summary>
@@ -91,6 +91,7 @@ public sealed class GameHost : IDisposable
     // ---- the frame ----
 
     /// <summary>Runs one frame: input, fixed steps, updates, sequences, tweens, late updates, drawing, teardown.</summary>
+    /// <remarks>The backend only begins and presents the frame; the host draws into it.</remarks>
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -100,6 +101,8 @@ public sealed class GameHost : IDisposable
         InFrame = true;
         Clock.BeginFrame(real);
         Input.BeginFrame();
+        // Full screen belongs to the window, not to the game's bindings.
+        if (Input.GetKeyDown(KeyCode.F11)) Backend.ToggleFullscreen();
         UI.ProcessInput();
         DueDelayedDestroys();
 
@@ -122,7 +125,7 @@ public sealed class GameHost : IDisposable
         Lifecycle.RunLate();
 
         Audio.Update();
-        Backend.Render();
+        Draw();
         Coroutines.RunEndOfFrame();
         FlushDestroyQueue();
         Scenes.Advance();
@@ -130,7 +133,33 @@ public sealed class GameHost : IDisposable
         Clock.EndFrame();
         InFrame = false;
         FrameFinished?.Invoke(this);
-        Backend.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws the frame into the backend's: every enabled camera by depth, then the interface's canvases by sort order,
+    /// then the OnGUI hooks, and has it shown. Without a window only the interface is laid out.
+    /// </summary>
+    private void Draw()
+    {
+        if (!Backend.HasWindow)
+        {
+            RenderHeadless();
+            return;
+        }
+        int w = Backend.ScreenWidth, h = Backend.ScreenHeight;
+        // Cameras clear what they cover; with none, the frame would show old pixels.
+        Backend.BeginDraw(clear: Render.CameraCount == 0);
+        try
+        {
+            Render.Draw(w, h);
+            try { UI.Draw(w, h); }
+            catch (Exception e) { Log.Exception(e, "drawing the interface"); }
+            RunGuiHooks();
+        }
+        finally
+        {
+            Backend.Present();
+        }
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
@@ -158,13 +187,13 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Headless drawing: only the interface is laid out, so that hit tests and positions hold.</summary>
-    internal void RenderHeadless()
+    private void RenderHeadless()
     {
         UI.Layout(Backend.ScreenWidth, Backend.ScreenHeight);
     }
 
-    /// <summary>Calls the OnGUI hooks; backends call this while drawing.</summary>
-    public void RunGuiHooks() => Lifecycle.RunGui();
+    /// <summary>Calls the OnGUI hooks, last in the frame's drawing.</summary>
+    private void RunGuiHooks() => Lifecycle.RunGui();
 
     // ---- destruction ----
 
@@ -271,6 +300,9 @@ public sealed class GameHost : IDisposable
         try { Prefs.FlushIfDirty(); } catch (Exception e) { Log.Exception(e, "saving preferences"); }
         Audio.Dispose();
         Physics.Dispose();
+        // The renderer's shaders go before the window takes the GL context with it.
+        Render.ReleaseGpu();
+        Input.Device = null;
         Backend.Dispose();
         if (_current == this) _current = null;
     }
