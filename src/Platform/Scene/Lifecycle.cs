@@ -128,58 +128,49 @@ public sealed class Lifecycle
         }
     }
 
+    /// <summary>Every fixed step, before the physics step: Starts due, then FixedUpdate.</summary>
     internal void RunFixed()
     {
         FlushStarts();
-        var list = _fixed;
-        list.Prepare();
-        for (int i = 0; i < list.SlotCount; i++)
-        {
-            var b = list[i];
-            if (b == null) continue;
-            try { b.CallFixedUpdate(); }
-            catch (Exception e) { Report(e, b, "FixedUpdate"); }
-        }
+        Run(_fixed, "FixedUpdate");
     }
 
+    /// <summary>Once per frame, after the fixed steps: Starts due, then Update.</summary>
     internal void RunUpdate()
     {
         FlushStarts();
-        var list = _update;
-        list.Prepare();
-        for (int i = 0; i < list.SlotCount; i++)
-        {
-            var b = list[i];
-            if (b == null) continue;
-            try { b.CallUpdate(); }
-            catch (Exception e) { Report(e, b, "Update"); }
-        }
+        Run(_update, "Update");
     }
 
+    /// <summary>Once per frame, after Update, sequences, delayed calls and tweens: Starts due, then LateUpdate.</summary>
     internal void RunLate()
     {
         FlushStarts();
-        var list = _late;
-        list.Prepare();
-        for (int i = 0; i < list.SlotCount; i++)
-        {
-            var b = list[i];
-            if (b == null) continue;
-            try { b.CallLateUpdate(); }
-            catch (Exception e) { Report(e, b, "LateUpdate"); }
-        }
+        Run(_late, "LateUpdate");
     }
 
-    internal void RunGui()
+    /// <summary>While a window draws, after the cameras and the interface.</summary>
+    internal void RunGui() => Run(_gui, "OnGUI");
+
+    private static void Run(PassList list, string hook)
     {
-        var list = _gui;
         list.Prepare();
+        var pass = list.Kind;
         for (int i = 0; i < list.SlotCount; i++)
         {
             var b = list[i];
             if (b == null) continue;
-            try { b.CallOnGUI(); }
-            catch (Exception e) { Report(e, b, "OnGUI"); }
+            try
+            {
+                switch (pass)
+                {
+                    case PassKind.Fixed: b.CallFixedUpdate(); break;
+                    case PassKind.Update: b.CallUpdate(); break;
+                    case PassKind.Late: b.CallLateUpdate(); break;
+                    default: b.CallOnGUI(); break;
+                }
+            }
+            catch (Exception e) { Report(e, b, hook); }
         }
     }
 

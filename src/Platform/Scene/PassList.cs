@@ -12,6 +12,8 @@ internal sealed class PassList(PassKind kind)
     private int _holes;
     private readonly List<Behaviour> _pending = new();
 
+    public PassKind Kind => kind;
+
     public int Count => _count - _holes + _pending.Count;
 
     private ref int Slot(Behaviour b) => ref b.PassSlot(kind);
