@@ -119,27 +119,18 @@ public class DestroyTests
     public void A_transform_alone_is_refused_with_a_warning_every_time_and_its_object_lives_on()
     {
         using var t = new TestHost();
-        var lines = new List<string>();
-        void Capture(string l) { lock (lines) lines.Add(l); }
-        Log.LineWritten += Capture;
-        try
+        using var log = new LogLines();
+        var go = new GameObject("Kept");
+        for (int i = 0; i < 2; i++)
         {
-            var go = new GameObject("Kept");
-            for (int i = 0; i < 2; i++)
-            {
-                EngineObject.Destroy(go.transform);
-                t.Frames(1);
-            }
-            Assert.Equal(2, lines.Count(l => l.Contains("transform of 'Kept'")));
-            Assert.True(go.transform.IsAlive);
-            Assert.True(go.IsAlive);
-            EngineObject.Destroy(go);
+            EngineObject.Destroy(go.transform);
             t.Frames(1);
-            Assert.True(go.IsDestroyed && go.transform.IsDestroyed);
         }
-        finally
-        {
-            Log.LineWritten -= Capture;
-        }
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("transform of 'Kept'")));
+        Assert.True(go.transform.IsAlive);
+        Assert.True(go.IsAlive);
+        EngineObject.Destroy(go);
+        t.Frames(1);
+        Assert.True(go.IsDestroyed && go.transform.IsDestroyed);
     }
 }
