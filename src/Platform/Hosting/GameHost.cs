@@ -20,14 +20,15 @@ public sealed class GameHost : IDisposable
 {
     [ThreadStatic] private static GameHost? _current;
 
-    private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<EngineObject> _destroyBatch = new();
-    private readonly List<(EngineObject obj, double at)> _delayedDestroys = new();
     private bool _disposed;
+
+    // Lines logged on a thread go to the log of the host current there.
+    static GameHost() => Korvo.Platform.Log.HostLog = static () => _current?.Log;
 
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
+        Log = Korvo.Platform.Log.ForNewHost();
         _current = this;
         Options = options;
         Backend = options.Backend ?? new HeadlessBackend();
@@ -38,6 +39,7 @@ public sealed class GameHost : IDisposable
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
         Scenes = new SceneRegistry(this);
         Lifecycle = new Lifecycle(this);
+        Destruction = new DestroyQueue(Lifecycle, Clock);
         Coroutines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Prefs = new PreferenceStore(Path.Combine(DataPath, "prefs.json"));
@@ -57,10 +59,14 @@ public sealed class GameHost : IDisposable
     public HostOptions Options { get; }
     public IHostBackend Backend { get; }
     public string DataPath { get; }
+
+    /// <summary>This host's log; <see cref="Korvo.Platform.Log"/> writes here on the host's thread.</summary>
+    public LogWriter Log { get; }
     public Clock Clock { get; }
     public RandomSource Random { get; }
     public SceneRegistry Scenes { get; }
     public Lifecycle Lifecycle { get; }
+    internal DestroyQueue Destruction { get; }
     public CoroutineScheduler Coroutines { get; }
     public InvokeScheduler Invokes { get; }
     public PreferenceStore Prefs { get; }
@@ -195,97 +201,11 @@ public sealed class GameHost : IDisposable
     /// <summary>Calls the OnGUI hooks, last in the frame's drawing.</summary>
     private void RunGuiHooks() => Lifecycle.RunGui();
 
-    // ---- destruction ----
+    // ---- destruction: the scene's destroy queue, at its two points of the frame ----
 
-    internal void QueueDestroy(EngineObject obj, float delay)
-    {
-        if (obj._destroyQueued) return;
-        if (delay > 0f)
-        {
-            _delayedDestroys.Add((obj, Clock.Time + delay));
-            return;
-        }
-        obj._destroyQueued = true;
-        _destroyQueue.Add(obj);
-    }
+    private void DueDelayedDestroys() => Destruction.RunDue();
 
-    private void DueDelayedDestroys()
-    {
-        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (obj, at) = _delayedDestroys[i];
-            if (Clock.Time + 1e-9 < at) continue;
-            _delayedDestroys.RemoveAt(i);
-            QueueDestroy(obj, 0f);
-        }
-    }
-
-    private void FlushDestroyQueue()
-    {
-        while (_destroyQueue.Count > 0)
-        {
-            _destroyBatch.AddRange(_destroyQueue);
-            _destroyQueue.Clear();
-            for (int i = 0; i < _destroyBatch.Count; i++) DestroyNow(_destroyBatch[i]);
-            _destroyBatch.Clear();
-        }
-    }
-
-    internal void DestroyNow(EngineObject obj)
-    {
-        if (obj._destroyed) return;
-        switch (obj)
-        {
-            case GameObject go:
-                DestroyTree(go);
-                break;
-            case Transform t:
-                obj._destroyQueued = false;
-                Log.Warn($"the transform of '{t.gameObject.name}' cannot be destroyed on its own; destroy its object");
-                break;
-            case Behaviour b:
-                Lifecycle.Destroy(b);
-                if (b.IsAttached)
-                {
-                    b.gameObject._components.Remove(b);
-                    b.gameObject.ComponentsChanged();
-                }
-                break;
-            case Component c:
-                c._destroyed = true;
-                if (c.IsAttached)
-                {
-                    c.gameObject._components.Remove(c);
-                    c.gameObject.ComponentsChanged();
-                }
-                break;
-        }
-    }
-
-    private void DestroyTree(GameObject go)
-    {
-        // OnDisable runs through the whole subtree first, then OnDestroy, so no hook sees a half-torn tree.
-        bool wasRoot = go._transform._parent == null;
-        go._destroyed = true;
-        Lifecycle.RefreshActivation(go);
-        TearDown(go);
-        var parent = go._transform._parent;
-        if (parent != null) parent._children.Remove(go._transform);
-        else if (wasRoot) go._scene?.RemoveRoot(go);
-    }
-
-    private void TearDown(GameObject go)
-    {
-        go._destroyed = true;
-        var kids = go._transform._children;
-        for (int i = 0; i < kids.Count; i++) TearDown(kids[i].gameObject);
-        var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is Behaviour b) Lifecycle.Destroy(b);
-            else comps[i]._destroyed = true;
-        }
-    }
+    private void FlushDestroyQueue() => Destruction.Flush();
 
     internal void RaiseSceneLoaded(SceneData scene)
     {
@@ -305,5 +225,6 @@ public sealed class GameHost : IDisposable
         Input.Device = null;
         Backend.Dispose();
         if (_current == this) _current = null;
+        Log.Dispose();
     }
 }
