@@ -17,10 +17,13 @@ public class SplashWindowTests(ITestOutputHelper output)
 {
     private static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "korvo-window-tests");
 
-    [WindowPlayTheory]
-    [InlineData(1280, 720)]
-    [InlineData(1600, 900)]
-    public void The_splash_shows_the_logo_and_then_the_loading_picture(int width, int height)
+    [WindowPlayFact]
+    public void The_splash_shows_the_logo_and_then_the_loading_picture() => Shows(1280, 720);
+
+    [WindowPlayFact]
+    public void The_splash_fills_a_larger_window_the_same_way() => Shows(1600, 900);
+
+    private void Shows(int width, int height)
     {
         Log.ToStandardError = false;
         string dataDir = Path.Combine(Path.GetTempPath(), "korvo-game-tests", Guid.NewGuid().ToString("N"));
