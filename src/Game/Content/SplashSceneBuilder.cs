@@ -16,8 +16,7 @@ public static class SplashSceneBuilder
 {
     public static void Build(SceneData scene)
     {
-        FrameRateOverlay.Ensure();
-
+        SplashArt.PaintAll();
         var canvas = Canvas.Create("Splash", 0);
         var root = canvas.rectTransform;
         Backdrop(root);
@@ -36,6 +35,9 @@ public static class SplashSceneBuilder
         var loader = canvas.gameObject.AddComponent<SplashScreenLoading>();
         loader.loadingbar = gauge;
         loader.loading_Text = caption;
+
+        // Last, so that the pace's schedule starts after the pictures have been painted.
+        FrameRateOverlay.Ensure();
     }
 
     /// <summary>What both pictures stand on: sky, turning sun rays, clouds and the road.</summary>
@@ -44,13 +46,8 @@ public static class SplashSceneBuilder
         UiFactory.Image(UiFactory.Stretched("Sky", root), SplashArt.Sky, Color.white).raycastTarget = false;
         var rays = Centered("Rays", root, Middle, new Vector2(0f, 120f), new Vector2(1500f, 1500f));
         UiFactory.Image(rays, SplashArt.Rays, new Color(1f, 0.95f, 0.8f, 0.1f)).raycastTarget = false;
-        var turn = rays.gameObject.AddComponent<TweenAnimation>();
-        turn.animationType = TweenAnimationType.LocalRotate;
-        turn.rotateMode = RotateMode.LocalAxisAdd;
-        turn.endValueV3 = new Vector3(0f, 0f, -360f);
-        turn.duration = 60f;
-        turn.easeType = Ease.Linear;
-        turn.loops = -1;
+        TweenAnimations.Add(rays.gameObject, TweenAnimationType.LocalRotate, new Vector3(0f, 0f, -360f), 60f, Ease.Linear, loops: -1)
+            .rotateMode = RotateMode.LocalAxisAdd;
 
         Cloud(root, new Vector2(0.13f, 0.86f), new Vector2(260f, 114f), 0.9f);
         Cloud(root, new Vector2(0.86f, 0.88f), new Vector2(300f, 131f), 0.8f);
@@ -81,21 +78,12 @@ public static class SplashSceneBuilder
         car.rotationZ = 12f;
         Streaks(car, new Vector2(-140f, -6f), new Vector2(230f, 86f));
         UiFactory.Image(car, SplashArt.StuntCar, Color.white).raycastTarget = false;
-        var flight = car.gameObject.AddComponent<TweenAnimation>();
-        flight.animationType = TweenAnimationType.AnchorPos;
-        flight.isRelative = true;
-        flight.endValueV3 = new Vector3(180f, 12f, 0f);
-        flight.duration = 3f;
-        flight.easeType = Ease.OutSine;
+        TweenAnimations.Add(car.gameObject, TweenAnimationType.AnchorPos, new Vector3(180f, 12f, 0f), 3f, Ease.OutSine, relative: true);
 
         var word = Centered("Wordmark", pic, Middle, new Vector2(0f, 120f), new Vector2(900f, 253f));
         UiFactory.Image(word, SplashArt.LogoWord, Color.white).raycastTarget = false;
         word.localScale = new Vector3(0.7f, 0.7f, 1f);
-        var pop = word.gameObject.AddComponent<TweenAnimation>();
-        pop.animationType = TweenAnimationType.Scale;
-        pop.endValueV3 = Vector3.One;
-        pop.duration = 0.7f;
-        pop.easeType = Ease.OutBack;
+        TweenAnimations.Add(word.gameObject, TweenAnimationType.Scale, Vector3.One, 0.7f, Ease.OutBack);
 
         Subtitle(pic, Middle, new Vector2(0f, -22f), new Vector2(520f, 72f), 46f);
         return pic.gameObject;
@@ -117,14 +105,8 @@ public static class SplashSceneBuilder
         car.pivot = new Vector2(0.5f, 0f);
         Streaks(car, new Vector2(-130f, 6f), new Vector2(300f, 112f));
         UiFactory.Image(car, SplashArt.StuntCar, Color.white).raycastTarget = false;
-        var bob = car.gameObject.AddComponent<TweenAnimation>();
-        bob.animationType = TweenAnimationType.AnchorPos;
-        bob.isRelative = true;
-        bob.endValueV3 = new Vector3(0f, 3f, 0f);
-        bob.duration = 0.18f;
-        bob.loops = -1;
-        bob.loopType = LoopType.Yoyo;
-        bob.easeType = Ease.InOutSine;
+        TweenAnimations.Add(car.gameObject, TweenAnimationType.AnchorPos, new Vector3(0f, 3f, 0f), 0.18f, Ease.InOutSine,
+            relative: true, loops: -1, loopType: LoopType.Yoyo);
 
         caption = Label(pic, "Caption", "LOADING...", 30f, new Vector2(0.5f, 0f), new Vector2(0f, 352f), new Vector2(680f, 40f));
         gauge = Gauge(pic, "Gauge", new Vector2(0.5f, 0f), new Vector2(0f, 305f), new Vector2(680f, 34f), Accent);

@@ -1,12 +1,11 @@
-using Korvo.Platform.Input;
 using Korvo.Platform.Scene;
 using Korvo.Platform.Storage;
 
 namespace Korvo.Common;
 
 /// <summary>
-/// Shows or hides the frame-rate displays. F3 flips the stored "ShowFps" setting, which the settings screen can set
-/// too; this is the one place that reads it.
+/// Shows or hides the frame-rate displays. The frame-rate action (F3) flips the stored "ShowFps" setting, which the
+/// settings screen can set too; this is the one place that reads it.
 /// </summary>
 public class FpsToggle : Behaviour
 {
@@ -26,7 +25,7 @@ public class FpsToggle : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.F3)) Set(!IsOn);
+        if (GameActions.Get(GameActions.FrameRate).WasPressed) Set(!IsOn);
         Apply();
     }
 

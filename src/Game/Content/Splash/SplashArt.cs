@@ -27,6 +27,14 @@ internal static class SplashArt
     private static readonly Lazy<Sprite> _lander = new(() => Ramp(true));
     private static readonly Lazy<Sprite> _speedLines = new(SpeedLines);
 
+    /// <summary>
+    /// Paints every picture now, side by side on worker threads (a fifth of a second one after another, all before
+    /// the first frame). Pictures are plain pixels until drawn, so no thread touches the GPU.
+    /// </summary>
+    public static void PaintAll() => Parallel.Invoke(
+        () => _ = LogoWord, () => _ = StuntCar, () => _ = Rays, () => _ = RoadBand,
+        () => { _ = Kicker; _ = Lander; _ = Streaks; _ = CloudPuff; _ = Sky; });
+
     /// <summary>Deep blue at the top, a pale horizon at the bottom; stretch it over the screen.</summary>
     public static Sprite Sky => _sky.Value;
     /// <summary>Soft white wedges around the centre; tint and turn it slowly.</summary>

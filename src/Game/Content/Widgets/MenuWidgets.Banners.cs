@@ -16,7 +16,7 @@ public static partial class MenuWidgets
     public static ModeObjectiveAnimTween ObjectiveBanner(Transform parent, string text, Vector2 anchor)
     {
         var size = new Vector2(640f, 90f);
-        var root = Centered("ObjectiveBanner", parent, anchor, Vector2.Zero, size);
+        var root = Asleep(Centered("ObjectiveBanner", parent, anchor, Vector2.Zero, size));
         var holder = Centered("Holder", root, Middle, Vector2.Zero, size);
         var (image, border, label) = BannerParts(holder, size, Accent, text, 40f);
         var banner = root.gameObject.AddComponent<ModeObjectiveAnimTween>();
@@ -29,6 +29,7 @@ public static partial class MenuWidgets
         banner.NotificationWaitPosition = Vector3.Zero;
         banner.notifationEndPosition = new Vector3(1100f, 0f, 0f);
         holder.anchoredPosition = new Vector2(-1100f, 0f);
+        Wake(root);
         return banner;
     }
 
@@ -39,7 +40,7 @@ public static partial class MenuWidgets
     public static ComingSoonTween ComingSoonNotice(Transform parent, string message = "COMING SOON", MainMenuManager? menu = null)
     {
         var size = new Vector2(560f, 84f);
-        var root = UiFactory.Stretched("ComingSoonNotice", (RectTransform)parent);
+        var root = Asleep(UiFactory.Stretched("ComingSoonNotice", (RectTransform)parent));
         var holder = Centered("Holder", root, Top, new Vector2(0f, 120f), size);
         var (image, border, label) = BannerParts(holder, size, Panel with { a = 0.95f }, message, 32f);
         var notice = root.gameObject.AddComponent<ComingSoonTween>();
@@ -50,6 +51,7 @@ public static partial class MenuWidgets
         notice.comingNoficationHolder = holder;
         notice.notifiactionStartPosition = new Vector3(0f, 120f, 0f);
         notice.notifationEndPosition = new Vector3(0f, -80f, 0f);
+        Wake(root);
         return notice;
     }
 

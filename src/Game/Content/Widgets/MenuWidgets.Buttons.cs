@@ -18,7 +18,7 @@ public static partial class MenuWidgets
     public static SpeedometerAnim SpeedometerButton(Transform parent, string name, Vector2 anchor, Vector2 position, float size = 220f,
         string caption = "PLAY", Action? onPressed = null)
     {
-        var root = Centered(name, parent, anchor, position, new Vector2(size, size));
+        var root = Asleep(Centered(name, parent, anchor, position, new Vector2(size, size)));
         var rim = Centered("Rim", root, Middle, Vector2.Zero, new Vector2(size, size));
         UiFactory.Image(rim, UiSprites.circle, Accent).raycastTarget = false;
         var faceRt = Centered("Face", root, Middle, Vector2.Zero, new Vector2(size * 0.93f, size * 0.93f));
@@ -56,6 +56,7 @@ public static partial class MenuWidgets
         anim.speed_text = speed;
         button.onClick.AddListener(anim.StartAnimation);
         if (onPressed != null) button.onClick.AddListener(onPressed);
+        Wake(root);
         return anim;
     }
 
@@ -77,7 +78,7 @@ public static partial class MenuWidgets
     public static PlayBtnAnim PlayButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         string caption = "PLAY", AudioClip? sound = null, Action? onPressed = null)
     {
-        var root = Centered(name, parent, anchor, position, size);
+        var root = Asleep(Centered(name, parent, anchor, position, size));
         var shadow = Centered("Shadow", root, Middle, new Vector2(0f, -8f), size + new Vector2(36f, 36f));
         UiFactory.Image(shadow, UiSprites.softShadow, new Color(0f, 0f, 0f, 0.5f), ImageType.Sliced).raycastTarget = false;
         var faceRt = Centered("Face", root, Middle, Vector2.Zero, size);
@@ -86,36 +87,19 @@ public static partial class MenuWidgets
 
         var light = Centered("Light", faceRt, new Vector2(0f, 0.5f), new Vector2(-size.Y, 0f), new Vector2(size.Y * 0.6f, size.Y * 1.4f));
         UiFactory.Image(light, WidgetArt.LightBand, White).raycastTarget = false;
-        var lightTween = light.gameObject.AddComponent<TweenAnimation>();
-        lightTween.animationType = TweenAnimationType.AnchorPos;
-        lightTween.endValueV3 = new Vector3(size.X + size.Y, 0f, 0f);
-        lightTween.duration = 1.1f;
-        lightTween.delay = 0.9f;
-        lightTween.easeType = Ease.InOutSine;
-        lightTween.loops = -1;
-        lightTween.autoPlay = false;
+        var lightTween = TweenAnimations.Add(light.gameObject, TweenAnimationType.AnchorPos, new Vector3(size.X + size.Y, 0f, 0f), 1.1f, Ease.InOutSine,
+            autoPlay: false, loops: -1, delay: 0.9f);
 
         float wheelSize = size.Y * 0.74f;
         var wheel = Centered("Wheel", faceRt, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.56f, 0f), new Vector2(wheelSize, wheelSize));
         UiFactory.Image(wheel, WidgetArt.Tyre, White).raycastTarget = false;
-        var wheelTween = wheel.gameObject.AddComponent<TweenAnimation>();
-        wheelTween.animationType = TweenAnimationType.LocalRotate;
+        var wheelTween = TweenAnimations.Add(wheel.gameObject, TweenAnimationType.LocalRotate, new Vector3(0f, 0f, -720f), 0.7f, Ease.InQuad, autoPlay: false);
         wheelTween.rotateMode = RotateMode.LocalAxisAdd;
-        wheelTween.endValueV3 = new Vector3(0f, 0f, -720f);
-        wheelTween.duration = 0.7f;
-        wheelTween.easeType = Ease.InQuad;
-        wheelTween.autoPlay = false;
 
         var wall = Centered("Wall", faceRt, Middle, new Vector2(size.Y * 0.3f, 0f), new Vector2(size.X - size.Y * 1.2f, size.Y));
         Label(wall, "Caption", caption, size.Y * 0.46f, Middle, Vector2.Zero, new Vector2(size.X - size.Y * 1.2f, size.Y));
-        var wallTween = wall.gameObject.AddComponent<TweenAnimation>();
-        wallTween.animationType = TweenAnimationType.AnchorPos;
-        wallTween.isRelative = true;
-        wallTween.endValueV3 = new Vector3(size.Y * 0.22f, 0f, 0f);
-        wallTween.duration = 0.12f;
-        wallTween.loops = 2;
-        wallTween.loopType = LoopType.Yoyo;
-        wallTween.autoPlay = false;
+        var wallTween = TweenAnimations.Add(wall.gameObject, TweenAnimationType.AnchorPos, new Vector3(size.Y * 0.22f, 0f, 0f), 0.12f, Easing.Default,
+            autoPlay: false, relative: true, loops: 2, loopType: LoopType.Yoyo);
 
         var anim = root.gameObject.AddComponent<PlayBtnAnim>();
         anim.Light = lightTween;
@@ -130,6 +114,7 @@ public static partial class MenuWidgets
         }
         button.onClick.AddListener(anim.PlayAnim);
         if (onPressed != null) button.onClick.AddListener(onPressed);
+        Wake(root);
         return anim;
     }
 

@@ -17,7 +17,7 @@ public static partial class MenuWidgets
     public static FillAmount_slider HalfGauge(Transform parent, string name, Vector2 anchor, Vector2 position, float size, string caption,
         Color? color = null, float unitPercent = 10f, float secondsPerUnit = 0.12f)
     {
-        var root = Centered(name, parent, anchor, position, new Vector2(size, size * 0.5f + 34f));
+        var root = Asleep(Centered(name, parent, anchor, position, new Vector2(size, size * 0.5f + 34f)));
         var track = Ring(root, "Track", size, new Color(1f, 1f, 1f, 0.16f));
         track.fillAmount = 0.5f;
         var bar = Ring(root, "Bar", size, color ?? Accent);
@@ -35,6 +35,7 @@ public static partial class MenuWidgets
         gauge.step_Value = unitPercent;
         gauge.duration = secondsPerUnit;
         pointer.gameObject.SetActive(false);
+        Wake(root);
         return gauge;
     }
 
@@ -55,7 +56,7 @@ public static partial class MenuWidgets
     /// </summary>
     public static Loading PercentLoader(Transform parent, string name, Vector2 anchor, Vector2 position, float width = 640f)
     {
-        var root = Centered(name, parent, anchor, position, new Vector2(width, 84f));
+        var root = Asleep(Centered(name, parent, anchor, position, new Vector2(width, 84f)));
         var caption = Label(root, "Caption", "LOADING...", 28f, new Vector2(0f, 1f), Vector2.Zero, new Vector2(width * 0.6f, 40f), TextAnchor.MiddleLeft);
         caption.rectTransform.pivot = new Vector2(0f, 1f);
         var percent = Label(root, "Percent", "0%", 28f, new Vector2(1f, 1f), Vector2.Zero, new Vector2(width * 0.3f, 40f), TextAnchor.MiddleRight, Accent);
@@ -66,6 +67,7 @@ public static partial class MenuWidgets
         loading.textindicator = percent.gameObject;
         loading.textloading = caption.gameObject;
         loading.speed = 20f;
+        Wake(root);
         return loading;
     }
 }

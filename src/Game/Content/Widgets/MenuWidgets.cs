@@ -23,7 +23,7 @@ public static partial class MenuWidgets
     {
         count = Math.Max(count, 2);
         float step = arrowSize * 0.62f;
-        var root = Centered(name, parent, anchor, position, new Vector2(step * (count - 1) + arrowSize, arrowSize));
+        var root = Asleep(Centered(name, parent, anchor, position, new Vector2(step * (count - 1) + arrowSize, arrowSize)));
         root.rotationZ = angle;
         var dim = Accent with { a = 0.3f };
         var arrows = new Image[count];
@@ -41,6 +41,7 @@ public static partial class MenuWidgets
         anim.Multiplier = count > 2 ? 1f / (count - 2) : 1f;
         anim.FadeInTime = 0.22f;
         anim.delaybwArrows = 0.26f;
+        Wake(root);
         return anim;
     }
 
@@ -48,7 +49,7 @@ public static partial class MenuWidgets
     public static OpenOneTime FirstRunHint(Transform parent, string name, string message, Vector2 anchor, Vector2 position)
     {
         var size = new Vector2(440f, 150f);
-        var root = Centered(name, parent, anchor, position, size);
+        var root = Asleep(Centered(name, parent, anchor, position, size));
         var shadow = Centered("Shadow", root, Middle, new Vector2(0f, -6f), size + new Vector2(40f, 40f));
         UiFactory.Image(shadow, UiSprites.softShadow, new Color(0f, 0f, 0f, 0.45f), ImageType.Sliced).raycastTarget = false;
         PanelImage(root, Panel with { a = 0.94f });
@@ -60,6 +61,7 @@ public static partial class MenuWidgets
         var hint = root.gameObject.AddComponent<OpenOneTime>();
         IconButton(root, "GotIt", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(160f, 46f), null, "GOT IT", Accent)
             .onClick.AddListener(hint.Dismiss);
+        Wake(root);
         return hint;
     }
 
@@ -69,7 +71,7 @@ public static partial class MenuWidgets
     /// </summary>
     public static TextTyper TipsLine(Transform parent, string name, string text, Vector2 anchor, Vector2 position, float width = 720f, AudioClip? click = null)
     {
-        var root = Centered(name, parent, anchor, position, new Vector2(width, 44f));
+        var root = Asleep(Centered(name, parent, anchor, position, new Vector2(width, 44f)));
         UiFactory.Image(root, UiSprites.pill, new Color(0f, 0f, 0f, 0.35f), ImageType.Sliced).raycastTarget = false;
         var tag = Box("Tag", root, new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(70f, 34f));
         tag.pivot = new Vector2(0f, 0.5f);
@@ -92,6 +94,7 @@ public static partial class MenuWidgets
         typer.startDelay = 0.4f;
         typer.startOnStart = true;
         typer.mainAudioSource = source;
+        Wake(root);
         return typer;
     }
 
@@ -100,12 +103,7 @@ public static partial class MenuWidgets
     /// </summary>
     public static StartAnimation PopIn(RectTransform panel, float fromScale = 0.9f, float duration = 0.28f)
     {
-        var tween = panel.gameObject.AddComponent<TweenAnimation>();
-        tween.animationType = TweenAnimationType.Scale;
-        tween.endValueV3 = Vector3.One;
-        tween.duration = duration;
-        tween.easeType = Ease.OutBack;
-        tween.autoPlay = false;
+        TweenAnimations.Add(panel.gameObject, TweenAnimationType.Scale, Vector3.One, duration, Ease.OutBack, autoPlay: false);
         var start = panel.gameObject.AddComponent<StartAnimation>();
         start.anim = panel;
         start.isScale = true;
@@ -118,12 +116,7 @@ public static partial class MenuWidgets
     /// </summary>
     public static StartAnimation SlideIn(RectTransform panel, Vector2 from, float duration = 0.3f)
     {
-        var tween = panel.gameObject.AddComponent<TweenAnimation>();
-        tween.animationType = TweenAnimationType.AnchorPos;
-        tween.endValueV3 = new Vector3(panel.anchoredPosition, 0f);
-        tween.duration = duration;
-        tween.easeType = Ease.OutCubic;
-        tween.autoPlay = false;
+        TweenAnimations.Add(panel.gameObject, TweenAnimationType.AnchorPos, new Vector3(panel.anchoredPosition, 0f), duration, Ease.OutCubic, autoPlay: false);
         var start = panel.gameObject.AddComponent<StartAnimation>();
         start.anim = panel;
         start.isMove = true;
@@ -131,6 +124,18 @@ public static partial class MenuWidgets
         start.offsetMin_val = -(panel.offsetMin + from);
         return start;
     }
+
+    /// <summary>
+    /// A widget is wired before it wakes, as a scene's objects are: its root stays switched off while it is built,
+    /// so that components acting when enabled find their fields set, also when built into a running scene.
+    /// </summary>
+    private static RectTransform Asleep(RectTransform root)
+    {
+        root.gameObject.SetActive(false);
+        return root;
+    }
+
+    private static void Wake(RectTransform root) => root.gameObject.SetActive(true);
 
     /// <summary>Moves <paramref name="rect"/> under <paramref name="parent"/> when it is enabled and makes it fill it.</summary>
     public static SetBtnScale FillParentOnEnable(RectTransform rect, RectTransform parent)
