@@ -83,12 +83,12 @@ public static class MainMenuSceneBuilder
     private static LevelSelectionManager LevelAssets(GameAssets assets)
     {
         int count = assets.Global.TotalLevels;
-        LevelBase[] Levels(int modeIndex)
+        LevelBase[] Levels(ModeEntry mode)
         {
             var list = new LevelBase[count];
             for (int i = 0; i < count; i++)
             {
-                var file = RaceTemplates.Level($"{LevelReader.Modes[modeIndex]}-{i + 1:00}.json");
+                var file = RaceTemplates.Level(mode.LevelFile(i + 1));
                 list[i] = new GameLevel { LevelName = file?.Title ?? "", levelReward = GameplayController.LevelReward };
             }
             return list;
@@ -98,11 +98,11 @@ public static class MainMenuSceneBuilder
         return new LevelSelectionManager
         {
             dataJason = assets.Modes,
-            GameLevels = Levels(0),
-            MegaRampLevels = Levels(2),
-            IslandLevels = Levels(3),
+            GameLevels = Levels(ModeTable.Stunt),
+            MegaRampLevels = Levels(ModeTable.MegaRamp),
+            IslandLevels = Levels(ModeTable.Island),
             AngleDangleLevels = angles,
-            FreeModeLevels = new GameLevel { LevelName = RaceTemplates.Level("free.json")?.Title ?? "" },
+            FreeModeLevels = new GameLevel { LevelName = RaceTemplates.Level(ModeTable.Free.LevelFile(1))?.Title ?? "" },
         };
     }
 

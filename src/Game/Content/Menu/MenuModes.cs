@@ -9,23 +9,28 @@ using Korvo.Platform.Mathematics;
 public static class MenuModes
 {
     /// <summary>
-    /// One mode: its index (the position in the table and in the level stores), the name of its tile's control,
-    /// its title, its type, the tile's colour, and its unlock rule (<see cref="Prerequisite"/> is a mode index).
+    /// One mode of <see cref="ModeTable"/> as the menu shows it: the name of its tile's control, its title, the tile's
+    /// colour and line, and its unlock rule (<see cref="Prerequisite"/> is a mode index).
     /// </summary>
-    public sealed record Row(int Index, string Control, string Title, GameModeType Type, Color Tint,
+    public sealed record Row(ModeEntry Mode, string Control, string Title, Color Tint,
         int Prerequisite, int RequiredLevel, int RequiredVideos, string Blurb)
     {
+        /// <summary>The position in the table and in the level stores.</summary>
+        public int Index => Mode.Index;
+
+        public GameModeType Type => Mode.Type;
+
         public string UnlockInfo => RequiredLevel <= 0 && RequiredVideos <= 0 ? "" :
             $"Reach level {RequiredLevel} in {Rows[Prerequisite].Title.ToLowerInvariant().ToTitle()}\nor watch {RequiredVideos} videos to open {Title.ToLowerInvariant().ToTitle()}.";
     }
 
     public static readonly IReadOnlyList<Row> Rows =
     [
-        new(0, "ModeStunt", "STUNT RACES", GameModeType.Stunt, new Color(1f, 0.55f, 0.12f), 0, 0, 0, "Ramps, flips, the clock"),
-        new(1, "ModeAngle", "ANGLE JUMPS", GameModeType.Angle, new Color(0.1f, 0.68f, 0.78f), 0, 3, 2, "Fly the farthest"),
-        new(2, "ModeMegaRamp", "MEGA RAMPS", GameModeType.MegaRamp, new Color(0.88f, 0.24f, 0.32f), 0, 5, 3, "Giant drops"),
-        new(3, "ModeIsland", "ISLAND RACES", GameModeType.Island, new Color(0.16f, 0.7f, 0.42f), 2, 3, 3, "Race across the sea"),
-        new(4, "ModeFree", "FREE DRIVE", GameModeType.Stunt, new Color(0.3f, 0.48f, 0.95f), 4, 0, 0, "No clock, no rivals"),
+        new(ModeTable.Stunt, "ModeStunt", "STUNT RACES", new Color(1f, 0.55f, 0.12f), 0, 0, 0, "Ramps, flips, the clock"),
+        new(ModeTable.Angle, "ModeAngle", "ANGLE JUMPS", new Color(0.1f, 0.68f, 0.78f), 0, 3, 2, "Fly the farthest"),
+        new(ModeTable.MegaRamp, "ModeMegaRamp", "MEGA RAMPS", new Color(0.88f, 0.24f, 0.32f), 0, 5, 3, "Giant drops"),
+        new(ModeTable.Island, "ModeIsland", "ISLAND RACES", new Color(0.16f, 0.7f, 0.42f), 2, 3, 3, "Race across the sea"),
+        new(ModeTable.Free, "ModeFree", "FREE DRIVE", new Color(0.3f, 0.48f, 0.95f), 4, 0, 0, "No clock, no rivals"),
     ];
 
     private static string ToTitle(this string s)
