@@ -76,6 +76,9 @@ public static class MainMenuSceneBuilder
         dispatcher.currencySystem = assets.Wallet;
         root.AddComponent<MenuKeys>().menu = menu;
         root.AddComponent<CanvasExpand>().canvases = ui.GetComponentsInChildren<Canvas>(true);
+        var dimmer = root.AddComponent<StageDimmer>();
+        dimmer.menu = menu;
+        dimmer.sun = stage.Sun;
         WireSound(root, menu, assets.Sounds);
     }
 

@@ -29,8 +29,10 @@ public static class HomePanel
         // The name of the game, top left.
         var mark = Box("Wordmark", root, TopLeft, new Vector2(56f, -34f), new Vector2(520f, 150f));
         var korvo = Label(mark, "Korvo", "KORVO", 92f, TopLeft, Vector2.Zero, new Vector2(520f, 96f), TextAnchor.UpperLeft);
-        korvo.outlineWidth = 4f;
+        // A deep drop shadow instead of the outline: big letters outlined cost eight more passes of their size.
+        korvo.outline = false;
         korvo.shadow = true;
+        korvo.shadowColor = new Color(0.04f, 0.03f, 0.1f, 0.85f);
         korvo.shadowOffset = new Vector2(4f, -6f);
         var stripe = Box("Stripe", mark, TopLeft, new Vector2(4f, -100f), new Vector2(330f, 40f));
         UiFactory.Image(stripe, UiSprites.pill, Accent, ImageType.Sliced).raycastTarget = false;

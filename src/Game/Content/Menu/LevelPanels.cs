@@ -30,7 +30,7 @@ public static class LevelPanels
 
     public static (Canvas canvas, level[] levels, Text title) BuildOrdinary(MenuContext c, int count)
     {
-        var (canvas, root) = Panel(c.Root, "PanelLevels", Veil);
+        var (canvas, root) = Panel(c.Root, "PanelLevels");
         var title = TitleBanner(root, "STUNT RACES");
         BackButton(root, c.Menu);
         var path = UiFactory.Stretched("Path", root);
@@ -52,7 +52,6 @@ public static class LevelPanels
     {
         string number = (i + 1).ToString(CultureInfo.InvariantCulture);
         var rt = Centered("Level" + number, parent, Middle, at, CardSize);
-        Shadow(rt, CardSize + new Vector2(30f, 34f), 0.5f);
         var b = UiFactory.Button(rt, UiSprites.shadedPanel, Color.white);
         var n = Label(rt, "Number", number, 54f, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(CardSize.X, 64f));
         n.outlineWidth = 3f;
@@ -85,7 +84,7 @@ public static class LevelPanels
 
     public static (Canvas canvas, AngleLevel[] levels) BuildAngle(MenuContext c, int count)
     {
-        var (canvas, root) = Panel(c.Root, "PanelAngleLevels", Veil);
+        var (canvas, root) = Panel(c.Root, "PanelAngleLevels");
         TitleBanner(root, "ANGLE JUMPS", MenuModes.Rows[1].Tint);
         BackButton(root, c.Menu);
         Label(root, "Hint", "Each step tilts the ramp 5° more: fly as far as you can.", 22f, Top, new Vector2(0f, -118f), new Vector2(900f, 34f), color: Muted);
@@ -107,7 +106,6 @@ public static class LevelPanels
     {
         string number = (i + 1).ToString(CultureInfo.InvariantCulture);
         var rt = Centered("Level" + number, parent, Middle, at, StepSize);
-        Shadow(rt, StepSize + new Vector2(26f, 30f), 0.5f);
         var b = UiFactory.Button(rt, UiSprites.shadedPanel, Color.white);
         var icon = UiFactory.Image(Centered("Degree", rt, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(34f, 34f)), MenuIcons.angle, White);
         icon.raycastTarget = false;

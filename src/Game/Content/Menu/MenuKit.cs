@@ -23,12 +23,11 @@ public static class MenuKit
     /// panel by enabling its canvas). Builders put the panel's pieces under the content; the content pops in each
     /// time the panel opens.
     /// </summary>
-    public static (Canvas canvas, RectTransform root) Panel(Transform parent, string name, float scrim = 0f, int order = PanelOrder)
+    public static (Canvas canvas, RectTransform root) Panel(Transform parent, string name, int order = PanelOrder)
     {
         var canvas = Canvas.Create(name, order);
         canvas.transform.SetParent(parent, false);
         canvas.enabled = false;
-        if (scrim > 0f) Scrim(canvas.rectTransform, scrim);
         var content = UiFactory.Stretched("Content", canvas.rectTransform);
         MenuWidgets.PopIn(content, 0.96f, 0.24f);
         content.gameObject.SetActive(false);
@@ -42,7 +41,7 @@ public static class MenuKit
     public static Text TitleBanner(RectTransform root, string title, Color? color = null)
     {
         var band = Centered("Title", root, Top, new Vector2(0f, -52f), new Vector2(480f, 78f));
-        Shadow(band, new Vector2(500f, 100f));
+        Shadow(band, new Vector2(500f, 100f), hollow: true);
         UiFactory.Image(band, UiSprites.pill, color ?? Accent, ImageType.Sliced).raycastTarget = false;
         return Label(band, "Text", title, 40f, Middle, Vector2.Zero, new Vector2(460f, 78f));
     }
@@ -67,7 +66,7 @@ public static class MenuKit
     public static Button WideButton(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Sprite icon, string caption, Color face, float textSize = 30f)
     {
         var rt = Centered(name, parent, anchor, pos, size);
-        Shadow(rt, size + new Vector2(24f, 28f));
+        Shadow(rt, size + new Vector2(24f, 28f), hollow: face.a >= 1f);
         var b = UiFactory.Button(rt, UiSprites.shadedPanel, face);
         float s = size.Y * 0.56f;
         var ir = Centered("Icon", rt, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.55f, 0f), new Vector2(s, s));
@@ -92,12 +91,17 @@ public static class MenuKit
     public static Text Caption(Button b, string text, float y) =>
         Label(b.transform, "Caption", text, 15f, Bottom, new Vector2(0f, y - 12f), new Vector2(120f, 22f), color: Muted);
 
-    /// <summary>A soft dark shadow under a rectangle, drawn before it.</summary>
-    public static void Shadow(RectTransform over, Vector2 size, float alpha = 0.45f)
+    /// <summary>
+    /// A soft dark shadow round a rectangle, drawn before it. Under an opaque rectangle it can be
+    /// <paramref name="hollow"/>: only its rim shows there, and its middle would be pixels drawn for nothing.
+    /// </summary>
+    public static void Shadow(RectTransform over, Vector2 size, float alpha = 0.45f, bool hollow = false)
     {
         var parent = over.parent!;
         var rt = UiFactory.Element(over.gameObject.name + "Shadow", parent, over.anchorMin, over.anchoredPosition + new Vector2(0f, -6f), size, over.pivot);
-        UiFactory.Image(rt, UiSprites.softShadow, new Color(0f, 0f, 0.02f, alpha), ImageType.Sliced).raycastTarget = false;
+        var img = UiFactory.Image(rt, UiSprites.softShadow, new Color(0f, 0f, 0.02f, alpha), ImageType.Sliced);
+        img.raycastTarget = false;
+        img.fillCenter = !hollow;
         // Drawn first: siblings draw in order.
         rt.SetSiblingIndex(over.GetSiblingIndex());
     }
@@ -120,12 +124,4 @@ public static class MenuKit
         return card;
     }
 
-    /// <summary>How dark the veil over the stage is behind the inner panels, so their controls read over the 3D view.</summary>
-    public const float Veil = 0.42f;
-
-    private static void Scrim(RectTransform root, float alpha)
-    {
-        var rt = UiFactory.Stretched("Scrim", root);
-        UiFactory.Image(rt, null, new Color(0.02f, 0.03f, 0.09f, alpha)).raycastTarget = false;
-    }
 }

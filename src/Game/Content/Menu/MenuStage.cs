@@ -12,7 +12,7 @@ public static class MenuStage
     public const float PlatformRadius = 3.4f;
 
     /// <summary>What the rest of the menu needs of the stage: the camera, and where the garage puts the car.</summary>
-    public sealed record Parts(Camera Camera, Transform Turntable, Transform CarSpot);
+    public sealed record Parts(Camera Camera, Light Sun, Transform Turntable, Transform CarSpot);
 
     public static readonly Color SkyTop = new(0.1f, 0.12f, 0.34f), SkyHorizon = new(0.9f, 0.52f, 0.44f);
     private static readonly Color Floor = new(0.13f, 0.14f, 0.22f);
@@ -71,7 +71,7 @@ public static class MenuStage
         spot.transform.localPosition = new Vector3(0f, CarModel.GroundOffset + 0.02f, 0f);
 
         Scenery(root);
-        return new Parts(cam, turntable.transform, spot.transform);
+        return new Parts(cam, sun, turntable.transform, spot.transform);
     }
 
     // Far ramp silhouettes: they give the sky a skyline and fade into the fog.

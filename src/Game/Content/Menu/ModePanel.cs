@@ -18,7 +18,7 @@ public static class ModePanel
     /// <summary>Builds the panel and the mode table rows; <paramref name="openLevelPanel"/> opens a mode's level panel.</summary>
     public static (Canvas canvas, Mode[] modes) Build(MenuContext c, Func<int, Action> openLevelPanel)
     {
-        var (canvas, root) = Panel(c.Root, "PanelModes", 0.3f);
+        var (canvas, root) = Panel(c.Root, "PanelModes");
         TitleBanner(root, "SELECT MODE");
         BackButton(root, c.Menu);
 
@@ -61,7 +61,7 @@ public static class ModePanel
     {
         var size = new Vector2(TileWidth, TileHeight);
         var rt = Centered(row.Control, root, Middle, pos, size);
-        Shadow(rt, size + new Vector2(34f, 40f), 0.5f);
+        Shadow(rt, size + new Vector2(34f, 40f), 0.5f, hollow: true);
         var b = UiFactory.Button(rt, UiSprites.shadedPanel, row.Tint);
         // A darker foot under the picture, where the name sits.
         var foot = Box("Foot", rt, Bottom, new Vector2(0f, 6f), new Vector2(TileWidth - 12f, 120f));

@@ -44,7 +44,7 @@ public static class SidePanels
 
     public static Canvas FreeDrive(MenuContext c)
     {
-        var (canvas, root) = Panel(c.Root, "PanelFreeDrive", Veil);
+        var (canvas, root) = Panel(c.Root, "PanelFreeDrive");
         var row = MenuModes.Rows[4];
         TitleBanner(root, row.Title, row.Tint);
         BackButton(root, c.Menu);
@@ -72,7 +72,7 @@ public static class SidePanels
 
     private static Canvas Soon(MenuContext c, string name, string title, Sprite icon, string body)
     {
-        var (canvas, root) = Panel(c.Root, name, Veil);
+        var (canvas, root) = Panel(c.Root, name);
         TitleBanner(root, title);
         BackButton(root, c.Menu);
         ComingSoon(root, Middle, new Vector2(0f, -20f), icon, "COMING SOON", body, new Vector2(620f, 330f));
