@@ -52,8 +52,9 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         Assert.True(levels.LoadingPanel!.enabled, "no loading screen");
         Assert.Equal("1", levels.LevelNoTxt!.text);
 
-        Assert.True(host.RunUntil(() => GameManager.Instance != null, 60 * 8), "the level never loaded");
-        var gm = GameManager.Instance!;
+        // This host's own game manager: the single-instance field may still hold one from another test on this thread.
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectsOfType<GameManager>().Length == 1, 60 * 8), "the level never loaded");
+        var gm = EngineObject.FindObjectsOfType<GameManager>().Single();
         Assert.Equal("Race stunt 1", gm.Race!.name);
         new GameObject("Autopilot").AddComponent<global::Autopilot>();
         Assert.True(host.RunUntil(() => gm.UI.StuntComplete!.activeSelf, 50 * 240), "the autopilot never finished the level");
