@@ -27,6 +27,7 @@ internal sealed class RaylibInputDevice : IInputDevice
         Map(KeyCode.LeftAlt, KeyboardKey.LeftAlt); Map(KeyCode.RightAlt, KeyboardKey.RightAlt);
         Map(KeyCode.Minus, KeyboardKey.Minus); Map(KeyCode.Equals, KeyboardKey.Equal);
         Map(KeyCode.Comma, KeyboardKey.Comma); Map(KeyCode.Period, KeyboardKey.Period); Map(KeyCode.Slash, KeyboardKey.Slash);
+        Map(KeyCode.KeypadEnter, KeyboardKey.KpEnter);
     }
 
     public bool IsKeyDown(KeyCode key)
@@ -37,25 +38,30 @@ internal sealed class RaylibInputDevice : IInputDevice
             case KeyCode.Mouse1: return Raylib.IsMouseButtonDown(MouseButton.Right);
             case KeyCode.Mouse2: return Raylib.IsMouseButtonDown(MouseButton.Middle);
         }
-        if (key >= KeyCode.JoystickButton0 && key <= KeyCode.JoystickButton7)
+        if (key >= KeyCode.JoystickButton0 && key <= KeyCode.DpadRight)
         {
-            return Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, Button(key - KeyCode.JoystickButton0));
+            return Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, Button(key));
         }
         var k = _keys[(int)key];
         return k != KeyboardKey.Null && Raylib.IsKeyDown(k);
     }
 
-    // The usual layout: A, B, X, Y, left and right bumpers, back, start.
-    private static GamepadButton Button(int i) => i switch
+    private static GamepadButton Button(KeyCode key) => key switch
     {
-        0 => GamepadButton.RightFaceDown,
-        1 => GamepadButton.RightFaceRight,
-        2 => GamepadButton.RightFaceLeft,
-        3 => GamepadButton.RightFaceUp,
-        4 => GamepadButton.LeftTrigger1,
-        5 => GamepadButton.RightTrigger1,
-        6 => GamepadButton.MiddleLeft,
-        _ => GamepadButton.MiddleRight,
+        KeyCode.JoystickButton0 => GamepadButton.RightFaceDown,
+        KeyCode.JoystickButton1 => GamepadButton.RightFaceRight,
+        KeyCode.JoystickButton2 => GamepadButton.RightFaceLeft,
+        KeyCode.JoystickButton3 => GamepadButton.RightFaceUp,
+        KeyCode.JoystickButton4 => GamepadButton.LeftTrigger1,
+        KeyCode.JoystickButton5 => GamepadButton.RightTrigger1,
+        KeyCode.JoystickButton6 => GamepadButton.MiddleLeft,
+        KeyCode.JoystickButton7 => GamepadButton.MiddleRight,
+        KeyCode.JoystickButton8 => GamepadButton.LeftThumb,
+        KeyCode.JoystickButton9 => GamepadButton.RightThumb,
+        KeyCode.DpadUp => GamepadButton.LeftFaceUp,
+        KeyCode.DpadDown => GamepadButton.LeftFaceDown,
+        KeyCode.DpadLeft => GamepadButton.LeftFaceLeft,
+        _ => GamepadButton.LeftFaceRight,
     };
 
     public Vector2 MousePosition

@@ -26,6 +26,7 @@ public static class GameplayScreens
     private static void BuildHud(GameplayController ui)
     {
         var canvas = Canvas.Create("GamePlay", 10);
+        canvas.navigable = false; // the arrows and the pad steer the car here
         canvas.transform.SetParent(ui.transform, false);
         ui.GamePlay = canvas.gameObject;
         var root = canvas.rectTransform;
