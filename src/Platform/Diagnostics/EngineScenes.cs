@@ -9,6 +9,7 @@ namespace Korvo.Platform.Diagnostics;
 public static class EngineScenes
 {
     public const string LitBox = "lit-box", Fog = "fog", Particles = "particles", Skidmarks = "skidmarks", Primitives = "primitives", Ui = "ui";
+    public const string Blur = "blur";
 
     internal static void RegisterAll(Dictionary<string, Action> into)
     {
@@ -17,6 +18,7 @@ public static class EngineScenes
         into[Particles] = BuildParticles;
         into[Skidmarks] = BuildSkidmarks;
         into[Primitives] = BuildPrimitives;
+        into[Blur] = BlurScene.Build;
         into[Ui] = () =>
         {
             AddCamera(new System.Numerics.Vector3(0f, 2f, -6f), System.Numerics.Vector3.Zero);

@@ -24,6 +24,89 @@ public sealed class Material
         additive = source.additive;
         doubleSided = source.doubleSided;
         fog = source.fog;
+        for (int i = 0; i < source._textureCount; i++) SetTexture(source._textureNames[i], source._textures[i]);
+        for (int i = 0; i < source._floatCount; i++) SetFloat(source._floatNames[i], source._floats[i]);
+    }
+
+    // ---- named properties ----
+
+    /// <summary>
+    /// The texture property the interface's frosted-glass program samples: an image drawn with a material whose
+    /// "_RenTex" is a render texture shows that texture blurred, lined up with the screen behind it.
+    /// </summary>
+    public const string BlurTextureProperty = "_RenTex";
+
+    /// <summary>The float property giving that blur's radius in screen pixels at 720 lines.</summary>
+    public const string BlurSizeProperty = "_Size";
+
+    public const float DefaultBlurSize = 10f;
+
+    private string[] _textureNames = [], _floatNames = [];
+    private Texture?[] _textures = [];
+    private float[] _floats = [];
+    private int _textureCount, _floatCount;
+
+    /// <summary>Binds <paramref name="texture"/> to the texture property <paramref name="name"/> (null unbinds it).</summary>
+    public void SetTexture(string name, Texture? texture)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        int i = Array.IndexOf(_textureNames, name, 0, _textureCount);
+        if (i < 0)
+        {
+            if (_textureCount == _textureNames.Length)
+            {
+                Array.Resize(ref _textureNames, _textureCount + 2);
+                Array.Resize(ref _textures, _textureCount + 2);
+            }
+            i = _textureCount++;
+            _textureNames[i] = name;
+        }
+        _textures[i] = texture;
+        if (name == BlurTextureProperty) AskForBlur();
+    }
+
+    /// <summary>The texture bound to <paramref name="name"/>, or null.</summary>
+    public Texture? GetTexture(string name)
+    {
+        int i = Array.IndexOf(_textureNames, name, 0, _textureCount);
+        return i < 0 ? null : _textures[i];
+    }
+
+    public void SetFloat(string name, float value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        int i = Array.IndexOf(_floatNames, name, 0, _floatCount);
+        if (i < 0)
+        {
+            if (_floatCount == _floatNames.Length)
+            {
+                Array.Resize(ref _floatNames, _floatCount + 2);
+                Array.Resize(ref _floats, _floatCount + 2);
+            }
+            i = _floatCount++;
+            _floatNames[i] = name;
+        }
+        _floats[i] = value;
+        if (name == BlurSizeProperty) AskForBlur();
+    }
+
+    /// <summary>The float property <paramref name="name"/>, or <paramref name="fallback"/> when it was never set.</summary>
+    public float GetFloat(string name, float fallback = 0f)
+    {
+        int i = Array.IndexOf(_floatNames, name, 0, _floatCount);
+        return i < 0 ? fallback : _floats[i];
+    }
+
+    public bool HasProperty(string name) =>
+        Array.IndexOf(_textureNames, name, 0, _textureCount) >= 0 || Array.IndexOf(_floatNames, name, 0, _floatCount) >= 0;
+
+    // The blurred copy is made right after a camera draws into the texture, before the interface draws: it has to be
+    // asked for before the first frame that shows it.
+    private void AskForBlur()
+    {
+        if (GetTexture(BlurTextureProperty) is not RenderTexture rt) return;
+        rt.BlurWanted = true;
+        rt.BlurSize = GetFloat(BlurSizeProperty, DefaultBlurSize);
     }
 
     public string name { get; set; } = "";

@@ -66,19 +66,23 @@ internal static class FocusRing
     /// Draws the marks round <paramref name="control"/> (canvas units, with the batch's matrix from canvas units to
     /// the screen): the glow when <paramref name="glow"/> is above zero, then the outline.
     /// </summary>
-    public static void Draw(UiBatch batch, Rect control, bool round, Color ring, float ringAlpha, Color glowColor, float glow)
+    /// <param name="corner">The control's own corner radius in canvas units: the outline's corners follow it.</param>
+    public static void Draw(UiBatch batch, Rect control, bool round, float corner, Color ring, float ringAlpha, Color glowColor, float glow)
     {
-        var r = new Rect(control.x - Gap - Inset, control.y - Gap - Inset, control.width + 2f * (Gap + Inset), control.height + 2f * (Gap + Inset));
-        if (glow > 0f) Piece(batch, round ? _circleGlow.Value : _glow.Value, r, glowColor.WithAlpha(glowColor.a * glow), round);
-        if (ringAlpha > 0f) Piece(batch, round ? _circleRing.Value : _ring.Value, r, ring.WithAlpha(ring.a * ringAlpha), round);
+        // The texture's corner is drawn smaller for tight-cornered keys, larger for pills.
+        float ppu = round ? 1f : Math.Clamp(Corner / (corner + Gap), 0.5f, 3f);
+        float pad = Gap + Inset / ppu;
+        var r = new Rect(control.x - pad, control.y - pad, control.width + 2f * pad, control.height + 2f * pad);
+        if (glow > 0f) Piece(batch, round ? _circleGlow.Value : _glow.Value, r, glowColor.WithAlpha(glowColor.a * glow), round, ppu);
+        if (ringAlpha > 0f) Piece(batch, round ? _circleRing.Value : _ring.Value, r, ring.WithAlpha(ring.a * ringAlpha), round, ppu);
     }
 
-    private static void Piece(UiBatch batch, Sprite sp, Rect r, Color color, bool round)
+    private static void Piece(UiBatch batch, Sprite sp, Rect r, Color color, bool round, float ppu)
     {
         var col = UiBatch.ToRaylib(color);
         if (col.A == 0) return;
         uint tex = batch.Use(sp.texture);
         if (round) batch.Rect(tex, col, r.xMin, r.yMin, r.xMax, r.yMax, 0f, 0f, 1f, 1f);
-        else Image.DrawSliced(batch, tex, col, r, sp, 0f, 0f, 1f, 1f, 1f, false);
+        else Image.DrawSliced(batch, tex, col, r, sp, 0f, 0f, 1f, 1f, ppu, false);
     }
 }

@@ -39,7 +39,7 @@ public sealed partial class UiSystem
             _ringShown = 1f;
             float alpha = GroupAlpha(f);
             float pulse = 0.82f + 0.18f * MathF.Sin((float)_host.Clock.UnscaledTime * 5f);
-            FocusRing.Draw(_batch, _ringRect, IsRound(f, rt), focusColor, alpha, focusGlowColor, alpha * pulse);
+            FocusRing.Draw(_batch, _ringRect, IsRound(f, rt), CornerOf(f), focusColor, alpha, focusGlowColor, alpha * pulse);
         }
         else if (f == null || !FocusVisible) _ringShown = 0f;
 
@@ -47,7 +47,7 @@ public sealed partial class UiSystem
         if (h != null && !(shown && h == f) && Drawn(h, canvas))
         {
             var rt = (RectTransform)h.transform;
-            FocusRing.Draw(_batch, CanvasBounds(rt), IsRound(h, rt), focusColor, 0.45f * GroupAlpha(h), focusGlowColor, 0f);
+            FocusRing.Draw(_batch, CanvasBounds(rt), IsRound(h, rt), CornerOf(h), focusColor, 0.45f * GroupAlpha(h), focusGlowColor, 0f);
         }
     }
 
@@ -62,6 +62,14 @@ public sealed partial class UiSystem
         if (s.targetGraphic is not Image img || img.sprite == null || img.sprite.border != Vector4.Zero || img.type == ImageType.Sliced) return false;
         var r = rt._layoutRect;
         return r.height > 0f && MathF.Abs(r.width / r.height - 1f) < 0.05f;
+    }
+
+    /// <summary>The corner radius of a control's sliced face in canvas units (its border less the edge's softness).</summary>
+    private static float CornerOf(Selectable s)
+    {
+        if (s.targetGraphic is not Image { type: ImageType.Sliced, sprite: { } sp } img || sp.border == Vector4.Zero) return 12f;
+        float m = img.pixelsPerUnitMultiplier > 0f ? img.pixelsPerUnitMultiplier : 1f;
+        return MathF.Max(2f, (MathF.Min(sp.border.X, sp.border.W) - 2f) / m);
     }
 
     private static Rect Inflate(Rect r, float by) => new(r.x - by, r.y - by, r.width + 2f * by, r.height + 2f * by);

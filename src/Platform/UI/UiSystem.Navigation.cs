@@ -30,6 +30,9 @@ public sealed partial class UiSystem
     private DirectionRepeat _repeat;
     private Selectable? _submitTarget;
     private bool _focusMovedByKeys;
+    private const int PointerSettleFrames = 10;
+    private int _pointerFrames;
+    private Vector2 _lastMouse;
 
     /// <summary>Seconds a held arrow, d-pad direction or stick waits before it repeats, and between repeats.</summary>
     public float navigationRepeatDelay = 0.4f, navigationRepeatInterval = 0.11f;
@@ -68,8 +71,13 @@ public sealed partial class UiSystem
 
     private void ProcessNavigation(InputState input)
     {
+        // The pointer's first readings jump from the corner to wherever the mouse rests as the window opens: that
+        // is not a player moving it.
         bool click = input.GetKeyDown(KeyCode.Mouse0);
-        if (click || input.MouseDelta != Vector2.Zero) PointerUsed(click);
+        var mouse = input.MousePosition;
+        if (click || (_pointerFrames >= PointerSettleFrames && mouse != _lastMouse)) PointerUsed(click);
+        if (_pointerFrames < PointerSettleFrames) _pointerFrames++;
+        _lastMouse = mouse;
 
         GatherNavigation();
         UpdateScope();

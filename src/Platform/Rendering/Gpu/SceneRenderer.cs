@@ -33,6 +33,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private float[] _solidKeys = new float[256];
     private RenderStats _stats;
     private bool _warnedDepthClear;
+    private readonly RenderTargets _targets;
 
     /// <summary>A renderer to draw and the mesh it draws this time (its own, or its far stand-in).</summary>
     private readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh);
@@ -47,6 +48,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _skyGround = Loc(_sky, "skyGround"); _skySunDir = Loc(_sky, "sunDir"); _skySunColor = Loc(_sky, "sunColor");
         _skySunCos = Loc(_sky, "sunCos");
         _rlMaterial = Raylib.LoadMaterialDefault();
+        _targets = new RenderTargets(world);
     }
 
     private static Shader Load(string vs, string fs, string what)
@@ -118,12 +120,17 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
         }
         int drawn = 0;
+        _targets.BeginFrame();
         for (int i = 0; i < n; i++)
         {
             var c = _order[i];
             _order[i] = null!;
             if (i < firstShown && c.targetTexture == null) continue;
-            try { DrawCamera(c, screenWidth, screenHeight); }
+            try
+            {
+                if (!_targets.TryShow(c, screenWidth, screenHeight)) DrawCamera(c, screenWidth, screenHeight);
+                _targets.Drew(c);
+            }
             catch (Exception e) { Log.Exception(e, $"drawing camera '{c.name}'"); }
             drawn++;
         }
@@ -160,6 +167,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.SetMatrixModelView(savedView);
             if (target != null) Raylib.EndTextureMode();
         }
+        // A texture drawn by a camera may have a blurred copy to refresh (the menu's frosted backdrop).
+        if (target != null) BlurPass.AfterRender(target);
     }
 
     private void DrawView(Camera cam, int w, int h)
