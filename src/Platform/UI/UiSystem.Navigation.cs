@@ -71,11 +71,12 @@ public sealed partial class UiSystem
 
     private void ProcessNavigation(InputState input)
     {
-        // The pointer's first readings jump from the corner to wherever the mouse rests as the window opens: that
-        // is not a player moving it.
+        // A window's first pointer readings jump from the corner to wherever the mouse rests as it opens: that is
+        // not a player moving it.
         bool click = input.GetKeyDown(KeyCode.Mouse0);
         var mouse = input.MousePosition;
-        if (click || (_pointerFrames >= PointerSettleFrames && mouse != _lastMouse)) PointerUsed(click);
+        bool settled = input.Device == null || _pointerFrames >= PointerSettleFrames;
+        if (click || (settled && mouse != _lastMouse)) PointerUsed(click);
         if (_pointerFrames < PointerSettleFrames) _pointerFrames++;
         _lastMouse = mouse;
 
@@ -403,7 +404,6 @@ public sealed partial class UiSystem
         if (_scopeGroup != null)
         {
             _scopeGroup._remembered = _focused;
-            _scopeGroup._rememberedOpening = _scopeGroup._opening;
             return;
         }
         for (int i = _canvasMemory.Count - 1; i >= 0; i--)
@@ -418,7 +418,7 @@ public sealed partial class UiSystem
     {
         if (group != null)
         {
-            if (group._remembered != null && group._rememberedOpening == group._opening && IndexInScope(group._remembered) >= 0) return group._remembered;
+            if (group.rememberLast && group._remembered != null && IndexInScope(group._remembered) >= 0) return group._remembered;
             if (group.firstSelected != null && IndexInScope(group.firstSelected) >= 0) return group.firstSelected;
         }
         else

@@ -178,8 +178,10 @@ public class FocusNavigationTests
         Assert.Equal("Below", Focused(k));
     }
 
-    [Fact]
-    public void A_panel_opens_on_its_first_control_and_closing_it_gives_the_focus_back()
+    [Theory]
+    [InlineData(true, "Cancel")]
+    [InlineData(false, "Ok")]
+    public void A_panel_opens_on_its_first_control_and_closing_it_gives_the_focus_back(bool rememberLast, string reopenedOn)
     {
         using var k = new UiTestKit();
         var home = UiFactory.Stretched("Home", k.Root);
@@ -191,6 +193,7 @@ public class FocusNavigationTests
         k.Button("Cancel", 300f, 200f, 200f, 80f, popup);
         var ok = k.Button("Ok", 700f, 200f, 200f, 80f, popup);
         group.firstSelected = ok;
+        group.rememberLast = rememberLast;
         popup.gameObject.SetActive(false);
         options.onClick.AddListener(() => popup.gameObject.SetActive(true));
         k.T.Frames(1);
@@ -208,9 +211,16 @@ public class FocusNavigationTests
         k.T.Frames(1);
         Assert.Equal("Options", Focused(k));
         Assert.True(k.T.Host.UI.FocusVisible);
-        // Opened again, it starts afresh on its first control.
+        // Opened again, it goes back to where it was left, or starts afresh if it does not remember.
         Tap(k, KeyCode.Return);
-        Assert.Equal("Ok", Focused(k));
+        Assert.Equal(reopenedOn, Focused(k));
+        // The home panel went away and came back (a menu going back through its history): the focus is where it was.
+        popup.gameObject.SetActive(false);
+        home.gameObject.SetActive(false);
+        k.T.Frames(1);
+        home.gameObject.SetActive(true);
+        k.T.Frames(1);
+        Assert.Equal("Options", Focused(k));
         _ = play;
     }
 
