@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korvo.Platform.Hosting;
 using Korvo.Platform.Input;
 using Korvo.Platform.Scene;
 using Transform = Korvo.Platform.Scene.Transform;
@@ -86,8 +85,7 @@ public sealed partial class UiSystem
         var move = ReadMove(input, out int tab);
         bool submit = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)
             || input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.JoystickButton0);
-        // NOTE: until the gamepad stops being mapped onto keys, Start shows up as Escape: it is not "back".
-        bool cancel = input.GetKeyDown(KeyCode.JoystickButton1) || (input.GetKeyDown(KeyCode.Escape) && !input.GetKey(KeyCode.JoystickButton7));
+        bool cancel = input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.JoystickButton1);
 
         if (_submitTarget != null && !SubmitHeld(input)) ReleaseSubmit();
 
@@ -142,9 +140,6 @@ public sealed partial class UiSystem
         else if (_focused == null && _navScope.Count > 0) Focus(_navScope[0].control, true);
         else if (_focused != null) FocusVisible = true;
     }
-
-    private static bool SubmitHeld(InputState input) =>
-        input.GetKey(KeyCode.Return) || input.GetKey(KeyCode.KeypadEnter) || input.GetKey(KeyCode.Space) || input.GetKey(KeyCode.JoystickButton0);
 
     private void Submit(Selectable s)
     {
@@ -219,54 +214,6 @@ public sealed partial class UiSystem
     {
         for (int i = 0; i < _navScope.Count; i++) if (_navScope[i].control == s) return i;
         return -1;
-    }
-
-    // ---- input ----
-
-    private MoveDirection ReadMove(InputState input, out int tab)
-    {
-        tab = 0;
-        if (input.GetKeyDown(KeyCode.Tab)) tab = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift) ? -1 : 1;
-
-        // NOTE: the gamepad is still mapped onto the driving keys (A holds Up, B holds Down, the stick holds Left and
-        // Right); arrows that come from it are left to the pad's own reading below.
-        var stick = input.GamepadStick;
-        bool aHeld = input.GetKey(KeyCode.JoystickButton0) || input.GamepadAccelerate > 0.3f;
-        bool bHeld = input.GetKey(KeyCode.JoystickButton1) || input.GamepadBrake > 0.3f;
-        bool stickX = MathF.Abs(stick.X) > 0.35f;
-
-        var fresh = MoveDirection.None;
-        if (input.GetKeyDown(KeyCode.DpadUp) || (input.GetKeyDown(KeyCode.UpArrow) && !aHeld)) fresh = MoveDirection.Up;
-        else if (input.GetKeyDown(KeyCode.DpadDown) || (input.GetKeyDown(KeyCode.DownArrow) && !bHeld)) fresh = MoveDirection.Down;
-        else if (input.GetKeyDown(KeyCode.DpadLeft) || (input.GetKeyDown(KeyCode.LeftArrow) && !stickX)) fresh = MoveDirection.Left;
-        else if (input.GetKeyDown(KeyCode.DpadRight) || (input.GetKeyDown(KeyCode.RightArrow) && !stickX)) fresh = MoveDirection.Right;
-
-        var held = fresh;
-        if (held == MoveDirection.None)
-        {
-            // Keep the direction already held; otherwise whichever is held now.
-            if (IsHeld(input, _repeat.Held, stick, aHeld, bHeld, stickX, true)) held = _repeat.Held;
-            else if (IsHeld(input, MoveDirection.Up, stick, aHeld, bHeld, stickX, false)) held = MoveDirection.Up;
-            else if (IsHeld(input, MoveDirection.Down, stick, aHeld, bHeld, stickX, false)) held = MoveDirection.Down;
-            else if (IsHeld(input, MoveDirection.Left, stick, aHeld, bHeld, stickX, false)) held = MoveDirection.Left;
-            else if (IsHeld(input, MoveDirection.Right, stick, aHeld, bHeld, stickX, false)) held = MoveDirection.Right;
-        }
-        return _repeat.Update(held, fresh != MoveDirection.None, _host.Clock.UnscaledTime, navigationRepeatDelay, navigationRepeatInterval);
-    }
-
-    private bool IsHeld(InputState input, MoveDirection d, Vector2 stick, bool aHeld, bool bHeld, bool stickX, bool already)
-    {
-        // The stick leans past the press threshold to start and must come back under the release one to stop.
-        float lean = already ? stickReleaseThreshold : stickPressThreshold;
-        bool xDominant = MathF.Abs(stick.X) >= MathF.Abs(stick.Y);
-        return d switch
-        {
-            MoveDirection.Up => input.GetKey(KeyCode.DpadUp) || (input.GetKey(KeyCode.UpArrow) && !aHeld) || (!xDominant && stick.Y > lean),
-            MoveDirection.Down => input.GetKey(KeyCode.DpadDown) || (input.GetKey(KeyCode.DownArrow) && !bHeld) || (!xDominant && stick.Y < -lean),
-            MoveDirection.Left => input.GetKey(KeyCode.DpadLeft) || (input.GetKey(KeyCode.LeftArrow) && !stickX) || (xDominant && stick.X < -lean),
-            MoveDirection.Right => input.GetKey(KeyCode.DpadRight) || (input.GetKey(KeyCode.RightArrow) && !stickX) || (xDominant && stick.X > lean),
-            _ => false,
-        };
     }
 
     // ---- which controls, which panel ----
@@ -430,72 +377,6 @@ public sealed partial class UiSystem
             }
         }
         return _navScope[0].control;
-    }
-
-    // ---- back ----
-
-    private void RaiseCancel()
-    {
-        if (_focused != null && !_focused.IsDestroyed && _focused.isActiveAndEnabled && CancelUpFrom(_focused.transform)) return;
-        for (int i = _canvases.Count - 1; i >= 0; i--)
-        {
-            var c = _canvases[i];
-            if (!c.isActiveAndEnabled || c.transform.parent is RectTransform) continue;
-            if (LastCancelHandlerIn(c.transform) is { } h)
-            {
-                Deliver(h);
-                return;
-            }
-        }
-        Cancel.Invoke();
-    }
-
-    private static bool CancelUpFrom(Transform t)
-    {
-        for (Transform? p = t; p != null; p = p._parent)
-        {
-            var h = CancelHandlerOn(p.gameObject);
-            if (h != null)
-            {
-                Deliver(h);
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private static Behaviour? CancelHandlerOn(GameObject go)
-    {
-        var comps = go._components;
-        for (int j = 0; j < comps.Count; j++)
-        {
-            if (comps[j] is not Behaviour b || !b.isActiveAndEnabled) continue;
-            if (b is ICancelHandler || (b is FocusGroup g && g.onCancel.listenerCount > 0)) return b;
-        }
-        return null;
-    }
-
-    /// <summary>The handler last in drawing order under <paramref name="t"/> (the one drawn on top), or null.</summary>
-    private static Behaviour? LastCancelHandlerIn(Transform t)
-    {
-        if (!t.gameObject.activeInHierarchy) return null;
-        var kids = t._children;
-        for (int i = kids.Count - 1; i >= 0; i--)
-        {
-            var h = LastCancelHandlerIn(kids[i]);
-            if (h != null) return h;
-        }
-        return CancelHandlerOn(t.gameObject);
-    }
-
-    private static void Deliver(Behaviour handler)
-    {
-        try
-        {
-            if (handler is ICancelHandler c) c.OnCancel();
-            else if (handler is FocusGroup g) g.onCancel.Invoke();
-        }
-        catch (Exception e) { Log.Exception(e, $"back handler of '{handler.gameObject.name}'"); }
     }
 
     // ---- scrolling ----

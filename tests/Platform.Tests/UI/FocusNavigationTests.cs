@@ -326,11 +326,15 @@ public class FocusNavigationTests
         k.T.Frames(1);
         row[0].Select();
         var ui = k.T.Host.UI;
-        var pad = new FakePad();
-        k.T.Host.Input.Device = pad;
+        var input = k.T.Host.Input;
         int Index() => row.FindIndex(b => b == ui.FocusedControl);
+        void Stick(float x, float y)
+        {
+            input.SimulateGamepadAxis(GamepadAxis.LeftStickX, x);
+            input.SimulateGamepadAxis(GamepadAxis.LeftStickY, y);
+        }
 
-        pad.Stick = new Vector2(0.9f, 0.1f);
+        Stick(0.9f, 0.1f);
         k.T.Frames(1);
         Assert.Equal(1, Index());
         k.T.Frames(20); // 1/3 s: still inside the first delay
@@ -338,31 +342,17 @@ public class FocusNavigationTests
         k.T.Frames(40); // to 61 frames ≈ 1.02 s: repeats at 0.4 s and every 0.11 s after
         Assert.Equal(1 + 1 + (int)((61 / 60f - 0.4f - 1e-4f) / 0.11f), Index());
         int at = Index();
-        pad.Stick = new Vector2(0.4f, 0f); // still past the release threshold: holds, no new move
+        Stick(0.4f, 0f); // back under the press threshold but past the release one: no new move
         k.T.Frames(3);
-        pad.Stick = Vector2.Zero;
+        Assert.Equal(at, Index());
+        Stick(0f, 0f);
         k.T.Frames(1);
-        Assert.InRange(Index(), at, at + 1);
-        at = Index();
-        pad.Stick = new Vector2(0.9f, 0f);
-        k.T.Frames(1);
-        Assert.Equal(at + 1, Index());
-        pad.Stick = new Vector2(0f, 0f);
-        pad.Down.Add(KeyCode.JoystickButton0); // A while the pad also holds Up: a press, not a move
+        Stick(0.9f, 0f); // let go and pushed again: a move at once
         k.T.Frames(1);
         Assert.Equal(at + 1, Index());
-    }
-
-    private sealed class FakePad : IInputDevice
-    {
-        public readonly HashSet<KeyCode> Down = new();
-        public Vector2 Stick;
-        public bool IsKeyDown(KeyCode key) => Down.Contains(key);
-        public Vector2 MousePosition => Vector2.Zero;
-        public float MouseWheel => 0f;
-        public Vector2 GamepadStick => Stick;
-        public float GamepadAccelerate => 0f;
-        public float GamepadBrake => 0f;
+        Stick(0.2f, 0.3f); // a resting stick's drift moves nothing
+        k.T.Frames(30);
+        Assert.Equal(at + 1, Index());
     }
 
     private sealed class BackHandler : Behaviour, ICancelHandler
