@@ -45,6 +45,12 @@ public sealed partial class UiSystem
     /// <summary>Whether the focus is shown (a key or the gamepad was used since the mouse last moved).</summary>
     public bool FocusVisible { get; private set; }
 
+    /// <summary>
+    /// True in the frame Enter, Space or A pressed the focused control: game keys on the same key (Enter to go on)
+    /// leave that press to the control.
+    /// </summary>
+    public bool SubmittedThisFrame { get; private set; }
+
     /// <summary>Esc or B when no <see cref="ICancelHandler"/> (or focus group listener) took it.</summary>
     public UiEvent Cancel { get; } = new();
 
@@ -70,6 +76,7 @@ public sealed partial class UiSystem
 
     private void ProcessNavigation(InputState input)
     {
+        SubmittedThisFrame = false;
         // A window's first pointer readings jump from the corner to wherever the mouse rests as it opens: that is
         // not a player moving it.
         bool click = input.GetKeyDown(KeyCode.Mouse0);
@@ -144,6 +151,7 @@ public sealed partial class UiSystem
     private void Submit(Selectable s)
     {
         ReleaseSubmit();
+        SubmittedThisFrame = true;
         switch (s)
         {
             case Toggle t:

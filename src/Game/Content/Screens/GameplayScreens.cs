@@ -148,7 +148,9 @@ public static class GameplayScreens
         UiFactory.Image(Centered("Coin", panel, new Vector2(0.7f, 0.7f), new Vector2(-82f, 0f), new Vector2(30f, 30f)), UiSprites.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
         IconButton(panel, "Home", new Vector2(0.2f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), UiSprites.home).onClick.AddListener(() => ui.MainMenu());
         IconButton(panel, "Restart", new Vector2(0.45f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), UiSprites.restart).onClick.AddListener(() => ui.Restart());
-        IconButton(panel, "Next", new Vector2(0.76f, 0.2f), Vector2.Zero, new Vector2(220f, 90f), UiSprites.next, "NEXT", Accent).onClick.AddListener(() => ui.Next_LC());
+        var next = IconButton(panel, "Next", new Vector2(0.76f, 0.2f), Vector2.Zero, new Vector2(220f, 90f), UiSprites.next, "NEXT", Accent);
+        next.onClick.AddListener(() => ui.Next_LC());
+        canvas.gameObject.AddComponent<FocusGroup>().firstSelected = next; // the keys start where Enter goes
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }
@@ -160,7 +162,9 @@ public static class GameplayScreens
         var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(640f, 440f), "LEVEL FAILED", Bad, backdrop: true);
         Label(panel, "Why", "Out of time!", 40f, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(560f, 60f));
         IconButton(panel, "Revive", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(300f, 80f), null, "REVIVE", Accent).onClick.AddListener(() => ui.ReviveThePlayer());
-        IconButton(panel, "Restart", new Vector2(0.32f, 0.17f), Vector2.Zero, new Vector2(190f, 80f), UiSprites.restart).onClick.AddListener(() => ui.Restart());
+        var restart = IconButton(panel, "Restart", new Vector2(0.32f, 0.17f), Vector2.Zero, new Vector2(190f, 80f), UiSprites.restart);
+        restart.onClick.AddListener(() => ui.Restart());
+        canvas.gameObject.AddComponent<FocusGroup>().firstSelected = restart;
         IconButton(panel, "Home", new Vector2(0.68f, 0.17f), Vector2.Zero, new Vector2(190f, 80f), UiSprites.home).onClick.AddListener(() => ui.MainMenu());
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
