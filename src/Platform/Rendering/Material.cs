@@ -24,8 +24,8 @@ public sealed class Material
         additive = source.additive;
         doubleSided = source.doubleSided;
         fog = source.fog;
-        for (int i = 0; i < source._textureCount; i++) SetTexture(source._textureNames[i], source._textures[i]);
-        for (int i = 0; i < source._floatCount; i++) SetFloat(source._floatNames[i], source._floats[i]);
+        for (int i = 0; i < source._textures.Count; i++) SetTexture(source._textures.NameAt(i), source._textures.ValueAt(i));
+        for (int i = 0; i < source._floats.Count; i++) SetFloat(source._floats.NameAt(i), source._floats.ValueAt(i));
     }
 
     // ---- named properties ----
@@ -41,64 +41,66 @@ public sealed class Material
 
     public const float DefaultBlurSize = 10f;
 
-    private string[] _textureNames = [], _floatNames = [];
-    private Texture?[] _textures = [];
-    private float[] _floats = [];
-    private int _textureCount, _floatCount;
+    private Slots<Texture?> _textures;
+    private Slots<float> _floats;
 
     /// <summary>Binds <paramref name="texture"/> to the texture property <paramref name="name"/> (null unbinds it).</summary>
     public void SetTexture(string name, Texture? texture)
     {
-        ArgumentNullException.ThrowIfNull(name);
-        int i = Array.IndexOf(_textureNames, name, 0, _textureCount);
-        if (i < 0)
-        {
-            if (_textureCount == _textureNames.Length)
-            {
-                Array.Resize(ref _textureNames, _textureCount + 2);
-                Array.Resize(ref _textures, _textureCount + 2);
-            }
-            i = _textureCount++;
-            _textureNames[i] = name;
-        }
-        _textures[i] = texture;
+        _textures.Set(name, texture);
         if (name == BlurTextureProperty) AskForBlur();
     }
 
     /// <summary>The texture bound to <paramref name="name"/>, or null.</summary>
-    public Texture? GetTexture(string name)
-    {
-        int i = Array.IndexOf(_textureNames, name, 0, _textureCount);
-        return i < 0 ? null : _textures[i];
-    }
+    public Texture? GetTexture(string name) => _textures.TryGet(name, out var t) ? t : null;
 
     public void SetFloat(string name, float value)
     {
-        ArgumentNullException.ThrowIfNull(name);
-        int i = Array.IndexOf(_floatNames, name, 0, _floatCount);
-        if (i < 0)
-        {
-            if (_floatCount == _floatNames.Length)
-            {
-                Array.Resize(ref _floatNames, _floatCount + 2);
-                Array.Resize(ref _floats, _floatCount + 2);
-            }
-            i = _floatCount++;
-            _floatNames[i] = name;
-        }
-        _floats[i] = value;
+        _floats.Set(name, value);
         if (name == BlurSizeProperty) AskForBlur();
     }
 
     /// <summary>The float property <paramref name="name"/>, or <paramref name="fallback"/> when it was never set.</summary>
-    public float GetFloat(string name, float fallback = 0f)
-    {
-        int i = Array.IndexOf(_floatNames, name, 0, _floatCount);
-        return i < 0 ? fallback : _floats[i];
-    }
+    public float GetFloat(string name, float fallback = 0f) => _floats.TryGet(name, out var v) ? v : fallback;
 
-    public bool HasProperty(string name) =>
-        Array.IndexOf(_textureNames, name, 0, _textureCount) >= 0 || Array.IndexOf(_floatNames, name, 0, _floatCount) >= 0;
+    public bool HasProperty(string name) => _textures.IndexOf(name) >= 0 || _floats.IndexOf(name) >= 0;
+
+    /// <summary>A few named values in two short arrays: materials carry a handful at most.</summary>
+    private struct Slots<T>
+    {
+        private string[]? _names;
+        private T[]? _values;
+        public int Count { get; private set; }
+
+        public readonly int IndexOf(string name) => _names == null ? -1 : Array.IndexOf(_names, name, 0, Count);
+
+        public readonly string NameAt(int i) => _names![i];
+        public readonly T ValueAt(int i) => _values![i];
+
+        public void Set(string name, T value)
+        {
+            ArgumentNullException.ThrowIfNull(name);
+            int i = IndexOf(name);
+            if (i < 0)
+            {
+                if (_names == null || Count == _names.Length)
+                {
+                    Array.Resize(ref _names, Count + 2);
+                    Array.Resize(ref _values, Count + 2);
+                }
+                i = Count++;
+                _names[i] = name;
+            }
+            _values![i] = value;
+        }
+
+        public readonly bool TryGet(string name, out T value)
+        {
+            int i = IndexOf(name);
+            value = i < 0 ? default! : _values![i];
+            return i >= 0;
+        }
+    }
 
     // The blurred copy is made right after a camera draws into the texture, before the interface draws: it has to be
     // asked for before the first frame that shows it.
