@@ -17,7 +17,7 @@ internal static class BlurScene
 {
     private static readonly Color Accent = new(1f, 0.55f, 0.12f, 1f);
     private static readonly Color Key = new(0.16f, 0.2f, 0.32f, 0.8f);
-    private static readonly Vector2 TopLeft = new(0f, 1f), Middle = new(0.5f, 0.5f), Bottom = new(0.5f, 0f);
+    private static readonly Vector2 TopLeft = new(0f, 1f), Middle = new(0.5f, 0.5f);
 
     public static void Build()
     {
@@ -95,7 +95,7 @@ internal static class BlurScene
 
         Key3(panel, "Back", new Vector2(235f, -575f), new Vector2(240f, 76f), "BACK", Key, 30f);
 
-        var hint = Element("Hint", root, Bottom, new Vector2(260f, 24f), new Vector2(700f, 54f), new Vector2(0.5f, 0f));
+        var hint = Element("Hint", root, new Vector2(1f, 0f), new Vector2(-30f, 24f), new Vector2(660f, 54f), new Vector2(1f, 0f));
         var hintGlass = hint.gameObject.AddComponent<RawImage>();
         hintGlass.material = frost;
         hintGlass.shape = UiSprites.pill;

@@ -85,6 +85,18 @@ public class WindowBlurTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void Steady_frames_of_the_blur_scene_allocate_nothing()
+    {
+        using var w = new WindowHost();
+        VisualScenes.Open(EngineScenes.Blur);
+        w.Frames(30); // shaders, textures and the focus outline's sprites are made in the first frames
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Frames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(w.Host.UI.FocusVisible);
+    }
+
+    [WindowFact]
     public void A_render_texture_shown_plainly_is_the_right_way_up()
     {
         using var w = new WindowHost();
