@@ -44,10 +44,8 @@ internal static class BlurScene
         var glass = panel.gameObject.AddComponent<RawImage>();
         glass.material = frost;
         glass.shape = UiSprites.roundedPanel;
-        glass.color = new Color(0.78f, 0.84f, 0.98f, 1f);
-        // A dark veil over the glass keeps white text readable on a bright sky.
-        var veil = Image(Stretched("Veil", panel), UiSprites.roundedPanel, new Color(0.05f, 0.07f, 0.14f, 0.35f), ImageType.Sliced);
-        veil.raycastTarget = false;
+        // Tinted dark and blue, so white text reads on a bright sky: a tint costs nothing, a veil over it a layer of fill.
+        glass.color = new Color(0.52f, 0.58f, 0.72f, 1f);
         var group = panel.gameObject.AddComponent<FocusGroup>();
 
         var band = Element("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(420f, 64f), Middle);
