@@ -107,12 +107,7 @@ public static class GameplayScreens
         jump.gameObject.SetActive(false);
         ui.AngleJumpPanel = jump.gameObject;
 
-        var banner = Centered("ObjectiveBanner", root, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(640f, 90f));
-        UiFactory.Image(banner, UiSprites.pill, Accent, ImageType.Sliced).raycastTarget = false;
-        Label(banner, "Text", "JUMP THE MEGA RAMP!", 42f, Middle, Vector2.Zero, new Vector2(640f, 90f));
-        var tween = banner.gameObject.AddComponent<ModeObjectiveAnimTween>();
-        tween.Banner = banner;
-        ui.targetObectiveTween = tween;
+        ui.targetObectiveTween = MenuWidgets.ObjectiveBanner(root, "JUMP THE MEGA RAMP!", new Vector2(0.5f, 0.78f));
     }
 
     private static void Hold(Button b, Action<bool> relay)
