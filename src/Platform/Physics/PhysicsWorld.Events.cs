@@ -89,7 +89,6 @@ public sealed partial class PhysicsWorld
         p.Index = _pairs.Count;
         _pairs.Add(p);
         _pairMap.Add(key, p);
-        _events.Add(new PhysEvent(p, EventKind.Enter));
         return p;
     }
 
@@ -132,18 +131,41 @@ public sealed partial class PhysicsWorld
         return t.position + Vector3.Transform(clamped, t.rotation);
     }
 
+    /// <summary>Where an engine contact sits in its list, under the shape keys that name it.</summary>
+    private struct ContactRef
+    {
+        public ulong Key1, Key2;
+        public int Index;
+    }
+
+    private ContactRef[] _contactOrder = new ContactRef[64];
+    private static readonly Comparison<ContactRef> ByShapeKeys = (x, y) =>
+        x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2);
+
     /// <summary>Reads the engine's contact list into collider pairs.</summary>
     private void CollectContacts()
     {
         var contacts = _world.RawData.ActiveContacts;
+        // The engine keeps its contacts in the order its pair table found them, a hash seeded anew in each process.
+        // Read in shape-key order instead, so a collider touching several others (a car on a mesh's triangles)
+        // lists its contacts, and sums their impulses, the same way in every run.
+        int used = 0;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
+            if (cd.UsageMask == 0) continue;
+            if (used == _contactOrder.Length) Array.Resize(ref _contactOrder, used * 2);
+            _contactOrder[used++] = new ContactRef { Key1 = cd.Key.Key1, Key2 = cd.Key.Key2, Index = i };
+        }
+        var order = _contactOrder.AsSpan(0, used);
+        order.Sort(ByShapeKeys);
+        for (int o = 0; o < order.Length; o++)
+        {
+            ref var cd = ref contacts[order[o].Index];
             uint valid = cd.UsageMask & ContactData.MaskContactAll;
             // NOTE: a pair found by continuous detection is flagged above the four slot bits and may fill no slot:
             // it is still a touch, reported with one contact between the two bodies.
-            bool swept = valid == 0 && cd.UsageMask != 0;
-            if (valid == 0 && !swept) continue;
+            bool swept = valid == 0;
             var c1 = ColliderOf(cd.Key.Key1);
             var c2 = ColliderOf(cd.Key.Key2);
             if (c1 == null || c2 == null || c1.isTrigger || c2.isTrigger) continue;
@@ -269,9 +291,10 @@ public sealed partial class PhysicsWorld
         System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
-    /// <summary>Pairs not touched this step end; the rest stay.</summary>
+    /// <summary>Pairs begun this step enter, in the order their colliders were made; pairs not touched end; the rest stay.</summary>
     private void EndEvents()
     {
+        EnterBornPairs();
         for (int i = 0; i < _pairs.Count; i++)
         {
             var p = _pairs[i];
@@ -293,6 +316,32 @@ public sealed partial class PhysicsWorld
             i--;
         }
     }
+
+    /// <summary>
+    /// The pairs begun this step sit at the end of the list in the order they were found, which for trigger pairs is
+    /// the order of the engine's hashed pair table. Sorted by their colliders' ids, they enter (and later stay and
+    /// exit) in the same order in every run.
+    /// </summary>
+    private void EnterBornPairs()
+    {
+        int from = _pairs.Count;
+        while (from > 0 && _pairs[from - 1].Born == _stamp) from--;
+        // Insertion sort: a step begins a handful of pairs, and it allocates nothing.
+        for (int i = from + 1; i < _pairs.Count; i++)
+        {
+            var p = _pairs[i];
+            int k = i - 1;
+            for (; k >= from && Before(p, _pairs[k]); k--) _pairs[k + 1] = _pairs[k];
+            _pairs[k + 1] = p;
+        }
+        for (int i = from; i < _pairs.Count; i++)
+        {
+            _pairs[i].Index = i;
+            _events.Add(new PhysEvent(_pairs[i], EventKind.Enter));
+        }
+    }
+
+    private static bool Before(Pair x, Pair y) => x.A._id != y.A._id ? x.A._id < y.A._id : x.B._id < y.B._id;
 
     private static bool Dormant(Rigidbody? rb) => rb == null || rb._body is { Asleep: true } or { WasAsleep: true };
 
