@@ -273,13 +273,13 @@ public sealed partial class PhysicsWorld : IDisposable
     internal Collider? ColliderOf(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
 
     /// <summary>Fixed steps taken since the world was made.</summary>
-    public long StepCount { get; private set; }
+    internal long StepCount { get; private set; }
 
     /// <summary>
     /// A fingerprint of every moving body's pose, bit for bit, in the order the bodies joined: the same scene, seed
     /// and inputs give the same value in any process, and one stray bit in any pose changes it.
     /// </summary>
-    public ulong PoseDigest()
+    internal ulong PoseDigest()
     {
         // FNV-1a over the raw bits: a float compare would let -0 pass for 0 and hide a NaN.
         ulong h = 14695981039346656037UL;
@@ -301,8 +301,9 @@ public sealed partial class PhysicsWorld : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
-        // One line that lets two runs of the same seed and inputs be compared (and shows when they part).
-        if (StepCount > 0) Log.Info($"physics: {StepCount} steps, {_movers.Count} moving bodies, poses {PoseDigest():x16}");
+        // A run that keeps a log (the game's; tests and benchmarks keep none) ends it with a line that lets two runs of
+        // the same seed and inputs be compared.
+        if (StepCount > 0 && _host.Options.LogToFile) Log.Info($"physics: {StepCount} steps, {_movers.Count} moving bodies, poses {PoseDigest():x16}");
         _disposed = true;
         _world.Dispose();
     }
