@@ -1,4 +1,3 @@
-using Korvo.Platform.Hosting;
 using Korvo.Platform.Scene;
 
 namespace Korvo.Platform.Physics;

@@ -303,7 +303,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (_disposed) return;
         // A run that keeps a log (the game's; tests and benchmarks keep none) ends it with a line that lets two runs of
         // the same seed and inputs be compared.
-        if (StepCount > 0 && _host.Options.LogToFile) Log.Info($"physics: {StepCount} steps, {_movers.Count} moving bodies, poses {PoseDigest():x16}");
+        if (StepCount > 0 && _host.Options.LogToFile) _host.Log.Info($"physics: {StepCount} steps, {_movers.Count} moving bodies, poses {PoseDigest():x16}");
         _disposed = true;
         _world.Dispose();
     }
