@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (_disposed || dt <= 0f) return;
+        StepCount++;
         BeginFixedStep(); // in case the host skipped it
         BeginEvents();
         PushBodies(dt);
