@@ -45,7 +45,7 @@ public class RenderCpuBenchmark
         cam.transform.position = new Vector3(0, 5, -20);
         _camera = cam.AddComponent<Camera>();
         var smoke = new GameObject("smoke");
-        _smoke = ParticleSystem.TyreSmoke(smoke);
+        _smoke = GameParticles.TyreSmoke.AddTo(smoke);
         _smoke.maxParticles = 400;
         _smoke.rateOverTime = 300f;
         _marks = new GameObject("marks").AddComponent<SkidMarks>();

@@ -241,7 +241,7 @@ public static class TrackPieces
             conf.transform.SetParent(go.transform, false);
             conf.transform.localPosition = new Vector3(side * half, 8.5f, 2f);
             conf.transform.localRotation = Quat.Euler(-60f, side * -20f, 0f);
-            ParticleSystem.Confetti(conf);
+            GameParticles.Confetti.AddTo(conf);
             conf.SetActive(false);
         }
 
@@ -271,7 +271,7 @@ public static class TrackPieces
         particles.transform.SetParent(celebration.transform, false);
         particles.transform.localPosition = new Vector3(0f, 9f, 6f);
         particles.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
-        ParticleSystem.Confetti(particles);
+        GameParticles.Confetti.AddTo(particles);
         particles.SetActive(false);
         var fl = celebration.AddComponent<FinishLine>();
         fl.Cam = camObj.transform;
