@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Korvo.Platform.Rendering;
 
-/// <summary>A renderer to draw, the mesh it draws this time (its own, or its far stand-in) and its material.</summary>
-internal readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Material Material);
+/// <summary>A renderer to draw and the mesh it draws this time (its own, or its far stand-in).</summary>
+internal readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh);
 
 /// <summary>A dark quad laid on the ground under an object: its centre, half axes along the ground and darkness (0…1).</summary>
 internal readonly record struct ShadowBlob(Vector3 Center, Vector3 HalfX, Vector3 HalfZ, float Strength);
@@ -142,28 +142,32 @@ internal sealed class RenderQueue
                     continue;
                 }
             }
-            var mat = r.sharedMaterial ?? fallback;
+            // Two small arrays sorted together, items kept small: the sort is a good part of a gather's cost.
             float d = Vector3.DistanceSquared(b.center, camPos);
-            if (mat.transparent) Append(ref _blend, ref _blendKeys, ref blendCount, new DrawItem(r, mesh, mat), -d);
-            else Append(ref _solid, ref _solidKeys, ref solidCount, new DrawItem(r, mesh, mat), d);
+            if ((r.sharedMaterial ?? fallback).transparent)
+            {
+                if (blendCount == _blend.Length) Grow(ref _blend, ref _blendKeys);
+                _blend[blendCount] = new DrawItem(r, mesh);
+                _blendKeys[blendCount++] = -d;
+            }
+            else
+            {
+                if (solidCount == _solid.Length) Grow(ref _solid, ref _solidKeys);
+                _solid[solidCount] = new DrawItem(r, mesh);
+                _solidKeys[solidCount++] = d;
+            }
         }
         Array.Sort(_solidKeys, _solid, 0, solidCount);
-        Array.Sort(_blendKeys, _blend, 0, blendCount);
+        if (blendCount > 1) Array.Sort(_blendKeys, _blend, 0, blendCount);
         _solidCount = solidCount;
         _blendCount = blendCount;
         Culled = culled;
     }
 
-    private static void Append(ref DrawItem[] items, ref float[] keys, ref int count, in DrawItem item, float key)
+    private static void Grow(ref DrawItem[] items, ref float[] keys)
     {
-        if (count == items.Length)
-        {
-            Array.Resize(ref items, count * 2);
-            Array.Resize(ref keys, count * 2);
-        }
-        items[count] = item;
-        keys[count] = key;
-        count++;
+        Array.Resize(ref items, items.Length * 2);
+        Array.Resize(ref keys, items.Length);
     }
 
     /// <summary>

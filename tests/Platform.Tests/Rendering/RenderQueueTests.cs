@@ -75,8 +75,6 @@ public class RenderQueueTests
 
         Assert.Equal(new[] { near, mid, far }, q.Solid.ToArray().Select(d => d.Renderer));
         Assert.Equal(new[] { glassFar, glassNear }, q.Blend.ToArray().Select(d => d.Renderer));
-        Assert.All(q.Solid.ToArray(), d => Assert.Same(fallback, d.Material));
-        Assert.Same(glass, q.Blend[0].Material);
         // Left out by the layer mask is not "culled": culled means tested and not seen.
         Assert.Equal(2, q.Culled);
     }

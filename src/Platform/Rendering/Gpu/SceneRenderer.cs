@@ -199,7 +199,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawMesh(in DrawItem item)
     {
-        var mat = item.Material;
+        var mat = item.Renderer.sharedMaterial ?? _defaultMaterial;
         var gpu = GpuResources.Get(item.Mesh);
         if (gpu == null) return;
         var key = LitVariantKey.Of(mat, _view.Fog);
