@@ -203,6 +203,7 @@ internal sealed class RenderQueue
             float height = MathF.Max(0f, origin.Y - wb.extents.Y - point.Y);
             float strength = r.shadowBlobStrength * (1f - Math.Clamp(height / (1.5f + 4f * wb.extents.Y), 0f, 1f));
             if (strength <= 0.01f) continue;
+            // The blob follows the object's footprint and heading, laid flat on the ground.
             var le = mesh.bounds.extents * t.lossyScale * (r.shadowBlobScale * (1f + height * 0.15f));
             var fx = Vector3.TransformNormal(Vector3.UnitX, world);
             var fz = Vector3.TransformNormal(Vector3.UnitZ, world);

@@ -58,11 +58,11 @@ public static class UiShowcase
         Image(clock, UiSprites.pill, PanelColor, ImageType.Sliced);
         Text(Stretched("Time", clock), "01:23.45", 38f, Color.white);
 
-        var coins = Element("Coins", root, TopRight, new Vector2(-24f, -22f), new Vector2(200f, 60f));
-        Image(coins, UiSprites.pill, PanelColor, ImageType.Sliced);
-        var ci = Element("Icon", coins, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(48f, 48f), new Vector2(0f, 0.5f));
+        var gems = Element("Gems", root, TopRight, new Vector2(-24f, -22f), new Vector2(200f, 60f));
+        Image(gems, UiSprites.pill, PanelColor, ImageType.Sliced);
+        var ci = Element("Icon", gems, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(48f, 48f), new Vector2(0f, 0.5f));
         Image(ci, ShowcaseIcons.Gem.Sprite, new Color(1f, 0.8f, 0.2f, 1f));
-        var ct = Stretched("Amount", coins);
+        var ct = Stretched("Amount", gems);
         ct.offsetMin = new Vector2(62f, 0f);
         ct.offsetMax = new Vector2(-16f, 0f);
         Text(ct, "12,480", 34f, Color.white, TextAnchor.MiddleRight);
@@ -74,16 +74,16 @@ public static class UiShowcase
         // Up and down keys and a round boost key with its charge, bottom right.
         PadButton(root, "Up", BottomRight, new Vector2(-28f, 28f), new Vector2(110f, 170f), ShowcaseIcons.ChevronUp.Sprite, KeyCode.UpArrow);
         PadButton(root, "Down", BottomRight, new Vector2(-154f, 28f), new Vector2(150f, 110f), ShowcaseIcons.ChevronDown.Sprite, KeyCode.DownArrow);
-        var nitro = Element("Boost", root, BottomRight, new Vector2(-160f, 158f), new Vector2(112f, 112f));
-        var nb = Button(nitro, UiSprites.circle, new Color(0.12f, 0.42f, 0.95f, 0.9f), ImageType.Simple);
+        var boost = Element("Boost", root, BottomRight, new Vector2(-160f, 158f), new Vector2(112f, 112f));
+        var nb = Button(boost, UiSprites.circle, new Color(0.12f, 0.42f, 0.95f, 0.9f), ImageType.Simple);
         nb.shortcut = KeyCode.Space;
-        var gauge = Stretched("Charge", nitro, -6f);
+        var gauge = Stretched("Charge", boost, -6f);
         var gimg = Image(gauge, UiSprites.ring, Accent, ImageType.Filled);
         gimg.fillMethod = FillMethod.Radial360;
         gimg.fillOrigin = FillOrigin.Top;
         gimg.fillAmount = 0.65f;
         gimg.raycastTarget = false;
-        Image(Stretched("Icon", nitro, 26f), ShowcaseIcons.Bolt.Sprite, Color.white).raycastTarget = false;
+        Image(Stretched("Icon", boost, 26f), ShowcaseIcons.Bolt.Sprite, Color.white).raycastTarget = false;
         for (int i = 0; i < 2; i++)
         {
             var bar = Element($"Gauge{i}", root, BottomRight, new Vector2(-290f - i * 26f, 160f), new Vector2(18f, 108f));
