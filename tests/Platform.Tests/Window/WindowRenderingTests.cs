@@ -126,18 +126,16 @@ public class WindowRenderingTests(ITestOutputHelper output)
         var go = new GameObject("cards");
         go.transform.eulerAngles = new Vector3(-90f, 0f, 0f);
         var ps = go.AddComponent<ParticleSystem>();
+        // Bright paper cards thrown up in a cone, slowed by the air so that they spread over the view.
         ps.look = ParticleLook.Card;
-        ps.simulationSpace = ParticleSimulationSpace.World;
         ps.maxParticles = 400;
         ps.rateOverTime = 0f;
         ps.startLifetime = new Vector2(3f, 4f);
         ps.startSpeed = new Vector2(6f, 12f);
         ps.startSize = new Vector2(0.18f, 0.3f);
         ps.startColor = new Color(1f, 0.25f, 0.35f);
-        ps.startColor2 = new Color(0.2f, 0.6f, 1f);
         ps.drag = 1.6f;
         ps.shapeAngle = 35f;
-        ps.shapeRadius = 0.5f;
         w.Frames(1);
         ps.Emit(200);
         var with = w.Shot("particles-burst", frames: 8);
