@@ -8,9 +8,8 @@ using Korvo.LevelManager;
 /// </summary>
 public sealed class GameAssets
 {
-    /// <summary>Level file names by mode index: stunt, angle, mega ramp, island, free driving.</summary>
-    public static readonly IReadOnlyList<string> ModeFileNames =
-        ["StuntLevelData", "AngleLevelData", "MegaRampLevelData", "IslandLevelData", "FreeModeLevelData"];
+    /// <summary>Record file names by mode index: stunt, angle, mega ramp, island, free driving.</summary>
+    public static readonly IReadOnlyList<string> ModeFileNames = [.. ModeTable.All.Select(m => m.RecordFile)];
 
     public GameAssets()
     {

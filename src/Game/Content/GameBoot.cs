@@ -22,6 +22,7 @@ public static class GameBoot
         SceneManager.Register((int)ActiveScene.Splash, "Splash", _ => Placeholder("Splash", ActiveScene.MainMenu));
         SceneManager.Register((int)ActiveScene.MainMenu, "MainMenu", _ => Placeholder("MainMenu", ActiveScene.GamePlay));
         SceneManager.Register((int)ActiveScene.GamePlay, "GamePlay", _ => GameplaySceneBuilder.Build(a));
+        GameActions.Register(Korvo.Platform.Input.Input.actions);
         return a;
     }
 

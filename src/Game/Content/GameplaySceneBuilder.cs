@@ -91,11 +91,11 @@ public static class GameplaySceneBuilder
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.globalManager = assets.Global;
         gm.garageSystem = assets.Garage;
-        gm.Stunt_Races = RaceTemplates.Table("stunt", RaceTypes.Stunt, levels);
-        gm.Angles_Mode = RaceTemplates.Single("angle.json", RaceTypes.AngleRamp);
-        gm.MegaRamp_Mode = RaceTemplates.Table("megaramp", RaceTypes.MegaRamp, levels);
-        gm.Island_Mode = RaceTemplates.Table("island", RaceTypes.Island, levels);
-        gm.Free_Mode = RaceTemplates.Single("free.json", RaceTypes.FreeMode);
+        gm.Stunt_Races = RaceTemplates.Table(ModeTable.Stunt, levels);
+        gm.Angles_Mode = RaceTemplates.Single(ModeTable.Angle);
+        gm.MegaRamp_Mode = RaceTemplates.Table(ModeTable.MegaRamp, levels);
+        gm.Island_Mode = RaceTemplates.Table(ModeTable.Island, levels);
+        gm.Free_Mode = RaceTemplates.Single(ModeTable.Free);
         gm.Start_Cine_Obj = RaceTemplates.CountdownIntro();
         gm._camera = camera;
         gm._camera_Parent = chase;

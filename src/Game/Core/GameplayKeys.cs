@@ -2,8 +2,9 @@ using Korvo.Platform.Input;
 using Korvo.Platform.Scene;
 
 /// <summary>
-/// The keyboard beside the on-screen controls: Esc or P pauses and resumes, Enter continues on the complete and
-/// failed screens, C changes the camera and B looks back while held.
+/// The keys and gamepad buttons beside the on-screen controls, through the game's actions: pause (Esc, P, Start)
+/// pauses and resumes, confirm (Enter) continues on the complete and failed screens, camera (C, Y) changes the
+/// camera and look back (B) looks back while held.
 /// </summary>
 public class GameplayKeys : Behaviour
 {
@@ -12,6 +13,15 @@ public class GameplayKeys : Behaviour
 
     private bool _lookingBack;
     private bool _leaving;
+    private InputAction _pause = null!, _confirm = null!, _camera = null!, _lookBack = null!;
+
+    protected override void OnEnable()
+    {
+        _pause = GameActions.Get(GameActions.Pause);
+        _confirm = GameActions.Get(GameActions.Confirm);
+        _camera = GameActions.Get(GameActions.Camera);
+        _lookBack = GameActions.Get(GameActions.LookBack);
+    }
 
     protected override void Update()
     {
@@ -25,7 +35,7 @@ public class GameplayKeys : Behaviour
         if (complete || failed)
         {
             ReleaseLookBack(rig);
-            if (Input.GetKeyDown(KeyCode.Return))
+            if (_confirm.WasPressed)
             {
                 // One press leaves once: a second Enter must not start a second loading sequence.
                 _leaving = true;
@@ -35,7 +45,7 @@ public class GameplayKeys : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P))
+        if (_pause.WasPressed)
         {
             if (IsPaused(ui)) ui.ResumeGame();
             else
@@ -51,13 +61,13 @@ public class GameplayKeys : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(KeyCode.C)) rig.ChangeCam();
-        if (Input.GetKeyDown(KeyCode.B) && !_lookingBack)
+        if (_camera.WasPressed) rig.ChangeCam();
+        if (_lookBack.WasPressed && !_lookingBack)
         {
             _lookingBack = true;
             rig.BackCamera_Pressed();
         }
-        else if (_lookingBack && !Input.GetKey(KeyCode.B))
+        else if (_lookingBack && !_lookBack.IsHeld)
         {
             ReleaseLookBack(rig);
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korvo.Platform.Input;
 using Korvo.Platform.Scene;
 
 /// <summary>The opponent's driver: full throttle all race, steering for the node its follower heads for.</summary>
@@ -25,7 +24,7 @@ public class EnemyInput : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.S)) StartAccelration();
+        if (GameActions.Get(GameActions.AutoThrottle).WasPressed) StartAccelration();
         var target = path?.CurrentNode;
         if (target != null) Turn = SteeringFor(transform.InverseTransformPoint(target.position));
     }

@@ -1,12 +1,11 @@
 using Korvo.Platform.Input;
 using Korvo.Platform.Scene;
 using Korvo.Platform.Timing;
-using KInput = Korvo.Platform.Input.Input;
 
 /// <summary>
-/// Turns the on-screen driving controls and the arrow keys into the steering and throttle the car reads, once
-/// per rendered frame, and decides when the car skids. Two schemes: manual (hold accelerate) and automatic
-/// (the car drives itself; the player brakes and reverses).
+/// Turns the on-screen driving controls and the game's driving actions (keys and gamepad, as bound) into the
+/// steering and throttle the car reads, once per rendered frame, and decides when the car skids. Two schemes:
+/// manual (hold accelerate) and automatic (the car drives itself; the player brakes and reverses).
 /// </summary>
 public class PlayerInput : Behaviour
 {
@@ -33,6 +32,7 @@ public class PlayerInput : Behaviour
     public bool AllowNos;
     public CarController_Zel Controller = null!;
     public VehicleAVFX? effects;
+    private InputAction _accelerate = null!, _brake = null!, _steerLeft = null!, _steerRight = null!, _nitro = null!, _autoThrottle = null!;
 
     /// <summary>The steering state before scaling, for tests and the autopilot.</summary>
     public float RawTurn => _turn;
@@ -42,6 +42,12 @@ public class PlayerInput : Behaviour
         Controller = GetComponent<CarController_Zel>()!;
         effects = GetComponent<VehicleAVFX>();
         _accelerationMultiplier = 1f;
+        _accelerate = GameActions.Get(GameActions.Accelerate);
+        _brake = GameActions.Get(GameActions.Brake);
+        _steerLeft = GameActions.Get(GameActions.SteerLeft);
+        _steerRight = GameActions.Get(GameActions.SteerRight);
+        _nitro = GameActions.Get(GameActions.Nitro);
+        _autoThrottle = GameActions.Get(GameActions.AutoThrottle);
     }
 
     protected override void Start()
@@ -84,8 +90,8 @@ public class PlayerInput : Behaviour
 
     protected override void Update()
     {
-        if (KInput.GetKeyDown(KeyCode.S) && !isDriftEnabled) StartAccelration();
-        if (KInput.GetKeyDown(KeyCode.N)) Controller.StartNos();
+        if (_autoThrottle.WasPressed && !isDriftEnabled) StartAccelration();
+        if (_nitro.WasPressed) Controller.StartNos();
         Acceleration = _accelerationMultiplier;
         if (_controllerType == ControllerType.Auto) AutoDrive();
         else ManualDrive();
@@ -113,7 +119,7 @@ public class PlayerInput : Behaviour
         float speed = Controller.speed;
         bool grounded = Controller.isOnGround;
         float value;
-        if (Down || KInput.GetKey(KeyCode.DownArrow))
+        if (Down || _brake.IsHeld)
         {
             if (speed > 1f) value = -2f;
             else
@@ -151,8 +157,8 @@ public class PlayerInput : Behaviour
     {
         float speed = Controller.speed;
         bool grounded = Controller.isOnGround;
-        bool accel = Up || KInput.GetKey(KeyCode.UpArrow);
-        bool brake = Down || KInput.GetKey(KeyCode.DownArrow);
+        bool accel = Up || _accelerate.IsHeld;
+        bool brake = Down || _brake.IsHeld;
         if (accel)
         {
             if (!firstAccelerate)
@@ -190,8 +196,8 @@ public class PlayerInput : Behaviour
 
     private void Steer()
     {
-        bool left = Left || KInput.GetKey(KeyCode.LeftArrow);
-        bool right = Right || KInput.GetKey(KeyCode.RightArrow);
+        bool left = Left || _steerLeft.IsHeld;
+        bool right = Right || _steerRight.IsHeld;
         if (left)
         {
             IsSteering = true;

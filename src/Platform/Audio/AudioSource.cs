@@ -120,7 +120,7 @@ public sealed class AudioSource : Behaviour
 
     private bool CanPlay(string what)
     {
-        if (_destroyed || _destroyQueued) return false;
+        if (!IsAlive) return false;
         if (isActiveAndEnabled) return true;
         Log.Warn($"{what} ignored: the audio source on '{gameObject.name}' is disabled");
         return false;

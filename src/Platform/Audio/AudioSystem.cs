@@ -130,7 +130,7 @@ public sealed class AudioSystem : IDisposable
             if (src == null) continue;
             int h = _handle[i];
             if (!Mixer.IsActive(h)) { Clear(i); continue; }
-            if (src._destroyed) { Mixer.Stop(h); Clear(i); continue; }
+            if (src.IsDestroyed) { Mixer.Stop(h); Clear(i); continue; }
             bool held = src._paused || (listenerPaused && !src.ignoreListenerPause) || !src.isActiveAndEnabled;
             float vol = src.mute ? 0f : src.volume * (_isMain[i] ? 1f : _scale[i]);
             Mixer.Set(h, vol, src.pitch, src.panStereo, _isMain[i] && src.loop, held);

@@ -20,14 +20,15 @@ public sealed class GameHost : IDisposable
 {
     [ThreadStatic] private static GameHost? _current;
 
-    private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<EngineObject> _destroyBatch = new();
-    private readonly List<(EngineObject obj, double at)> _delayedDestroys = new();
     private bool _disposed;
+
+    // Lines logged on a thread go to the log of the host current there.
+    static GameHost() => Korvo.Platform.Log.HostLog = static () => _current?.Log;
 
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
+        Log = Korvo.Platform.Log.ForNewHost();
         _current = this;
         Options = options;
         Backend = options.Backend ?? new HeadlessBackend();
@@ -38,6 +39,7 @@ public sealed class GameHost : IDisposable
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
         Scenes = new SceneRegistry(this);
         Lifecycle = new Lifecycle(this);
+        Destruction = new DestroyQueue(Lifecycle, Clock);
         Coroutines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Prefs = new PreferenceStore(Path.Combine(DataPath, "prefs.json"));
@@ -47,7 +49,7 @@ public sealed class GameHost : IDisposable
         Tweens = new TweenRunner(this);
         UI = new UiSystem(this);
         Audio = new AudioSystem(this, options.EnableAudio);
-        Backend.Attach(this);
+        Input.Device = Backend.InputDevice;
     }
 
     /// <summary>The host of the calling thread.</summary>
@@ -57,10 +59,14 @@ public sealed class GameHost : IDisposable
     public HostOptions Options { get; }
     public IHostBackend Backend { get; }
     public string DataPath { get; }
+
+    /// <summary>This host's log; <see cref="Korvo.Platform.Log"/> writes here on the host's thread.</summary>
+    public LogWriter Log { get; }
     public Clock Clock { get; }
     public RandomSource Random { get; }
     public SceneRegistry Scenes { get; }
     public Lifecycle Lifecycle { get; }
+    internal DestroyQueue Destruction { get; }
     public CoroutineScheduler Coroutines { get; }
     public InvokeScheduler Invokes { get; }
     public PreferenceStore Prefs { get; }
@@ -91,6 +97,7 @@ public sealed class GameHost : IDisposable
     // ---- the frame ----
 
     /// <summary>Runs one frame: input, fixed steps, updates, sequences, tweens, late updates, drawing, teardown.</summary>
+    /// <remarks>The backend only begins and presents the frame; the host draws into it.</remarks>
     public void RunFrame()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -100,6 +107,8 @@ public sealed class GameHost : IDisposable
         InFrame = true;
         Clock.BeginFrame(real);
         Input.BeginFrame();
+        // Full screen belongs to the window, not to the game's bindings.
+        if (Input.GetKeyDown(KeyCode.F11)) Backend.ToggleFullscreen();
         UI.ProcessInput();
         DueDelayedDestroys();
 
@@ -122,7 +131,7 @@ public sealed class GameHost : IDisposable
         Lifecycle.RunLate();
 
         Audio.Update();
-        Backend.Render();
+        Draw();
         Coroutines.RunEndOfFrame();
         FlushDestroyQueue();
         Scenes.Advance();
@@ -130,7 +139,33 @@ public sealed class GameHost : IDisposable
         Clock.EndFrame();
         InFrame = false;
         FrameFinished?.Invoke(this);
-        Backend.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws the frame into the backend's: every enabled camera by depth, then the interface's canvases by sort order,
+    /// then the OnGUI hooks, and has it shown. Without a window only the interface is laid out.
+    /// </summary>
+    private void Draw()
+    {
+        if (!Backend.HasWindow)
+        {
+            RenderHeadless();
+            return;
+        }
+        int w = Backend.ScreenWidth, h = Backend.ScreenHeight;
+        // Cameras clear what they cover; with none, the frame would show old pixels.
+        Backend.BeginDraw(clear: Render.CameraCount == 0);
+        try
+        {
+            Render.Draw(w, h);
+            try { UI.Draw(w, h); }
+            catch (Exception e) { Log.Exception(e, "drawing the interface"); }
+            RunGuiHooks();
+        }
+        finally
+        {
+            Backend.Present();
+        }
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
@@ -158,105 +193,19 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Headless drawing: only the interface is laid out, so that hit tests and positions hold.</summary>
-    internal void RenderHeadless()
+    private void RenderHeadless()
     {
         UI.Layout(Backend.ScreenWidth, Backend.ScreenHeight);
     }
 
-    /// <summary>Calls the OnGUI hooks; backends call this while drawing.</summary>
-    public void RunGuiHooks() => Lifecycle.RunGui();
+    /// <summary>Calls the OnGUI hooks, last in the frame's drawing.</summary>
+    private void RunGuiHooks() => Lifecycle.RunGui();
 
-    // ---- destruction ----
+    // ---- destruction: the scene's destroy queue, at its two points of the frame ----
 
-    internal void QueueDestroy(EngineObject obj, float delay)
-    {
-        if (obj._destroyQueued) return;
-        if (delay > 0f)
-        {
-            _delayedDestroys.Add((obj, Clock.Time + delay));
-            return;
-        }
-        obj._destroyQueued = true;
-        _destroyQueue.Add(obj);
-    }
+    private void DueDelayedDestroys() => Destruction.RunDue();
 
-    private void DueDelayedDestroys()
-    {
-        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            var (obj, at) = _delayedDestroys[i];
-            if (Clock.Time + 1e-9 < at) continue;
-            _delayedDestroys.RemoveAt(i);
-            QueueDestroy(obj, 0f);
-        }
-    }
-
-    private void FlushDestroyQueue()
-    {
-        while (_destroyQueue.Count > 0)
-        {
-            _destroyBatch.AddRange(_destroyQueue);
-            _destroyQueue.Clear();
-            for (int i = 0; i < _destroyBatch.Count; i++) DestroyNow(_destroyBatch[i]);
-            _destroyBatch.Clear();
-        }
-    }
-
-    internal void DestroyNow(EngineObject obj)
-    {
-        if (obj._destroyed) return;
-        switch (obj)
-        {
-            case GameObject go:
-                DestroyTree(go);
-                break;
-            case Transform t:
-                obj._destroyQueued = false;
-                Log.Warn($"the transform of '{t.gameObject.name}' cannot be destroyed on its own; destroy its object");
-                break;
-            case Behaviour b:
-                Lifecycle.Destroy(b);
-                if (b.IsAttached)
-                {
-                    b.gameObject._components.Remove(b);
-                    b.gameObject.ComponentsChanged();
-                }
-                break;
-            case Component c:
-                c._destroyed = true;
-                if (c.IsAttached)
-                {
-                    c.gameObject._components.Remove(c);
-                    c.gameObject.ComponentsChanged();
-                }
-                break;
-        }
-    }
-
-    private void DestroyTree(GameObject go)
-    {
-        // OnDisable runs through the whole subtree first, then OnDestroy, so no hook sees a half-torn tree.
-        bool wasRoot = go._transform._parent == null;
-        go._destroyed = true;
-        Lifecycle.RefreshActivation(go);
-        TearDown(go);
-        var parent = go._transform._parent;
-        if (parent != null) parent._children.Remove(go._transform);
-        else if (wasRoot) go._scene?.RemoveRoot(go);
-    }
-
-    private void TearDown(GameObject go)
-    {
-        go._destroyed = true;
-        var kids = go._transform._children;
-        for (int i = 0; i < kids.Count; i++) TearDown(kids[i].gameObject);
-        var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is Behaviour b) Lifecycle.Destroy(b);
-            else comps[i]._destroyed = true;
-        }
-    }
+    private void FlushDestroyQueue() => Destruction.Flush();
 
     internal void RaiseSceneLoaded(SceneData scene)
     {
@@ -271,7 +220,11 @@ public sealed class GameHost : IDisposable
         try { Prefs.FlushIfDirty(); } catch (Exception e) { Log.Exception(e, "saving preferences"); }
         Audio.Dispose();
         Physics.Dispose();
+        // The renderer's shaders go before the window takes the GL context with it.
+        Render.ReleaseGpu();
+        Input.Device = null;
         Backend.Dispose();
         if (_current == this) _current = null;
+        Log.Dispose();
     }
 }

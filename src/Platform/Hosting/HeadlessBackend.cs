@@ -1,26 +1,27 @@
+using Korvo.Platform.Input;
+
 namespace Korvo.Platform.Hosting;
 
 /// <summary>No window: every frame lasts exactly <see cref="FrameTime"/> seconds. For tests, simulation and benchmarks.</summary>
 public sealed class HeadlessBackend(float frameTime = 1f / 60f, int width = 1280, int height = 720) : IHostBackend
 {
-    private GameHost? _host;
-
     public string Name => "headless";
     public bool HasWindow => false;
     public float FrameTime { get; set; } = frameTime;
     public int ScreenWidth { get; set; } = width;
     public int ScreenHeight { get; set; } = height;
     public bool CloseRequested { get; set; }
+    public IInputDevice? InputDevice => null;
 
-    public void Attach(GameHost host) => _host = host;
+    /// <summary>Only remembered, so that tests can see the host switch it.</summary>
+    public bool IsFullscreen { get; private set; }
+
+    public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
     public float BeginFrame() => FrameTime;
 
-    public void Render()
-    {
-        // Nothing is drawn, but interface layout still runs so that hit tests and positions are right.
-        _host?.RenderHeadless();
-    }
+    // Nothing is drawn or shown without a window.
+    public void BeginDraw(bool clear) { }
+    public void Present() { }
 
-    public void EndFrame() { }
     public void Dispose() { }
 }

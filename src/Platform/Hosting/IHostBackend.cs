@@ -1,11 +1,16 @@
+using Korvo.Platform.Input;
+
 namespace Korvo.Platform.Hosting;
 
-/// <summary>What the main loop needs from the world outside: frame timing, input, drawing and a close request.</summary>
+/// <summary>
+/// What the main loop needs from the world outside: frame timing, a device to read input from, and a frame to draw
+/// into and show. The backend only begins and presents frames; what goes into them is the host's business.
+/// </summary>
 public interface IHostBackend : IDisposable
 {
     string Name { get; }
 
-    /// <summary>True when frames are shown in a window.</summary>
+    /// <summary>True when frames are shown in a window (and there is a GL context to draw with).</summary>
     bool HasWindow { get; }
 
     int ScreenWidth { get; }
@@ -14,14 +19,22 @@ public interface IHostBackend : IDisposable
     /// <summary>True once the player has asked to close the window.</summary>
     bool CloseRequested { get; }
 
-    void Attach(GameHost host);
+    /// <summary>The keyboard, mouse, gamepad and focus of the window; null without one.</summary>
+    IInputDevice? InputDevice { get; }
 
-    /// <summary>Polls events and input for a new frame; returns the real seconds since the previous frame.</summary>
+    bool IsFullscreen { get; }
+
+    void ToggleFullscreen();
+
+    /// <summary>Polls events for a new frame (before input is read); returns the real seconds since the previous frame.</summary>
     float BeginFrame();
 
-    /// <summary>Draws the frame: cameras by depth, then interface canvases, then presents it.</summary>
-    void Render();
+    /// <summary>
+    /// Starts drawing the frame (windows only); <paramref name="clear"/> when nothing the host draws will cover the
+    /// whole screen, so that no old pixels show.
+    /// </summary>
+    void BeginDraw(bool clear);
 
-    /// <summary>Waits if needed to keep the target frame rate.</summary>
-    void EndFrame();
+    /// <summary>Shows the frame drawn since <see cref="BeginDraw"/>, and waits if needed to keep the target frame rate.</summary>
+    void Present();
 }

@@ -7,9 +7,9 @@ using Raylib_cs;
 namespace Korvo.Platform.Hosting;
 
 /// <summary>
-/// The desktop window: a resizable raylib window that draws the host's cameras, then its interface, then the
-/// OnGUI hooks, and presents. F11 switches full screen. The frame pace follows <see cref="Application.targetFrameRate"/>
-/// (−1 or 0: as fast as possible) and <see cref="VSync"/>.
+/// The desktop window: a resizable raylib window that begins and presents the frames the host draws, and the
+/// device its input is read from. The frame pace follows <see cref="Application.targetFrameRate"/> (−1 or 0: as fast
+/// as possible) and <see cref="VSync"/>.
 /// </summary>
 public sealed class RaylibBackend : IHostBackend
 {
@@ -18,11 +18,10 @@ public sealed class RaylibBackend : IHostBackend
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly RaylibInputDevice _input = new();
-    private GameHost? _host;
     private long _lastTicks;
     private int _appliedFps = int.MinValue;
     private bool _vsync;
-    private bool _disposed;
+    private bool _disposed, _drawing;
     private string? _capturePath;
     private bool _captureRequested;
 
@@ -94,6 +93,7 @@ public sealed class RaylibBackend : IHostBackend
     public int ScreenWidth => Raylib.GetScreenWidth();
     public int ScreenHeight => Raylib.GetScreenHeight();
     public bool CloseRequested { get; private set; }
+    public IInputDevice InputDevice => _input;
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
@@ -131,17 +131,10 @@ public sealed class RaylibBackend : IHostBackend
     /// <summary>The frame kept by the last <see cref="RequestCapture"/>, rows from the top.</summary>
     public Rendering.Texture2D? LastCapture { get; private set; }
 
-    public void Attach(GameHost host)
-    {
-        _host = host;
-        host.Input.Device = _input;
-    }
-
     public float BeginFrame()
     {
         ApplyFramePace();
         if (Raylib.WindowShouldClose()) CloseRequested = true;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         long now = _clock.ElapsedTicks;
         float dt = (now - _lastTicks) / (float)Stopwatch.Frequency;
         _lastTicks = now;
@@ -158,24 +151,25 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.SetTargetFPS(fps > 0 ? fps : 0);
     }
 
-    public void Render()
+    public void BeginDraw(bool clear)
     {
-        var host = _host ?? throw new InvalidOperationException("the window backend has no host");
-        int w = ScreenWidth, h = ScreenHeight;
         Raylib.BeginDrawing();
+        _drawing = true;
+        if (clear) Raylib.ClearBackground(Color.Black);
+    }
+
+    public void Present()
+    {
+        if (!_drawing) return;
         try
         {
-            // Cameras clear what they cover; with none, the frame would show old pixels.
-            if (host.Render.CameraCount == 0) Raylib.ClearBackground(Color.Black);
-            host.Render.Draw(w, h);
-            try { host.UI.Draw(w, h); }
-            catch (Exception e) { Log.Exception(e, "drawing the interface"); }
-            host.RunGuiHooks();
             if (_captureRequested) Capture();
         }
         finally
         {
+            // Raylib waits for the frame pace in here, after showing the frame.
             Raylib.EndDrawing();
+            _drawing = false;
             FramesDrawn++;
         }
     }
@@ -213,18 +207,10 @@ public sealed class RaylibBackend : IHostBackend
         }
     }
 
-    // Raylib waits for the frame pace inside EndDrawing, at the end of Render.
-    public void EndFrame() { }
-
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        if (_host != null)
-        {
-            if (_host.Input.Device == _input) _host.Input.Device = null;
-            _host.Render.ReleaseGpu();
-        }
         GpuResources.ReleaseAll();
         Raylib.CloseWindow();
         Interlocked.Exchange(ref _windows, 0);

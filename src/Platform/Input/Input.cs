@@ -23,17 +23,23 @@ public static class Input
     public static Touch GetTouch(int index) => S.GetTouch(index);
     public static Vector3 acceleration => S.Acceleration;
 
-    /// <summary>"Horizontal" and "Vertical" from the arrows, WASD and the gamepad stick, in -1 … 1.</summary>
-    public static float GetAxis(string axis)
-    {
-        var s = S;
-        return axis switch
-        {
-            "Horizontal" => Math.Clamp(Key(s, KeyCode.RightArrow, KeyCode.D) - Key(s, KeyCode.LeftArrow, KeyCode.A) + s.GamepadStick.X, -1f, 1f),
-            "Vertical" => Math.Clamp(Key(s, KeyCode.UpArrow, KeyCode.W) - Key(s, KeyCode.DownArrow, KeyCode.S) + s.GamepadStick.Y, -1f, 1f),
-            _ => 0f,
-        };
-    }
+    /// <summary>Whether the window has the keyboard and pointer this frame.</summary>
+    public static bool hasFocus => S.HasFocus;
 
-    private static float Key(InputState s, KeyCode a, KeyCode b) => s.GetKey(a) || s.GetKey(b) ? 1f : 0f;
+    /// <summary>The host's named actions, which the game registers at start.</summary>
+    public static InputActionMap actions => S.Actions;
+
+    /// <summary>Whether the named action is held this frame.</summary>
+    public static bool GetButton(string action) => S.Actions[action].IsHeld;
+    public static bool GetButtonDown(string action) => S.Actions[action].WasPressed;
+    public static bool GetButtonUp(string action) => S.Actions[action].WasReleased;
+
+    /// <summary>A registered axis (or an action's own value) in -1 … 1.</summary>
+    public static float GetAxis(string name)
+    {
+        var map = S.Actions;
+        var axis = map.FindAxis(name);
+        if (axis != null) return axis.Value;
+        return map.Find(name)?.Value ?? throw new KeyNotFoundException($"no input axis or action called '{name}' has been registered");
+    }
 }

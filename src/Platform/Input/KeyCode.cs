@@ -1,6 +1,9 @@
 namespace Korvo.Platform.Input;
 
-/// <summary>Keyboard keys and mouse buttons, by the names game code uses.</summary>
+/// <summary>
+/// Keyboard keys, mouse buttons and the first gamepad's buttons, by the names game code uses. Gamepad buttons follow
+/// the usual layout: 0 A, 1 B, 2 X, 3 Y, 4 left bumper, 5 right bumper, 6 back, 7 start, 8 and 9 the stick clicks.
+/// </summary>
 public enum KeyCode
 {
     None = 0,
@@ -15,6 +18,9 @@ public enum KeyCode
     Mouse0, Mouse1, Mouse2,
     JoystickButton0, JoystickButton1, JoystickButton2, JoystickButton3,
     JoystickButton4, JoystickButton5, JoystickButton6, JoystickButton7,
+    JoystickButton8, JoystickButton9,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+    KeypadEnter,
     Count,
 }
 

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Korvo.Platform.Input;
 
-/// <summary>Keys, mouse and the first gamepad as raylib sees them this frame.</summary>
+/// <summary>Keys, mouse, the first gamepad and the window's focus as raylib sees them this frame.</summary>
 internal sealed class RaylibInputDevice : IInputDevice
 {
     private const int Gamepad = 0;
@@ -27,7 +27,10 @@ internal sealed class RaylibInputDevice : IInputDevice
         Map(KeyCode.LeftAlt, KeyboardKey.LeftAlt); Map(KeyCode.RightAlt, KeyboardKey.RightAlt);
         Map(KeyCode.Minus, KeyboardKey.Minus); Map(KeyCode.Equals, KeyboardKey.Equal);
         Map(KeyCode.Comma, KeyboardKey.Comma); Map(KeyCode.Period, KeyboardKey.Period); Map(KeyCode.Slash, KeyboardKey.Slash);
+        Map(KeyCode.KeypadEnter, KeyboardKey.KpEnter);
     }
+
+    public bool HasFocus => Raylib.IsWindowFocused();
 
     public bool IsKeyDown(KeyCode key)
     {
@@ -37,25 +40,30 @@ internal sealed class RaylibInputDevice : IInputDevice
             case KeyCode.Mouse1: return Raylib.IsMouseButtonDown(MouseButton.Right);
             case KeyCode.Mouse2: return Raylib.IsMouseButtonDown(MouseButton.Middle);
         }
-        if (key >= KeyCode.JoystickButton0 && key <= KeyCode.JoystickButton7)
+        if (key >= KeyCode.JoystickButton0 && key <= KeyCode.DpadRight)
         {
-            return Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, Button(key - KeyCode.JoystickButton0));
+            return Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonDown(Gamepad, Button(key));
         }
         var k = _keys[(int)key];
         return k != KeyboardKey.Null && Raylib.IsKeyDown(k);
     }
 
-    // The usual layout: A, B, X, Y, left and right bumpers, back, start.
-    private static GamepadButton Button(int i) => i switch
+    private static GamepadButton Button(KeyCode key) => key switch
     {
-        0 => GamepadButton.RightFaceDown,
-        1 => GamepadButton.RightFaceRight,
-        2 => GamepadButton.RightFaceLeft,
-        3 => GamepadButton.RightFaceUp,
-        4 => GamepadButton.LeftTrigger1,
-        5 => GamepadButton.RightTrigger1,
-        6 => GamepadButton.MiddleLeft,
-        _ => GamepadButton.MiddleRight,
+        KeyCode.JoystickButton0 => GamepadButton.RightFaceDown,
+        KeyCode.JoystickButton1 => GamepadButton.RightFaceRight,
+        KeyCode.JoystickButton2 => GamepadButton.RightFaceLeft,
+        KeyCode.JoystickButton3 => GamepadButton.RightFaceUp,
+        KeyCode.JoystickButton4 => GamepadButton.LeftTrigger1,
+        KeyCode.JoystickButton5 => GamepadButton.RightTrigger1,
+        KeyCode.JoystickButton6 => GamepadButton.MiddleLeft,
+        KeyCode.JoystickButton7 => GamepadButton.MiddleRight,
+        KeyCode.JoystickButton8 => GamepadButton.LeftThumb,
+        KeyCode.JoystickButton9 => GamepadButton.RightThumb,
+        KeyCode.DpadUp => GamepadButton.LeftFaceUp,
+        KeyCode.DpadDown => GamepadButton.LeftFaceDown,
+        KeyCode.DpadLeft => GamepadButton.LeftFaceLeft,
+        _ => GamepadButton.LeftFaceRight,
     };
 
     public Vector2 MousePosition
@@ -69,23 +77,23 @@ internal sealed class RaylibInputDevice : IInputDevice
 
     public float MouseWheel => Raylib.GetMouseWheelMove();
 
-    public Vector2 GamepadStick
-    {
-        get
-        {
-            if (!Raylib.IsGamepadAvailable(Gamepad)) return Vector2.Zero;
-            var v = new Vector2(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
-            // A small dead zone: worn sticks rest a little off centre.
-            return v.LengthSquared() < 0.12f * 0.12f ? Vector2.Zero : v;
-        }
-    }
-
-    public float GamepadAccelerate => Trigger(GamepadAxis.RightTrigger);
-    public float GamepadBrake => Trigger(GamepadAxis.LeftTrigger);
-
-    private static float Trigger(GamepadAxis axis)
+    public float GetGamepadAxis(GamepadAxis axis)
     {
         if (!Raylib.IsGamepadAvailable(Gamepad)) return 0f;
+        return axis switch
+        {
+            GamepadAxis.LeftStickX => Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.LeftX),
+            // Raylib counts the sticks' y downwards; ours is up, like the pointer's.
+            GamepadAxis.LeftStickY => -Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.LeftY),
+            GamepadAxis.RightStickX => Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.RightX),
+            GamepadAxis.RightStickY => -Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.RightY),
+            GamepadAxis.LeftTrigger => Trigger(Raylib_cs.GamepadAxis.LeftTrigger),
+            _ => Trigger(Raylib_cs.GamepadAxis.RightTrigger),
+        };
+    }
+
+    private static float Trigger(Raylib_cs.GamepadAxis axis)
+    {
         // Triggers rest at −1 and go to +1 when pulled.
         return Math.Clamp((Raylib.GetGamepadAxisMovement(Gamepad, axis) + 1f) * 0.5f, 0f, 1f);
     }

@@ -40,7 +40,7 @@ internal static class PairTable
             || slots.GetType().GetElementType() is not { } pair || Marshal.SizeOf(pair) != sizeof(long))
         {
             _broken = true;
-            Hosting.Log.Warn("the physics engine's pair table is not where it was; it keeps its own size");
+            Log.Warn("the physics engine's pair table is not where it was; it keeps its own size");
             return;
         }
         var fresh = Array.CreateInstance(pair, size);

@@ -57,7 +57,7 @@ public sealed class MeshRenderer : Behaviour
     {
         get
         {
-            if (_filter == null || _filter._destroyed || !_filter.IsAttached) _filter = gameObject.GetComponent<MeshFilter>();
+            if (_filter == null || _filter.IsDestroyed || !_filter.IsAttached) _filter = gameObject.GetComponent<MeshFilter>();
             return _filter;
         }
     }

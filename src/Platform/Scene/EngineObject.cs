@@ -9,29 +9,43 @@ namespace Korvo.Platform.Scene;
 /// </summary>
 public abstract class EngineObject
 {
-    internal bool _destroyQueued;
-    internal bool _destroyed;
-
     public abstract string name { get; set; }
 
     /// <summary>True once the object has really been destroyed (at the end of the frame it was destroyed in).</summary>
-    public bool IsDestroyed => _destroyed;
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>True while the object waits in the destroy queue for the end of the frame.</summary>
+    internal bool IsDestroyQueued { get; private set; }
 
     /// <summary>True while the object exists and is not queued for destruction.</summary>
-    public bool IsAlive => !_destroyed && !_destroyQueued;
+    public bool IsAlive => !IsDestroyed && !IsDestroyQueued;
+
+    /// <summary>Puts the object in the destroy queue: false if it is there already.</summary>
+    internal bool EnterDestroyQueue()
+    {
+        if (IsDestroyQueued) return false;
+        IsDestroyQueued = true;
+        return true;
+    }
+
+    /// <summary>The queued destruction was refused (a transform alone): the object may be queued again.</summary>
+    internal void LeaveDestroyQueue() => IsDestroyQueued = false;
+
+    /// <summary>The object is gone for good; what it still answers to says so.</summary>
+    internal void MarkDestroyed() => IsDestroyed = true;
 
     /// <summary>Destroys an object or a component at the end of this frame, or after <paramref name="delay"/> seconds of game time.</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)
     {
-        if (obj == null || obj._destroyed) return;
-        GameHost.Current.QueueDestroy(obj, delay);
+        if (obj == null || obj.IsDestroyed) return;
+        GameHost.Current.Destruction.Queue(obj, delay);
     }
 
     /// <summary>Destroys at once. Use from builders and tests, not from inside a pass.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {
-        if (obj == null || obj._destroyed) return;
-        GameHost.Current.DestroyNow(obj);
+        if (obj == null || obj.IsDestroyed) return;
+        GameHost.Current.Destruction.DestroyNow(obj);
     }
 
     /// <summary>Keeps a root object (and its tree) alive across scene loads.</summary>

@@ -69,14 +69,23 @@ public sealed class GameObject : EngineObject
     /// <summary>Switches the object on or off; the change cascades to its children.</summary>
     public void SetActive(bool value)
     {
-        if (_activeSelf == value || _destroyed) return;
+        if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
         GameHost.Current.Lifecycle.RefreshActivation(this);
     }
 
-    internal bool ComputeActiveInHierarchy()
+    /// <summary>Works out again whether the object is active in the hierarchy; true if that changed.</summary>
+    internal bool RefreshActiveInHierarchy()
     {
-        if (!_activeSelf || _destroyed) return false;
+        bool now = ComputeActiveInHierarchy();
+        if (now == _activeInHierarchy) return false;
+        _activeInHierarchy = now;
+        return true;
+    }
+
+    private bool ComputeActiveInHierarchy()
+    {
+        if (!_activeSelf || IsDestroyed) return false;
         var p = _transform._parent;
         if (p != null) return p.gameObject._activeInHierarchy;
         return _scene != null && _scene.IsAwake;
@@ -102,6 +111,19 @@ public sealed class GameObject : EngineObject
         if (c is Transform t) return ReplaceTransform(t);
         AttachComponent(c);
         return c;
+    }
+
+    /// <summary>Number of components, the transform included; with <see cref="GetComponentAt"/>, a walk that allocates nothing.</summary>
+    internal int ComponentCount => _components.Count;
+
+    /// <summary>The component at <paramref name="index"/> in the order they were added (the transform first), destroyed ones included.</summary>
+    internal Component GetComponentAt(int index) => _components[index];
+
+    /// <summary>Takes a destroyed component off the object.</summary>
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        ComponentsChanged();
     }
 
     private void AttachComponent(Component c)
@@ -132,7 +154,7 @@ public sealed class GameObject : EngineObject
         var list = _components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is T t && !list[i]._destroyed) return t;
+            if (list[i] is T t && !list[i].IsDestroyed) return t;
         }
         return null;
     }
@@ -148,7 +170,7 @@ public sealed class GameObject : EngineObject
     {
         foreach (var c in _components)
         {
-            if (type.IsInstanceOfType(c) && !c._destroyed) return c;
+            if (type.IsInstanceOfType(c) && !c.IsDestroyed) return c;
         }
         return null;
     }
@@ -164,7 +186,7 @@ public sealed class GameObject : EngineObject
     {
         foreach (var c in _components)
         {
-            if (c is T t && !c._destroyed) results.Add(t);
+            if (c is T t && !c.IsDestroyed) results.Add(t);
         }
     }
 

@@ -29,5 +29,6 @@ public sealed class SceneData
     }
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void ClearRoots() => _roots.Clear();
     internal int IndexOfRoot(GameObject go) => _roots.IndexOf(go);
 }

@@ -162,8 +162,8 @@ public sealed class SceneRegistry
 
     private void DestroyScene(SceneData s)
     {
-        foreach (var root in s.GetRootGameObjects()) _host.DestroyNow(root);
-        s._roots.Clear();
+        foreach (var root in s.GetRootGameObjects()) _host.Destruction.DestroyNow(root);
+        s.ClearRoots();
     }
 
     // ---- lookups ----

@@ -306,6 +306,9 @@ public class Transform : Component
         return false;
     }
 
+    /// <summary>Drops a destroyed child from the list; the child keeps its parent link, so its last place can still be read.</summary>
+    internal void RemoveChild(Transform child) => _children.Remove(child);
+
     public void DetachChildren()
     {
         for (int i = _children.Count - 1; i >= 0; i--) _children[i].SetParent(null, true);

@@ -97,7 +97,7 @@ public sealed class TweenSequence : Tween
                 try { e.Callback(); }
                 catch (Exception ex)
                 {
-                    Hosting.Log.Exception(ex, "tween callback");
+                    Log.Exception(ex, "tween callback");
                     KillSilently();
                 }
             }

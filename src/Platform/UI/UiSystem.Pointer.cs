@@ -2,7 +2,6 @@ using System.Numerics;
 using Korvo.Platform.Hosting;
 using Korvo.Platform.Input;
 using Korvo.Platform.Scene;
-using Raylib = Raylib_cs.Raylib;
 
 namespace Korvo.Platform.UI;
 
@@ -18,11 +17,8 @@ public sealed partial class UiSystem
     /// <summary>How far (screen pixels) a press must move before it becomes a drag.</summary>
     public float dragThreshold = 8f;
 
-    /// <summary>
-    /// Whether the window has the keyboard and pointer. A backend that knows sets it; with a raylib window the
-    /// system also asks raylib. Losing focus releases every held control.
-    /// </summary>
-    public bool HasFocus { get; set; } = true;
+    /// <summary>Whether the window has the keyboard and pointer, as the input state saw it this frame. Losing it releases every held control.</summary>
+    public bool HasFocus => _host.Input.HasFocus;
 
     /// <summary>The object currently under the pointer (the raycast target), or null.</summary>
     public GameObject? Hovered => _hoverChain.Count > 0 ? _hoverChain[0] : null;
@@ -36,8 +32,7 @@ public sealed partial class UiSystem
         var input = _host.Input;
         Layout(_host.Backend.ScreenWidth, _host.Backend.ScreenHeight);
 
-        bool focused = HasFocus && (!_host.Backend.HasWindow || Raylib.IsWindowFocused());
-        if (!focused)
+        if (!input.HasFocus)
         {
             CancelPointer();
             return;

@@ -145,7 +145,7 @@ public class DamagedFileTests
             if (line.Contains(t.DataDir, StringComparison.Ordinal)) lock (lines) lines.Add(line);
         }
         File.WriteAllText(t.PathOf("StuntLevelData.json"), "{\"levels\": [tru");
-        Korvo.Platform.Hosting.Log.LineWritten += Collect;
+        Log.LineWritten += Collect;
         try
         {
             t.Global.GetCompletedLevels(0);
@@ -153,7 +153,7 @@ public class DamagedFileTests
         }
         finally
         {
-            Korvo.Platform.Hosting.Log.LineWritten -= Collect;
+            Log.LineWritten -= Collect;
         }
 
         var line = Assert.Single(lines);

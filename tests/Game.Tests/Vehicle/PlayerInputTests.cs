@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Korvo.Platform.Input;
 
 namespace Korvo.Game.Tests.Vehicle;
 
@@ -141,5 +142,72 @@ public class PlayerInputTests
         s.Input.Down = true;
         s.Frames(1);
         Assert.Equal(0f, s.GM.PlusSpeedforCam);
+    }
+
+    /// <summary>Holds a key ("UpArrow") or pushes a gamepad axis ("LeftStickX=-0.8"), or lets it go again.</summary>
+    private static void Hold(CarScene s, string what, bool on)
+    {
+        var p = what.Split('=');
+        if (p.Length == 1) s.Host.Input.SimulateKey(Enum.Parse<KeyCode>(p[0]), on);
+        else s.Host.Input.SimulateGamepadAxis(Enum.Parse<GamepadAxis>(p[0]), on ? float.Parse(p[1], CultureInfo.InvariantCulture) : 0f);
+    }
+
+    // Throttle at rest: 1 accelerating, -1 braking; steer: the sign of the steering after two frames.
+    [Theory]
+    [InlineData("UpArrow", 1f, 0)]
+    [InlineData("JoystickButton0", 1f, 0)]
+    [InlineData("RightTrigger=0.9", 1f, 0)]
+    [InlineData("RightTrigger=0.2", 0f, 0)]
+    [InlineData("DownArrow", -1f, 0)]
+    [InlineData("JoystickButton1", -1f, 0)]
+    [InlineData("LeftTrigger=0.8", -1f, 0)]
+    [InlineData("LeftArrow", 0f, -1)]
+    [InlineData("LeftStickX=-0.8", 0f, -1)]
+    [InlineData("RightArrow", 0f, 1)]
+    [InlineData("LeftStickX=0.8", 0f, 1)]
+    [InlineData("LeftStickX=0.2", 0f, 0)]
+    [InlineData("LeftStickY=-0.9", 0f, 0)]
+    [InlineData("W", 0f, 0)]
+    [InlineData("A", 0f, 0)]
+    public void The_keyboard_and_the_gamepad_drive_through_the_games_actions(string held, float throttle, int steer)
+    {
+        using var s = Scene();
+        s.Car.speed = 0f;
+        Hold(s, held, true);
+        s.Frames(2);
+        Assert.Equal(throttle, s.Input.Acceleration, 5);
+        Assert.Equal(steer, MathF.Sign(s.Input.RawTurn));
+        Assert.Equal(steer != 0, s.Input.IsSteering);
+
+        Hold(s, held, false);
+        s.Frames(1);
+        Assert.False(s.Input.IsSteering);
+    }
+
+    // The action, the default control replaced, the new binding and how to work it.
+    [Theory]
+    [InlineData(GameActions.Accelerate, "UpArrow", "W", "W")]
+    [InlineData(GameActions.SteerLeft, "LeftArrow", "A", "A")]
+    [InlineData(GameActions.Accelerate, "RightTrigger=1", "JoystickButton5", "JoystickButton5")]
+    [InlineData(GameActions.Brake, "DownArrow", "LeftStickY-", "LeftStickY=-1")]
+    public void A_rebound_control_drives_and_the_old_one_no_longer_does(string action, string old, string binding, string work)
+    {
+        using var s = Scene();
+        s.Car.speed = 0f;
+        var a = s.Host.Input.Actions[action];
+        int at = a.Bindings.Select(b => b.ToString()).ToList().IndexOf(old.Split('=')[0]);
+        Assert.True(at >= 0, $"{old} is not a default of {action}");
+        Assert.True(InputBinding.TryParse(binding, out var replacement));
+        a.SetBinding(at, replacement);
+
+        Hold(s, old, true);
+        s.Frames(2);
+        Assert.Equal(0f, s.Input.Acceleration);
+        Assert.Equal(0f, s.Input.RawTurn);
+        Hold(s, old, false);
+
+        Hold(s, work, true);
+        s.Frames(2);
+        Assert.True(s.Input.Acceleration != 0f || s.Input.RawTurn != 0f, $"{binding} does not drive {action}");
     }
 }

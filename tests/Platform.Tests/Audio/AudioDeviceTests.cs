@@ -78,12 +78,13 @@ public sealed partial class AudioDeviceTests(ITestOutputHelper output)
         using var first = new AudioHost();
         var lines = new List<string>();
         Action<string> grab = l => { lock (lines) lines.Add(l); };
-        Log.LineWritten += grab;
         try
         {
             Exception? failure = null;
             var thread = new Thread(() =>
             {
+                // Each host has its own log: listening on the second one's thread before it is made hears it.
+                Log.LineWritten += grab;
                 try { Second(); }
                 catch (Exception e) { failure = e; }
             });
@@ -93,7 +94,6 @@ public sealed partial class AudioDeviceTests(ITestOutputHelper output)
         }
         finally
         {
-            Log.LineWritten -= grab;
             if (oldHome != null) setenv("HOME", oldHome, 1);
         }
         first.Host.MakeCurrent();

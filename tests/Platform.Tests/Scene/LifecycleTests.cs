@@ -124,23 +124,14 @@ public class LifecycleTests
     public void Exception_in_a_hook_ends_only_that_call()
     {
         using var t = new TestHost();
-        var lines = new List<string>();
-        void Capture(string l) { lock (lines) lines.Add(l); }
-        Log.LineWritten += Capture;
-        try
-        {
-            var bad = new GameObject("Bad").AddComponent<Recorder>();
-            bad.OnHook = (_, hook) => { if (hook == "Update") throw new InvalidOperationException("boom"); };
-            var good = new GameObject("Good").AddComponent<Recorder>();
-            t.Frames(5);
-            Assert.Equal(5, good.Journal.Count(j => j == "Good.LateUpdate"));
-            Assert.Equal(5, bad.Journal.Count(j => j == "Bad.LateUpdate"));
-            Assert.Single(lines, l => l.Contains("boom") && l.Contains("Recorder.Update"));
-        }
-        finally
-        {
-            Log.LineWritten -= Capture;
-        }
+        using var log = new LogLines();
+        var bad = new GameObject("Bad").AddComponent<Recorder>();
+        bad.OnHook = (_, hook) => { if (hook == "Update") throw new InvalidOperationException("boom"); };
+        var good = new GameObject("Good").AddComponent<Recorder>();
+        t.Frames(5);
+        Assert.Equal(5, good.Journal.Count(j => j == "Good.LateUpdate"));
+        Assert.Equal(5, bad.Journal.Count(j => j == "Bad.LateUpdate"));
+        Assert.Single(log.Lines, l => l.Contains("boom") && l.Contains("Recorder.Update"));
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public class PointerEventTests
             case "object off": b.gameObject.SetActive(false); break;
             case "parent off": holder.gameObject.SetActive(false); break;
             case "component disabled": b.enabled = false; rec.enabled = false; break;
-            case "focus lost": k.T.Host.UI.HasFocus = false; break;
+            case "focus lost": k.T.Host.Input.SimulateFocus(false); break;
             case "made non-interactable": b.interactable = false; break;
         }
         k.T.Frames(2);

@@ -17,18 +17,7 @@ public static class CarRig
     public static GameObject Build(string name, CarLook look, CarTuning t, CarSoundSet? sounds)
     {
         var root = new GameObject(name) { tag = "Player", layer = PlayerLayer };
-        var parts = CarModel.Build(root, look);
-
-        var body = root.AddComponent<Rigidbody>();
-        body.mass = 1000f;
-        body.drag = 0.02f;
-        body.angularDrag = 1.5f;
-        body.useGravity = true;
-        body.interpolation = RigidbodyInterpolation.Interpolate;
-        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
-        var box = root.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, -CarModel.GroundOffset + 0.78f, 0f);
-        box.size = new Vector3(look.Width, 0.9f, look.Length);
+        var parts = CarBody.Build(root, look, angularDrag: 1.5f);
 
         var car = root.AddComponent<CarController_Zel>();
         car.driveForce = t.DriveForce;

@@ -34,13 +34,13 @@ public static class TrackBuilder
         env.Look = level.Look;
 
         BuildRoad(ctx);
-        var nodes = TrackPieces.Nodes(ctx);
+        var nodes = TrackZones.Nodes(ctx);
         race.RacePaths = [new Paths { nodes = nodes }];
         race.AssignIndexToNodes();
-        race.SpawnPoints = TrackPieces.Spawns(ctx);
-        race.EndWall = TrackPieces.EndWall(ctx);
-        TrackPieces.Items(ctx);
-        TrackPieces.StuntZones(ctx);
+        race.SpawnPoints = TrackZones.Spawns(ctx);
+        race.EndWall = TrackZones.EndWall(ctx);
+        TrackZones.Items(ctx);
+        TrackZones.StuntZones(ctx);
         race.PhysicalPropsParent = ctx.Props;
         race.DynamicsParent = ctx.Dynamics;
         TrackAngleRamp.Build(ctx, race);

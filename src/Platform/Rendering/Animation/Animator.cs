@@ -90,7 +90,7 @@ public sealed class Animator : Behaviour
     {
         if (!_states.TryGetValue(state, out var s))
         {
-            Hosting.Log.Warn($"animator on '{name}' has no state '{state}'");
+            Log.Warn($"animator on '{name}' has no state '{state}'");
             return;
         }
         Enter(s, normalizedTime * s.Clip.length);
@@ -178,7 +178,7 @@ public sealed class Animator : Behaviour
         if (clip.Function != null)
         {
             try { clip.Function(transform, t); }
-            catch (Exception e) { Hosting.Log.Exception(e, $"animation clip '{clip.name}' on '{name}'"); }
+            catch (Exception e) { Log.Exception(e, $"animation clip '{clip.name}' on '{name}'"); }
         }
     }
 
@@ -199,7 +199,7 @@ public sealed class Animator : Behaviour
                 scale = tr.localScale,
             };
             _targets[path] = target;
-            if (tr == null) Hosting.Log.Warn($"animator on '{name}': no child at '{path}'");
+            if (tr == null) Log.Warn($"animator on '{name}': no child at '{path}'");
         }
         return target.transform != null;
     }

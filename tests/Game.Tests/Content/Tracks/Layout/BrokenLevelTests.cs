@@ -1,6 +1,6 @@
 using Korvo.Platform.Scene;
 
-namespace Korvo.Game.Tests.Track;
+namespace Korvo.Game.Tests.Content.Tracks;
 
 /// <summary>A level file that cannot be used is refused with a message; the game goes on with a plain road.</summary>
 public class BrokenLevelTests
@@ -33,7 +33,7 @@ public class BrokenLevelTests
         Assert.Null(RaceTemplates.Level("no-such-level-01.json"));
 
         using var t = new GameTestHost();
-        var table = RaceTemplates.Table("no-such-level", RaceTypes.Stunt, 2);
+        var table = RaceTemplates.Table(ModeTable.Stunt with { Name = "no-such-level" }, 2);
         Assert.Equal(2, table.Length);
         t.StartLevel(0, GameModeType.Stunt, 1);
         var race = table[1].race!.Instantiate(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity).GetComponent<RaceManager_Zel>()!;

@@ -1,4 +1,4 @@
-namespace Korvo.Game.Tests.Track;
+namespace Korvo.Game.Tests.Content.Tracks;
 
 public class ShippedLevelTests
 {
@@ -37,5 +37,15 @@ public class ShippedLevelTests
             for (int n = 1; n <= 10; n++) Assert.Contains($"{mode}-{n:00}.json", names);
         Assert.Contains("angle.json", names);
         Assert.Contains("free.json", names);
+
+        // The race tables load each level by its mode's file name: the file must say it is that mode and level.
+        foreach (var mode in ModeTable.All)
+        {
+            for (int n = 1; n <= (mode.OneLevelFile ? 1 : 10); n++)
+            {
+                var d = LevelReader.ReadFile(Path.Combine(AppContext.BaseDirectory, "Levels", mode.LevelFile(n)));
+                Assert.Equal((mode.Name, n), (d.Mode, d.Level));
+            }
+        }
     }
 }

@@ -8,7 +8,6 @@ using System.Text.Json;
 /// </summary>
 public static class LevelReader
 {
-    public static readonly string[] Modes = ["stunt", "angle", "megaramp", "island", "free"];
     public static readonly string[] Palettes = ["day", "sunset", "dusk", "haze"];
     public static readonly string[] Grounds = ["grass", "sand", "water"];
     public static readonly string[] FogModes = ["Linear", "Exponential", "ExponentialSquared"];
@@ -76,7 +75,7 @@ public static class LevelReader
         {
             var o = Obj(root, "(root)", ["mode", "level", "title", "reward", "clock", "look", "road", "pieces", "items", "spawns", "opponents"]);
             var d = new LevelDescription { File = file };
-            d.Mode = Choice(o, "mode", Modes, null);
+            d.Mode = Choice(o, "mode", ModeTable.Names, null);
             d.Level = Int(o, "level", 1, 10, null);
             d.Title = Str(o, "title", "");
             d.Reward = Int(o, "reward", 0, 100_000, 500);
@@ -283,10 +282,10 @@ public static class LevelReader
             return v.GetString()!;
         }
 
-        private string Choice(JsonElement o, string name, string[] choices, string? fallback, string pre = "")
+        private string Choice(JsonElement o, string name, IReadOnlyList<string> choices, string? fallback, string pre = "")
         {
             var s = Str(o, name, fallback, pre);
-            if (Array.IndexOf(choices, s) < 0) throw Fault(pre + name, $"'{s}' is not one of {string.Join(", ", choices)}");
+            if (!choices.Contains(s)) throw Fault(pre + name, $"'{s}' is not one of {string.Join(", ", choices)}");
             return s;
         }
 

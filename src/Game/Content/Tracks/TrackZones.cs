@@ -4,10 +4,53 @@ using Korvo.Platform.Physics;
 using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
 
-/// <summary>The trigger zones and markers a track carries: nodes, checkpoints, spawns, the finish, coins and the rest.</summary>
-public static class TrackPieces
+/// <summary>
+/// The race's zones along the road and what marks them: the node path with its checkpoint arches, the spawn points,
+/// the end wall, the finish gate, coins, respawn and revive zones, and the ramps' stunt zones.
+/// </summary>
+public static class TrackZones
 {
     private static readonly Color Gold = new(1f, 0.78f, 0.15f);
+
+    /// <summary>
+    /// A trigger box at road sample <paramref name="s"/>, facing along the road: <paramref name="offset"/> to the right
+    /// of the centre line and <paramref name="height"/> above it, its box of <paramref name="size"/> around
+    /// <paramref name="center"/>.
+    /// </summary>
+    internal static GameObject Trigger(Transform parent, string name, in RoadSample s, Vector3 size, Vector3 center,
+        float offset = 0f, float height = 0f, string? tag = null)
+    {
+        var go = Zone(parent, name, tag);
+        go.transform.position = s.Point(offset, height);
+        go.transform.rotation = s.Rotation;
+        return Box(go, size, center);
+    }
+
+    /// <summary>A trigger box at <paramref name="localPosition"/> in its parent, for zones that ride on a moving or tilting part.</summary>
+    internal static GameObject Trigger(Transform parent, string name, Vector3 localPosition, Vector3 size, Vector3 center, string? tag = null)
+    {
+        var go = Zone(parent, name, tag);
+        go.transform.localPosition = localPosition;
+        return Box(go, size, center);
+    }
+
+    private static GameObject Zone(Transform parent, string name, string? tag)
+    {
+        var go = new GameObject(name);
+        if (tag != null) go.tag = tag;
+        go.transform.SetParent(parent, false);
+        return go;
+    }
+
+    // The box goes on after the pose, so the physics meets the zone where it stays.
+    private static GameObject Box(GameObject go, Vector3 size, Vector3 center)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = size;
+        box.center = center;
+        return go;
+    }
 
     /// <summary>A node every few metres of drivable road, facing along it; checkpoint items become checkpoint nodes.</summary>
     public static Transform[] Nodes(TrackContext ctx)
@@ -24,15 +67,9 @@ public static class TrackPieces
             int cp = checkpoints.FindIndex(c => MathF.Abs(c - d) <= TrackBuilder.NodeSpacing * 0.5f);
             var s = path.At(cp >= 0 ? checkpoints[cp] : d);
             if (!s.Surface) continue;
-            var go = new GameObject(cp >= 0 ? "CheckPoint" : "Node") { tag = "Node" };
-            go.transform.SetParent(group, false);
-            go.transform.position = s.Point(0f, TrackBuilder.SpawnHeight);
-            go.transform.rotation = s.Rotation;
-            var box = go.AddComponent<BoxCollider>();
-            box.isTrigger = true;
             // Tall, so a car flying off a ramp still passes through; deep enough for a fast car's fixed step.
-            box.size = new Vector3(s.Width + 8f, 16f, 3f);
-            box.center = new Vector3(0f, 5f, 0f);
+            var go = Trigger(group, cp >= 0 ? "CheckPoint" : "Node", s, new Vector3(s.Width + 8f, 16f, 3f), new Vector3(0f, 5f, 0f),
+                height: TrackBuilder.SpawnHeight, tag: "Node");
             if (cp >= 0)
             {
                 checkpoints.RemoveAt(cp);
@@ -118,29 +155,18 @@ public static class TrackPieces
             {
                 case ItemKind.Finish: Finish(ctx, it); break;
                 case ItemKind.Coins: Coins(ctx, group, it); break;
-                case ItemKind.Respawn: Zone(ctx, group, it, "Respawn", new Vector3(ctx.Path.At(it.At).Width + 6f, 14f, 4f)); break;
-                case ItemKind.Revive: Zone(ctx, group, it, "Revive", new Vector3(ctx.Path.At(it.At).Width + 20f, 6f, it.Length)); break;
+                case ItemKind.Respawn: ItemZone(ctx, group, it, "Respawn", new Vector3(ctx.Path.At(it.At).Width + 6f, 14f, 4f)); break;
+                case ItemKind.Revive: ItemZone(ctx, group, it, "Revive", new Vector3(ctx.Path.At(it.At).Width + 20f, 6f, it.Length)); break;
             }
         }
-        if (!ctx.Level.Items.Exists(i => i.Kind == ItemKind.Finish) && ctx.Level.Mode != "angle" && ctx.Level.Mode != "free")
+        if (!ctx.Level.Items.Exists(i => i.Kind == ItemKind.Finish) && ctx.Level.Mode != ModeTable.Angle.Name && ctx.Level.Mode != ModeTable.Free.Name)
         {
             Finish(ctx, new ItemInfo { Kind = ItemKind.Finish, At = FinishAt(ctx) });
         }
     }
 
-    private static GameObject Zone(TrackContext ctx, Transform parent, ItemInfo it, string tag, Vector3 size)
-    {
-        var s = ctx.Path.At(it.At);
-        var go = new GameObject(tag) { tag = tag };
-        go.transform.SetParent(parent, false);
-        go.transform.position = s.Point(it.Offset, TrackBuilder.SpawnHeight);
-        go.transform.rotation = s.Rotation;
-        var box = go.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = size;
-        box.center = new Vector3(0f, size.Y * 0.25f, 0f);
-        return go;
-    }
+    private static GameObject ItemZone(TrackContext ctx, Transform parent, ItemInfo it, string tag, Vector3 size) =>
+        Trigger(parent, tag, ctx.Path.At(it.At), size, new Vector3(0f, size.Y * 0.25f, 0f), it.Offset, TrackBuilder.SpawnHeight, tag);
 
     private static void Coins(TrackContext ctx, Transform parent, ItemInfo it)
     {
@@ -152,13 +178,7 @@ public static class TrackPieces
             if (d > ctx.Path.Length) break;
             var s = ctx.Path.At(d);
             if (!s.Surface) continue;
-            var go = new GameObject("Coin") { tag = "Pickup" };
-            go.transform.SetParent(parent, false);
-            go.transform.position = s.Point(it.Offset, 1.3f);
-            go.transform.rotation = s.Rotation;
-            var box = go.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.size = new Vector3(2.2f, 3f, 2.2f);
+            var go = Trigger(parent, "Coin", s, new Vector3(2.2f, 3f, 2.2f), Vector3.Zero, it.Offset, 1.3f, "Pickup");
             go.AddComponent<HitObject>().Hit_SFX = TrackSounds.Coin;
             var visual = new GameObject("Disc");
             visual.transform.SetParent(go.transform, false);
@@ -206,14 +226,7 @@ public static class TrackPieces
     private static void Finish(TrackContext ctx, ItemInfo it)
     {
         var s = ctx.Path.At(it.At);
-        var go = new GameObject("Finish") { tag = "Finish" };
-        go.transform.SetParent(ctx.Root, false);
-        go.transform.position = s.Position;
-        go.transform.rotation = s.Rotation;
-        var box = go.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(s.Width + 6f, 16f, 4f);
-        box.center = new Vector3(0f, 6f, 0f);
+        var go = Trigger(ctx.Root, "Finish", s, new Vector3(s.Width + 6f, 16f, 4f), new Vector3(0f, 6f, 0f), tag: "Finish");
 
         // 0: the gate, chequered.
         var gate = new GameObject("Gate");
@@ -279,44 +292,6 @@ public static class TrackPieces
         celebration.SetActive(false);
     }
 
-    /// <summary>Steel scaffolding under both sides of a mega ramp, and a banner over its lip.</summary>
-    private static void Scaffolding(TrackContext ctx, float from, float to)
-    {
-        var b = new MeshBuilder();
-        var steel = new Color(0.72f, 0.74f, 0.78f);
-        var red = new Color(0.85f, 0.18f, 0.14f);
-        float groundY = ctx.GroundY;
-        for (float d = from + 6f; d <= to; d += 8f)
-        {
-            var s = ctx.Path.At(d);
-            var flat = Vector3.Normalize(new Vector3(s.Forward.X, 0f, s.Forward.Z));
-            // Posts stand upright; the frame only follows the road's heading.
-            b.Transform = Matrix4x4.CreateFromQuaternion(Quat.LookRotation(flat, Vector3.UnitY));
-            for (int side = -1; side <= 1; side += 2)
-            {
-                var top = s.Point(side * (s.Width * 0.5f + 0.6f), -RoadMeshes.DeckThickness);
-                float h = top.Y - groundY;
-                if (h < 2f) continue;
-                var local = Vector3.Transform(top, Quaternion.Inverse(Quat.LookRotation(flat, Vector3.UnitY)));
-                b.AddBox(new Vector3(local.X, groundY + h * 0.5f, local.Z), new Vector3(0.5f, h, 0.5f), steel);
-                for (float y = groundY + 4f; y < top.Y - 1f; y += 6f)
-                {
-                    b.AddBox(new Vector3(local.X, y, local.Z - 4f), new Vector3(0.3f, 0.3f, 8f), steel * 0.85f);
-                }
-            }
-        }
-        var lip = ctx.Path.At(to);
-        var lipFlat = Vector3.Normalize(new Vector3(lip.Forward.X, 0f, lip.Forward.Z));
-        b.Transform = Matrix4x4.CreateFromQuaternion(Quat.LookRotation(lipFlat, Vector3.UnitY)) * Matrix4x4.CreateTranslation(lip.Position);
-        float half = lip.Width * 0.5f + 2f;
-        b.AddBox(new Vector3(-half, 4f, 0f), new Vector3(0.8f, 8f, 0.8f), steel);
-        b.AddBox(new Vector3(half, 4f, 0f), new Vector3(0.8f, 8f, 0.8f), steel);
-        b.AddBevelBox(new Vector3(0f, 8.5f, 0f), new Vector3(half * 2f + 1f, 2.4f, 0.4f), 0.1f, red);
-        var go = new GameObject("MegaRampFrame");
-        go.transform.SetParent(ctx.Root, false);
-        TrackBuilder.AddMesh(go, b.ToMesh("mega ramp frame"), ctx.Plain);
-    }
-
     /// <summary>Stunt zones at every ramp's lip; mega ramps also get their slow-motion camera mount (the angle ramp carries its own).</summary>
     public static void StuntZones(TrackContext ctx)
     {
@@ -329,18 +304,11 @@ public static class TrackPieces
             float end = path.PieceEnd(pi);
             float len = MathF.Min(8f, p.Length * 0.4f);
             var s = path.At(end - len * 0.5f);
-            var go = new GameObject("StuntZone") { tag = "JumpStunt" };
-            go.transform.SetParent(ctx.Root, false);
-            go.transform.position = s.Position;
-            go.transform.rotation = s.Rotation;
-            var box = go.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.size = new Vector3(s.Width + 2f, 7f, len);
-            box.center = new Vector3(0f, 2.5f, 0f);
+            var go = Trigger(ctx.Root, "StuntZone", s, new Vector3(s.Width + 2f, 7f, len), new Vector3(0f, 2.5f, 0f), tag: "JumpStunt");
             StuntTrigger st;
             if (p.Kind == PieceKind.MegaRamp)
             {
-                Scaffolding(ctx, path.PieceStart(pi), end);
+                TrackScenery.MegaRampFrame(ctx, path.PieceStart(pi), end);
                 var mr = go.AddComponent<MRStuntTriger>();
                 var mount = new GameObject("CameraMount");
                 mount.transform.SetParent(ctx.Root, false);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Korvo.Game.Tests.Track;
+namespace Korvo.Game.Tests.Content.Tracks;
 
 public class RoadPathTests
 {

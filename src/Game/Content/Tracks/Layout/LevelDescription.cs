@@ -4,7 +4,8 @@ using System.Numerics;
 public sealed class LevelDescription
 {
     public string File = "";
-    public string Mode = "stunt";
+    /// <summary>The name of the mode it belongs to (<see cref="ModeTable"/>).</summary>
+    public string Mode = ModeTable.Stunt.Name;
     public int Level = 1;
     public string Title = "";
     public ClockInfo Clock = new();

@@ -1,9 +1,7 @@
-using Korvo.Platform.Scene;
-
-namespace Korvo.Platform.Hosting;
+namespace Korvo.Platform.Scene;
 
 /// <summary>
-/// The components of one pass (FixedUpdate, Update or LateUpdate). Adds and removals during a pass are
+/// The components of one pass (FixedUpdate, Update, LateUpdate or OnGUI). Adds and removals during a pass are
 /// kept out of it: adds wait in a queue until the next pass starts, removals leave a hole that the next
 /// pass compacts. Iterates a plain array by index, so a pass allocates nothing.
 /// </summary>
@@ -14,18 +12,11 @@ internal sealed class PassList(PassKind kind)
     private int _holes;
     private readonly List<Behaviour> _pending = new();
 
+    public PassKind Kind => kind;
+
     public int Count => _count - _holes + _pending.Count;
 
-    private ref int Slot(Behaviour b)
-    {
-        switch (kind)
-        {
-            case PassKind.Fixed: return ref b._slotFixed;
-            case PassKind.Late: return ref b._slotLate;
-            case PassKind.Gui: return ref b._slotGui;
-            default: return ref b._slotUpdate;
-        }
-    }
+    private ref int Slot(Behaviour b) => ref b.PassSlot(kind);
 
     public void Add(Behaviour b) => _pending.Add(b);
 
@@ -61,7 +52,7 @@ internal sealed class PassList(PassKind kind)
         {
             var b = _pending[i];
             ref int slot = ref Slot(b);
-            if (slot >= 0 || !b._enabledInHierarchy) continue;
+            if (slot >= 0 || !b.isActiveAndEnabled) continue;
             if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
             slot = _count;
             _items[_count++] = b;

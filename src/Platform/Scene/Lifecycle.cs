@@ -1,10 +1,12 @@
-using Korvo.Platform.Scene;
+using Korvo.Platform.Hosting;
 
-namespace Korvo.Platform.Hosting;
+namespace Korvo.Platform.Scene;
 
 /// <summary>
 /// Calls the component hooks in the engine's order. Activation changes are applied at once (Awake, OnEnable,
-/// OnDisable run inside SetActive), while pass membership and Start wait for the next pass.
+/// OnDisable run inside SetActive), while pass membership and Start wait for the next pass. The host runs the
+/// passes at fixed points of its frame: <see cref="RunFixed"/> in every fixed step before the physics step,
+/// <see cref="RunUpdate"/> and <see cref="RunLate"/> once per frame, <see cref="RunGui"/> while drawing.
 /// </summary>
 public sealed class Lifecycle
 {
@@ -25,34 +27,31 @@ public sealed class Lifecycle
     /// <summary>Brings an object and its subtree in line with their active state, calling the hooks of every change.</summary>
     internal void RefreshActivation(GameObject go)
     {
-        bool now = go.ComputeActiveInHierarchy();
-        if (now == go._activeInHierarchy) return;
-        go._activeInHierarchy = now;
-        var comps = go._components;
-        if (now)
+        if (!go.RefreshActiveInHierarchy()) return;
+        if (go.activeInHierarchy)
         {
-            for (int i = 0; i < comps.Count; i++)
+            for (int i = 0; i < go.ComponentCount; i++)
             {
-                if (comps[i] is Behaviour b && !b._destroyed) Wake(b);
-                if (!go._activeInHierarchy) return; // a hook switched it off again
+                if (go.GetComponentAt(i) is Behaviour b && !b.IsDestroyed) Wake(b);
+                if (!go.activeInHierarchy) return; // a hook switched it off again
             }
         }
         else
         {
-            for (int i = 0; i < comps.Count; i++)
+            for (int i = 0; i < go.ComponentCount; i++)
             {
-                if (comps[i] is Behaviour b && b._enabledInHierarchy) Disable(b);
+                if (go.GetComponentAt(i) is Behaviour b && b.isActiveAndEnabled) Disable(b);
             }
         }
-        var kids = go._transform._children;
-        for (int i = 0; i < kids.Count; i++) RefreshActivation(kids[i].gameObject);
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) RefreshActivation(t.GetChild(i).gameObject);
     }
 
     /// <summary>After a component's <c>enabled</c> changed on an active object.</summary>
     internal void RefreshEnabled(Behaviour b)
     {
         if (b.enabled) Wake(b);
-        else if (b._enabledInHierarchy) Disable(b);
+        else if (b.isActiveAndEnabled) Disable(b);
     }
 
     /// <summary>A component added to an active object wakes at once.</summary>
@@ -60,35 +59,30 @@ public sealed class Lifecycle
 
     private void Wake(Behaviour b)
     {
-        if (!b._awoken)
+        if (b.BeginAwake())
         {
-            b._awoken = true;
             try { b.CallAwake(); }
             catch (Exception e) { Report(e, b, "Awake"); }
         }
-        if (b.enabled && !b._enabledInHierarchy && !b._destroyed && b.gameObject._activeInHierarchy) Enable(b);
+        if (b.enabled && !b.isActiveAndEnabled && !b.IsDestroyed && b.gameObject.activeInHierarchy) Enable(b);
     }
 
     private void Enable(Behaviour b)
     {
-        b._enabledInHierarchy = true;
+        b.SetEnabledInHierarchy(true);
         var info = b.Info;
         if (info.HasFixedUpdate) _fixed.Add(b);
         if (info.HasUpdate) _update.Add(b);
         if (info.HasLateUpdate) _late.Add(b);
         if (info.HasOnGUI) _gui.Add(b);
-        if (!b._started && !b._startQueued)
-        {
-            b._startQueued = true;
-            _starts.Add(b);
-        }
+        if (b.QueueStart()) _starts.Add(b);
         try { b.CallOnEnable(); }
         catch (Exception e) { Report(e, b, "OnEnable"); }
     }
 
     private void Disable(Behaviour b)
     {
-        b._enabledInHierarchy = false;
+        b.SetEnabledInHierarchy(false);
         _fixed.Remove(b);
         _update.Remove(b);
         _late.Remove(b);
@@ -101,11 +95,11 @@ public sealed class Lifecycle
     /// <summary>Final teardown of one component: OnDisable if enabled, then OnDestroy if it ever woke.</summary>
     internal void Destroy(Behaviour b)
     {
-        if (b._destroyed) return;
-        if (b._enabledInHierarchy) Disable(b);
-        b._destroyed = true;
+        if (b.IsDestroyed) return;
+        if (b.isActiveAndEnabled) Disable(b);
+        b.MarkDestroyed();
         _host.Invokes.Cancel(b, null);
-        if (b._awoken)
+        if (b.HasAwoken)
         {
             try { b.CallOnDestroy(); }
             catch (Exception e) { Report(e, b, "OnDestroy"); }
@@ -125,9 +119,7 @@ public sealed class Lifecycle
             for (int i = 0; i < batch.Count; i++)
             {
                 var b = batch[i];
-                b._startQueued = false;
-                if (!b._enabledInHierarchy || b._started) continue;
-                b._started = true;
+                if (!b.BeginStart()) continue;
                 try { b.CallStart(); }
                 catch (Exception e) { Report(e, b, "Start"); }
             }
@@ -136,58 +128,49 @@ public sealed class Lifecycle
         }
     }
 
+    /// <summary>Every fixed step, before the physics step: Starts due, then FixedUpdate.</summary>
     internal void RunFixed()
     {
         FlushStarts();
-        var list = _fixed;
-        list.Prepare();
-        for (int i = 0; i < list.SlotCount; i++)
-        {
-            var b = list[i];
-            if (b == null) continue;
-            try { b.CallFixedUpdate(); }
-            catch (Exception e) { Report(e, b, "FixedUpdate"); }
-        }
+        Run(_fixed, "FixedUpdate");
     }
 
+    /// <summary>Once per frame, after the fixed steps: Starts due, then Update.</summary>
     internal void RunUpdate()
     {
         FlushStarts();
-        var list = _update;
-        list.Prepare();
-        for (int i = 0; i < list.SlotCount; i++)
-        {
-            var b = list[i];
-            if (b == null) continue;
-            try { b.CallUpdate(); }
-            catch (Exception e) { Report(e, b, "Update"); }
-        }
+        Run(_update, "Update");
     }
 
+    /// <summary>Once per frame, after Update, sequences, delayed calls and tweens: Starts due, then LateUpdate.</summary>
     internal void RunLate()
     {
         FlushStarts();
-        var list = _late;
-        list.Prepare();
-        for (int i = 0; i < list.SlotCount; i++)
-        {
-            var b = list[i];
-            if (b == null) continue;
-            try { b.CallLateUpdate(); }
-            catch (Exception e) { Report(e, b, "LateUpdate"); }
-        }
+        Run(_late, "LateUpdate");
     }
 
-    internal void RunGui()
+    /// <summary>While a window draws, after the cameras and the interface.</summary>
+    internal void RunGui() => Run(_gui, "OnGUI");
+
+    private static void Run(PassList list, string hook)
     {
-        var list = _gui;
         list.Prepare();
+        var pass = list.Kind;
         for (int i = 0; i < list.SlotCount; i++)
         {
             var b = list[i];
             if (b == null) continue;
-            try { b.CallOnGUI(); }
-            catch (Exception e) { Report(e, b, "OnGUI"); }
+            try
+            {
+                switch (pass)
+                {
+                    case PassKind.Fixed: b.CallFixedUpdate(); break;
+                    case PassKind.Update: b.CallUpdate(); break;
+                    case PassKind.Late: b.CallLateUpdate(); break;
+                    default: b.CallOnGUI(); break;
+                }
+            }
+            catch (Exception e) { Report(e, b, hook); }
         }
     }
 

@@ -1,4 +1,4 @@
-namespace Korvo.Game.Tests.Track;
+namespace Korvo.Game.Tests.Content.Tracks;
 
 public class LevelReaderTests
 {

@@ -3,7 +3,7 @@ using Korvo.Platform.Physics;
 using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
 
-namespace Korvo.Game.Tests.Track;
+namespace Korvo.Game.Tests.Content.Tracks;
 
 /// <summary>What the builder makes of every shipped level: the node path, the zones with their tags and components, the spawns.</summary>
 public class TrackBuilderTests
