@@ -28,7 +28,7 @@ public static class GameIcons
     public static readonly UiIcon SoundOn = UiIcons.Register("SoundOn", SoundOnShape);
     public static readonly UiIcon SoundOff = UiIcons.Register("SoundOff", SoundOffShape);
 
-    /// <summary>Every icon of the game, in the order the showcase of icons lists them.</summary>
+    /// <summary>Every icon of the game.</summary>
     public static readonly UiIcon[] All =
         [ArrowLeft, ArrowRight, Accelerate, Brake, Nitro, Pause, Camera, LookBack, Coin, Lock, Star, Home, Restart, Next, Settings, SoundOn, SoundOff];
 
