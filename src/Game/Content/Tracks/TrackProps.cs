@@ -13,7 +13,7 @@ using Korvo.Platform.Tweening;
 /// </summary>
 public static class TrackProps
 {
-    public static readonly int PropsLayer = LayerMask.NameToLayer("Props");
+    public static readonly int PropsLayer = GameLayers.Props;
 
     /// <summary>Seconds the props of an area stay about after the car has left it.</summary>
     public const float PropAreaSeconds = 5f;
