@@ -137,12 +137,4 @@ public static class GameplaySceneBuilder
         audio.ButtonClickClip = sounds.ButtonClick;
         audio.PanelSwitchClip = sounds.PanelSwitch;
     }
-
-    private static GameObject Child(GameObject parent, string name, bool active)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.SetActive(active);
-        return go;
-    }
 }

@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
         PushBodies(dt);
         PairTable.Fit(_world.DynamicTree);
         _world.Step(dt, false);
-        PullBodies(dt);
+        PullBodies();
         CollectContacts();
         CollectKinematicOverlaps();
         EndEvents();
@@ -187,7 +187,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Physics poses go to the transforms.</summary>
-    private void PullBodies(float dt)
+    private void PullBodies()
     {
         var bodies = _movers;
         for (int i = 0; i < bodies.Count; i++)

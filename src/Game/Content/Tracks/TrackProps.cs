@@ -43,7 +43,7 @@ public static class TrackProps
 
     [ThreadStatic] private static Material? _props;
 
-    private static GameObject Prop(Transform parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, float mass, Collider? shape = null)
+    private static GameObject Prop(Transform parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, float mass)
     {
         var go = new GameObject(name) { tag = "Props", layer = PropsLayer };
         go.transform.SetParent(parent, false);

@@ -98,7 +98,7 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
-    private void DrawSkidMarks(RenderEnvironment env)
+    private void DrawSkidMarks()
     {
         var sets = _world.Skids;
         double now = _host.Clock.Time;

@@ -178,7 +178,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             SolidState(view.GlProjection, view.GlView);
         }
 
-        DrawSkidMarks(env);
+        DrawSkidMarks();
         _queue.GatherShadows(view, _world.Renderers, _world.GroundProbe);
         DrawShadows(_queue.Shadows);
 
