@@ -82,8 +82,17 @@ public class ArrowsTests
         t.Frames(1);
         anim.DoAnim();
         t.RunFor(3f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Frames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A collection started by another test's thread settles this thread's allocation buffer, which then reads
+        // as a few kilobytes allocated here; a stretch with a collection in it is measured again.
+        long bytes = 0;
+        for (int tries = 0; tries < 5; tries++)
+        {
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            t.Frames(120);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) == collections) break;
+        }
+        Assert.Equal(0, bytes);
     }
 }
