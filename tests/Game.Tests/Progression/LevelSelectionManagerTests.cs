@@ -5,7 +5,7 @@ namespace Korvo.Game.Tests.Progression;
 
 public class LevelSelectionManagerTests
 {
-    private static LevelSelectionManager MenuAssets(GameTestHost t)
+    private static LevelSelectionManager MenuAssets(GameTestHost _)
     {
         SceneManager.LoadScene((int)ActiveScene.MainMenu);
         return EngineObject.FindObjectsOfType<LevelController>().Single().LevelManager!;

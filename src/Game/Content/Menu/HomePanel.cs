@@ -52,7 +52,7 @@ public static class HomePanel
             ("BtnGarage", MenuIcons.car, "GARAGE", Garage),
             ("BtnShop", MenuIcons.cart, "SHOP", Shop),
             ("BtnRewards", MenuIcons.gift, "REWARDS", Rewards),
-            ("BtnSettings", UiSprites.settings, "SETTINGS", Settings),
+            ("BtnSettings", GameIcons.settings, "SETTINGS", Settings),
         ];
         for (int i = 0; i < side.Length; i++)
         {

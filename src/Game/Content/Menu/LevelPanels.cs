@@ -65,7 +65,7 @@ public static class LevelPanels
         for (int s = 0; s < 3; s++)
         {
             var sr = Centered("Star" + (s + 1), pill, Middle, new Vector2((s - 1) * 30f, 0f), new Vector2(26f, 26f));
-            stars[s] = UiFactory.Image(sr, UiSprites.star, White);
+            stars[s] = UiFactory.Image(sr, GameIcons.star, White);
             stars[s].raycastTarget = false;
         }
         var lockRt = LockBadge(rt, 44f);
@@ -124,7 +124,7 @@ public static class LevelPanels
     {
         var rt = Centered("Lock", button, TopRight, new Vector2(-8f, -8f), new Vector2(size, size));
         UiFactory.Image(rt, UiSprites.circle, new Color(0.05f, 0.06f, 0.13f, 0.92f)).raycastTarget = false;
-        UiFactory.Image(Centered("Icon", rt, Middle, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f)), UiSprites.lockIcon, White).raycastTarget = false;
+        UiFactory.Image(Centered("Icon", rt, Middle, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f)), GameIcons.lockIcon, White).raycastTarget = false;
         return rt;
     }
 

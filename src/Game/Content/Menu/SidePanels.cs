@@ -62,7 +62,7 @@ public static class SidePanels
     }
 
     public static Canvas Settings(MenuContext c) =>
-        Soon(c, "PanelSettings", "SETTINGS", UiSprites.settings, "Music, sound, graphics and controls\nwill be set here.");
+        Soon(c, "PanelSettings", "SETTINGS", GameIcons.settings, "Music, sound, graphics and controls\nwill be set here.");
 
     public static Canvas Shop(MenuContext c) =>
         Soon(c, "PanelShop", "SHOP", MenuIcons.cart, "Coin packs and paint jobs\nare on their way.");
