@@ -84,6 +84,7 @@ using var automation = new Automation(host, new AutomationOptions
 });
 Log.Info($"Korvo Stunt Racing on the {backend.Name} backend, data in {dataDir}");
 // Muted for this run only: the stored music setting is left as the player chose it.
+SettingManager.MutedForRun = options.Mute;
 if (options.Mute) Korvo.Platform.Audio.AudioListener.volume = 0f;
 if (options.Scene != null) VisualScenes.Open(options.Scene);
 else

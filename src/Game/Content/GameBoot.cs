@@ -23,6 +23,7 @@ public static class GameBoot
         SceneManager.Register((int)ActiveScene.MainMenu, "MainMenu", _ => MainMenuSceneBuilder.Build(a));
         SceneManager.Register((int)ActiveScene.GamePlay, "GamePlay", _ => GameplaySceneBuilder.Build(a));
         GameActions.Register(Korvo.Platform.Input.Input.actions);
+        GameSettings.ApplyStored(a.Global);
         return a;
     }
 }

@@ -27,12 +27,40 @@ public class FrameRateManager : Behaviour
     private const double SpinSeconds = 0.01;
     private bool _pacing;
 
+    // One host per thread, so one limiter per thread.
+    [ThreadStatic] private static FrameRateManager? _current;
+
+    /// <summary>The limiter of the running game, if it paces itself.</summary>
+    public static FrameRateManager? Current => _current;
+
+    /// <summary>Whether the display's refresh is waited for as well (the player's choice).</summary>
+    public bool VSync;
+
     protected override void Awake()
     {
         _pacing = Time.realtimeIsWallClock && TargetFrameRate > 0f;
         if (!_pacing) return;
-        Application.vSyncCount = 0;
+        _current = this;
+        Application.vSyncCount = VSync ? 1 : 0;
         Application.targetFrameRate = MaxRate;
+        currentFrameTime = Time.realtimeSinceStartupAsDouble;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_current == this) _current = null;
+    }
+
+    /// <summary>
+    /// A new limit (0: none) and vertical sync. With sync on the display paces the frames it can show; the limiter
+    /// still holds a lower limit, and its schedule simply never gets ahead at a higher one.
+    /// </summary>
+    public void Configure(int limit, bool vsync)
+    {
+        TargetFrameRate = Math.Max(0, limit);
+        VSync = vsync;
+        if (!_pacing) return;
+        Application.vSyncCount = vsync ? 1 : 0;
         currentFrameTime = Time.realtimeSinceStartupAsDouble;
     }
 
@@ -46,6 +74,7 @@ public class FrameRateManager : Behaviour
         while (true)
         {
             yield return WaitForEndOfFrame.Instance;
+            if (TargetFrameRate <= 0f) continue;
             currentFrameTime += 1.0 / TargetFrameRate;
             double now = Time.realtimeSinceStartupAsDouble;
             double spare = currentFrameTime - now - SpinSeconds;

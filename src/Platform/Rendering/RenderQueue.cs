@@ -18,6 +18,9 @@ internal readonly struct RenderView
     public readonly Frustum Frustum;
     public readonly int CullingMask;
 
+    /// <summary>The far clip drawn to, under the renderer's quality budget.</summary>
+    public readonly float Far;
+
     public RenderView(Camera cam, int width, int height)
     {
         var t = cam.transform;
@@ -25,7 +28,8 @@ internal readonly struct RenderView
         Rotation = t.rotation;
         Aspect = width / (float)height;
         GlView = ClipSpace.GlView(ClipSpace.WorldToCamera(Position, Rotation));
-        GlProjection = ClipSpace.GlPerspective(cam.fieldOfView, Aspect, cam.nearClipPlane, cam.farClipPlane);
+        Far = RenderQuality.FarClip(cam.farClipPlane, cam.nearClipPlane);
+        GlProjection = ClipSpace.GlPerspective(cam.fieldOfView, Aspect, cam.nearClipPlane, Far);
         Frustum = Frustum.FromMatrix(GlView * GlProjection);
         CullingMask = cam.cullingMask;
     }
@@ -121,6 +125,9 @@ internal sealed class RenderQueue
         int culled = 0, blendCount = 0, solidCount = 0;
         var camPos = view.Position;
         int mask = view.CullingMask;
+        var q = RenderQuality.Current;
+        float farDetail = q.FarDetailDistance > 0f ? q.FarDetailDistance : float.PositiveInfinity;
+        float farDetailSq = farDetail * farDetail, smallSq = q.SmallSize * q.SmallSize;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -133,7 +140,15 @@ internal sealed class RenderQueue
                 culled++;
                 continue;
             }
-            if (r.lodDistance > 0f && b.SqrDistance(camPos) > r.lodDistance * r.lodDistance)
+            float sq = b.SqrDistance(camPos);
+            // Beyond the detail distance small pieces are left out: at that range they are a few pixels.
+            if (sq > farDetailSq && b.size.LengthSquared() < smallSq)
+            {
+                culled++;
+                continue;
+            }
+            float lod = r.lodDistance > 0f ? MathF.Min(r.lodDistance, farDetail) : 0f;
+            if (lod > 0f && sq > lod * lod)
             {
                 mesh = r.lodMesh;
                 if (mesh == null)

@@ -53,9 +53,10 @@ public sealed class SkidMarks : Behaviour
     {
         if (intensity <= 0f) return -1;
         intensity = MathF.Min(intensity, 1f);
-        if (_sections.Length != Math.Max(2, maxMarks))
+        int length = RenderQuality.SkidMarks(Math.Max(2, maxMarks));
+        if (_sections.Length != length)
         {
-            _sections = new Section[Math.Max(2, maxMarks)];
+            _sections = new Section[length];
             _next = 0;
             sectionCount = 0;
             lastIndex = -1;

@@ -25,6 +25,8 @@ public static class FrameRateOverlay
         {
             var limiter = root.AddComponent<FrameRateManager>();
             limiter.TargetFrameRate = Application.targetFrameRate;
+            // A limit the player chose in the settings holds from the next run on.
+            if (GameSettings.HasFramePacing) limiter.Configure(GameSettings.FrameRateLimit, GameSettings.VSync);
         }
 
         var label = new GameObject("FpsLabel");

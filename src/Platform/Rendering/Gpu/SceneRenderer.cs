@@ -164,7 +164,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var sunColor = light != null ? Rgb(light.color) * light.intensity : Vector3.Zero;
         SolidState(view.GlProjection, view.GlView);
 
-        BeginViewUniforms(env, sunDir, sunColor, view.Position);
+        BeginViewUniforms(env, sunDir, sunColor, view.Position, cam.farClipPlane, view.Far);
 
         _queue.Gather(view, _world.Renderers, _defaultMaterial);
         _stats.renderersCulled += _queue.Culled;
@@ -257,7 +257,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetVec3(_sky, _skyGround, Rgb(env.skyGroundColor));
         SetVec3(_sky, _skySunDir, sunDir);
         SetVec3(_sky, _skySunColor, sunColor);
-        SetFloat(_sky, _skySunCos, env.sunSize > 0f ? MathF.Cos(env.sunSize * (MathF.PI / 180f)) : 2f);
+        SetFloat(_sky, _skySunCos, env.sunSize > 0f && RenderQuality.Current.SkyDetail > 0 ? MathF.Cos(env.sunSize * (MathF.PI / 180f)) : 2f);
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         // At the far end of the depth range, tested but not written: it fills only what nothing else covers.
@@ -278,9 +278,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     // A new view: the programs pick up its values when they are first used in it.
-    private void BeginViewUniforms(RenderEnvironment env, Vector3 sunDir, Vector3 sunColor, Vector3 camPos)
+    private void BeginViewUniforms(RenderEnvironment env, Vector3 sunDir, Vector3 sunColor, Vector3 camPos, float cameraFar, float far)
     {
         var amb = Rgb(env.ambientLight);
+        var (fog, fogParams) = ViewFog(env, RenderQuality.Current.FogDetail, cameraFar, far);
         _view = new ViewUniforms
         {
             Id = _view.Id + 1,
@@ -289,11 +290,40 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             AmbientSky = amb * 1.15f,
             AmbientGround = amb * 0.7f,
             CameraPos = camPos,
-            Fog = FogOf(env),
-            // Linear fog's visibility is (end - d) / (end - start): the division is done here, once.
-            FogParams = new Vector3(env.fogEndDistance, 1f / MathF.Max(env.fogEndDistance - env.fogStartDistance, 0.0001f), env.fogDensity),
+            Fog = fog,
+            FogParams = fogParams,
             FogColor = Rgb(env.fogColor),
         };
+    }
+
+    /// <summary>
+    /// The fog a view is drawn with: the scene's own, closed in to the far clip when the quality budget draws less than
+    /// the camera would (so the world fades out rather than ending at a line), and plain linear fog at the lowest
+    /// detail. Linear fog's visibility is (end − d) / (end − start): the division is done here, once.
+    /// </summary>
+    internal static (int mode, Vector3 parameters) ViewFog(RenderEnvironment env, int detail, float cameraFar, float far)
+    {
+        int mode = FogOf(env);
+        float start = env.fogStartDistance, end = env.fogEndDistance, density = env.fogDensity;
+        bool shortened = far < cameraFar - 0.01f;
+        if (mode != 0 && (detail <= 0 || (shortened && mode == 1)))
+        {
+            if (mode != 1)
+            {
+                // The distance where the scene's own fog is nearly whole stands in for its end.
+                end = density > 0f ? (mode == 2 ? 3.9f : 1.98f) / density : far;
+                start = end * 0.3f;
+                mode = 1;
+            }
+            if (shortened) end = MathF.Min(end, far);
+            start = MathF.Min(start, end * 0.6f);
+        }
+        else if (shortened && mode > 1)
+        {
+            // Nearly whole fog at the far clip: exp(−3.9) and exp(−1.98²) are both about 2 % visibility.
+            density = MathF.Max(density, (mode == 2 ? 3.9f : 1.98f) / far);
+        }
+        return (mode, new Vector3(end, 1f / MathF.Max(end - start, 0.0001f), density));
     }
 
     private static int FogOf(RenderEnvironment env) =>

@@ -148,11 +148,12 @@ public sealed class ParticleSystem : Behaviour
         FireBursts();
         if (emissionEnabled)
         {
-            _emitDebt += rateOverTime * dt;
+            float share = RenderQuality.Share(RenderQuality.Current.ParticleScale, 0.05f);
+            _emitDebt += rateOverTime * dt * share;
             if (rateOverDistance > 0f)
             {
                 var p = transform.position;
-                if (_hasLastPosition) _emitDebt += Vector3.Distance(p, _lastPosition) * rateOverDistance;
+                if (_hasLastPosition) _emitDebt += Vector3.Distance(p, _lastPosition) * rateOverDistance * share;
                 _lastPosition = p;
                 _hasLastPosition = true;
             }
@@ -266,7 +267,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void EnsureCapacity()
     {
-        int cap = Math.Max(1, maxParticles);
+        int cap = RenderQuality.Particles(Math.Max(1, maxParticles));
         if (_particles.Length == cap) return;
         var grown = new Particle[cap];
         _count = Math.Min(_count, cap);

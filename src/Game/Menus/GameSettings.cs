@@ -1,0 +1,199 @@
+using Korvo.Common;
+using Korvo.Platform.Rendering;
+using Korvo.Platform.Services;
+using Korvo.Platform.Storage;
+
+/// <summary>Speed on the HUD.</summary>
+public enum SpeedUnit { Kmh = 0, Mph = 1 }
+
+/// <summary>When the on-screen driving controls show.</summary>
+public enum TouchControlsMode { Automatic = 0, Shown = 1, Hidden = 2 }
+
+/// <summary>
+/// The settings a player expects beyond the sound rows, each kept in the preferences under its own key, read through
+/// here and applied at once where the running game can take them. Absent keys read as their defaults.
+/// </summary>
+public static class GameSettings
+{
+    public const string CameraShakeKey = "CameraShake";
+    public const string DefaultCameraKey = "DefaultCamera";
+    public const string SpeedUnitKey = "SpeedUnit";
+    public const string FrameRateLimitKey = "FrameRateLimit";
+    public const string VSyncKey = "VSync";
+    public const string FullscreenKey = "Fullscreen";
+    public const string ResolutionKey = "Resolution";
+    public const string TouchControlsKey = "TouchControls";
+    public const string SteerSensitivityKey = "SteerSensitivity";
+
+    /// <summary>The frame-rate limits offered; 0 is unlimited.</summary>
+    public static readonly int[] FrameRateLimits = [30, 60, 120, 0];
+
+    /// <summary>Window sizes offered in windowed mode.</summary>
+    public static readonly (int w, int h)[] Resolutions = [(1280, 720), (1600, 900), (1920, 1080), (2560, 1440)];
+
+    /// <summary>The graphics choices by stored index, and the control schemes by stored index.</summary>
+    public static readonly QualitySetting[] GraphicsOptions = [QualitySetting.Low, QualitySetting.Medium, QualitySetting.High];
+    public static readonly ControllerType[] ControlOptions = [ControllerType.Auto, ControllerType.Manual];
+
+    public const float MinSteerSensitivity = 0.5f, MaxSteerSensitivity = 2f;
+    public const float MilesPerKilometre = 0.621371f;
+
+    public static bool CameraShake
+    {
+        get => PlayerPrefs.GetInt(CameraShakeKey, 1) != 0;
+        set => PlayerPrefs.SetInt(CameraShakeKey, value ? 1 : 0);
+    }
+
+    /// <summary>The chase camera's view a level starts in (an index into its views).</summary>
+    public static int DefaultCamera
+    {
+        get => Math.Max(0, PlayerPrefs.GetInt(DefaultCameraKey, 0));
+        set => PlayerPrefs.SetInt(DefaultCameraKey, Math.Max(0, value));
+    }
+
+    public static SpeedUnit Speed
+    {
+        get => PlayerPrefs.GetInt(SpeedUnitKey, 0) == 1 ? SpeedUnit.Mph : SpeedUnit.Kmh;
+        set => PlayerPrefs.SetInt(SpeedUnitKey, (int)value);
+    }
+
+    /// <summary>Frames per second the limiter holds; 0 for unlimited. A stored value not on offer reads as 60.</summary>
+    public static int FrameRateLimit
+    {
+        get
+        {
+            int v = PlayerPrefs.GetInt(FrameRateLimitKey, 60);
+            return Array.IndexOf(FrameRateLimits, v) >= 0 ? v : 60;
+        }
+        set
+        {
+            PlayerPrefs.SetInt(FrameRateLimitKey, Array.IndexOf(FrameRateLimits, value) >= 0 ? value : 60);
+            ApplyFramePacing();
+        }
+    }
+
+    public static bool VSync
+    {
+        get => PlayerPrefs.GetInt(VSyncKey, 0) != 0;
+        set
+        {
+            PlayerPrefs.SetInt(VSyncKey, value ? 1 : 0);
+            ApplyFramePacing();
+        }
+    }
+
+    public static bool Fullscreen
+    {
+        get => PlayerPrefs.GetInt(FullscreenKey, 0) != 0;
+        set => PlayerPrefs.SetInt(FullscreenKey, value ? 1 : 0);
+    }
+
+    /// <summary>The index in <see cref="Resolutions"/> of the windowed size; −1 when none was chosen.</summary>
+    public static int Resolution
+    {
+        get
+        {
+            int v = PlayerPrefs.GetInt(ResolutionKey, -1);
+            return v >= 0 && v < Resolutions.Length ? v : -1;
+        }
+        set => PlayerPrefs.SetInt(ResolutionKey, Math.Clamp(value, 0, Resolutions.Length - 1));
+    }
+
+    public static TouchControlsMode TouchControls
+    {
+        get
+        {
+            int v = PlayerPrefs.GetInt(TouchControlsKey, 0);
+            return v is >= 0 and <= 2 ? (TouchControlsMode)v : TouchControlsMode.Automatic;
+        }
+        set => PlayerPrefs.SetInt(TouchControlsKey, (int)value);
+    }
+
+    /// <summary>Scale of the steering speed (keys and stick alike), 0.5 … 2; 1 is the car's own.</summary>
+    public static float SteerSensitivity
+    {
+        get
+        {
+            float v = PlayerPrefs.GetFloat(SteerSensitivityKey, 1f);
+            return float.IsFinite(v) ? Math.Clamp(v, MinSteerSensitivity, MaxSteerSensitivity) : 1f;
+        }
+        set => PlayerPrefs.SetFloat(SteerSensitivityKey, float.IsFinite(value) ? Math.Clamp(value, MinSteerSensitivity, MaxSteerSensitivity) : 1f);
+    }
+
+    public static bool ShowFps
+    {
+        get => FpsToggle.IsOn;
+        set => FpsToggle.Set(value);
+    }
+
+    /// <summary>The stored graphics choice as a quality level; a stored index not on offer reads as Medium.</summary>
+    public static QualitySetting StoredQuality
+    {
+        get
+        {
+            int i = PlayerPrefs.GetInt(Settings_Manager.GraphicsKey, 1);
+            return (uint)i < (uint)GraphicsOptions.Length ? GraphicsOptions[i] : QualitySetting.Medium;
+        }
+    }
+
+    /// <summary>The stored control scheme, or null when none is stored (the car's own scheme then stands).</summary>
+    public static ControllerType? StoredScheme
+    {
+        get
+        {
+            if (!PlayerPrefs.HasKey(Settings_Manager.ControlsKey)) return null;
+            int i = PlayerPrefs.GetInt(Settings_Manager.ControlsKey, 1);
+            return (uint)i < (uint)ControlOptions.Length ? ControlOptions[i] : null;
+        }
+    }
+
+    /// <summary>Stores control scheme <paramref name="index"/> and gives it to the car being driven.</summary>
+    public static void SetControls(int index)
+    {
+        if ((uint)index >= (uint)ControlOptions.Length) return;
+        PlayerPrefs.SetInt(Settings_Manager.ControlsKey, index);
+        var input = GameManager.Instance?.Input;
+        if (input != null) input._controllerType = ControlOptions[index];
+    }
+
+    /// <summary>A true speed in km/h as the HUD shows it in the chosen unit.</summary>
+    public static int ShownSpeed(float kmh, SpeedUnit unit) =>
+        (int)MathF.Round(MathF.Abs(unit == SpeedUnit.Mph ? kmh * MilesPerKilometre : kmh));
+
+    public static string UnitLabel(SpeedUnit unit) => unit == SpeedUnit.Mph ? "MPH" : "KM/H";
+
+    /// <summary>What the game takes up from the stored settings as it starts: the music switch and the quality.</summary>
+    public static void ApplyStored(GlobalManager global)
+    {
+        SettingManager.RestoreMasterVolume(global);
+        if (PlayerPrefs.HasKey(Settings_Manager.GraphicsKey)) ApplyQuality(global);
+        else RenderQuality.Current = QualityLevels.For(global.Quality);
+    }
+
+    /// <summary>Makes the stored graphics choice the game's quality and hands it to everything running.</summary>
+    public static void ApplyQuality(GlobalManager? global)
+    {
+        var q = StoredQuality;
+        if (global != null) global.Quality = q;
+        QualityLevels.Apply(q);
+    }
+
+    /// <summary>Whether the player has chosen a frame-rate limit or vertical sync (else the command line's rate holds).</summary>
+    public static bool HasFramePacing => PlayerPrefs.HasKey(FrameRateLimitKey) || PlayerPrefs.HasKey(VSyncKey);
+
+    /// <summary>
+    /// Hands the frame-rate limit and vertical sync to the limiter; a game started without one (straight into a
+    /// level) has the window pace itself instead.
+    /// </summary>
+    public static void ApplyFramePacing()
+    {
+        var limiter = FrameRateManager.Current;
+        if (limiter != null)
+        {
+            limiter.Configure(FrameRateLimit, VSync);
+            return;
+        }
+        Application.targetFrameRate = FrameRateLimit == 0 ? -1 : FrameRateLimit;
+        Application.vSyncCount = VSync ? 1 : 0;
+    }
+}

@@ -1,0 +1,49 @@
+using Korvo.Platform.Rendering;
+
+/// <summary>
+/// What each graphics level means, and handing a new one to what is already running: the chase camera's far clip,
+/// the car's low-quality effects, and the renderer's draw distance, detail, particle and skid-mark budgets.
+/// </summary>
+public static class QualityLevels
+{
+    /// <summary>The renderer's budget for a level.</summary>
+    public static RenderQuality For(QualitySetting q) => q switch
+    {
+        QualitySetting.Low => new RenderQuality
+        {
+            DrawDistanceScale = 0.5f,
+            FarDetailDistance = 90f,
+            ParticleScale = 0.35f,
+            SkidMarkScale = 0.25f,
+            SkyDetail = 0,
+            FogDetail = 0,
+        },
+        QualitySetting.Medium => new RenderQuality
+        {
+            DrawDistanceScale = 0.8f,
+            FarDetailDistance = 180f,
+            ParticleScale = 0.7f,
+            SkidMarkScale = 0.6f,
+            SkyDetail = 1,
+            FogDetail = 1,
+        },
+        _ => RenderQuality.Full,
+    };
+
+    /// <summary>The chase camera's far clip: the angle ramp's long view, cut short at Low.</summary>
+    public static float FarClip(QualitySetting q, GameModeType mode) =>
+        q == QualitySetting.Low ? 350f : mode == GameModeType.Angle ? 2000f : 700f;
+
+    /// <summary>Makes <paramref name="q"/> the renderer's budget and tells the running level.</summary>
+    public static void Apply(QualitySetting q)
+    {
+        RenderQuality.Current = For(q);
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        bool low = q == QualitySetting.Low;
+        var car = gm.PlayerCar;
+        if (car != null) car.isLowQuality = low;
+        var cam = gm._camera;
+        if (cam != null) cam.farClipPlane = FarClip(q, gm.globalManager?.mode ?? GameModeType.Stunt);
+    }
+}
