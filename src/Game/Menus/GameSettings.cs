@@ -24,6 +24,7 @@ public static class GameSettings
     public const string ResolutionKey = "Resolution";
     public const string TouchControlsKey = "TouchControls";
     public const string SteerSensitivityKey = "SteerSensitivity";
+    public const string StickSensitivityKey = "StickSensitivity";
 
     /// <summary>The frame-rate limits offered; 0 is unlimited.</summary>
     public static readonly int[] FrameRateLimits = [30, 60, 120, 0];
@@ -118,6 +119,17 @@ public static class GameSettings
             return float.IsFinite(v) ? Math.Clamp(v, MinSteerSensitivity, MaxSteerSensitivity) : 1f;
         }
         set => PlayerPrefs.SetFloat(SteerSensitivityKey, float.IsFinite(value) ? Math.Clamp(value, MinSteerSensitivity, MaxSteerSensitivity) : 1f);
+    }
+
+    /// <summary>Gain on a stick's or trigger's travel, 0.5 … 2: above 1 a part push reads as more.</summary>
+    public static float StickSensitivity
+    {
+        get
+        {
+            float v = PlayerPrefs.GetFloat(StickSensitivityKey, 1f);
+            return float.IsFinite(v) ? Math.Clamp(v, MinSteerSensitivity, MaxSteerSensitivity) : 1f;
+        }
+        set => PlayerPrefs.SetFloat(StickSensitivityKey, float.IsFinite(value) ? Math.Clamp(value, MinSteerSensitivity, MaxSteerSensitivity) : 1f);
     }
 
     public static bool ShowFps

@@ -7,6 +7,11 @@ using Korvo.Platform.Timing;
 /// steering and throttle the car reads, once per rendered frame, and decides when the car skids. Two schemes:
 /// manual (hold accelerate) and automatic (the car drives itself; the player brakes and reverses).
 /// </summary>
+/// <remarks>
+/// The steering and camera ramps move by elapsed time, tuned so that a frame of 1/60 s moves them exactly as one
+/// frame always did: the steps used to be per frame, so the car steered twice as fast at 120 frames per second as
+/// at 60. A stick or trigger pushed part way steers or drives part way, scaled by the player's sensitivity settings.
+/// </remarks>
 public class PlayerInput : Behaviour
 {
     public ControllerType _controllerType = ControllerType.Manual;
@@ -34,8 +39,18 @@ public class PlayerInput : Behaviour
     public VehicleAVFX? effects;
     private InputAction _accelerate = null!, _brake = null!, _steerLeft = null!, _steerRight = null!, _nitro = null!, _autoThrottle = null!;
 
+    /// <summary>The frame time the per-step values are tuned for.</summary>
+    public const float TunedFrameTime = 1f / 60f;
+
+    /// <summary>Scale of the steering speed (the player's setting), and gain of a stick or trigger's travel.</summary>
+    public float SteerSensitivity = 1f;
+    public float AnalogGain = 1f;
+
     /// <summary>The steering state before scaling, for tests and the autopilot.</summary>
     public float RawTurn => _turn;
+
+    /// <summary>Puts the steering state at <paramref name="turn"/> (tests start a ramp from a chosen place).</summary>
+    internal void RawTurnForTests(float turn) => _turn = turn;
 
     protected override void OnEnable()
     {
@@ -48,6 +63,10 @@ public class PlayerInput : Behaviour
         _steerRight = GameActions.Get(GameActions.SteerRight);
         _nitro = GameActions.Get(GameActions.Nitro);
         _autoThrottle = GameActions.Get(GameActions.AutoThrottle);
+        SteerSensitivity = GameSettings.SteerSensitivity;
+        AnalogGain = GameSettings.StickSensitivity;
+        // The player's chosen scheme drives every car, whatever its template says.
+        if (GameSettings.StoredScheme is ControllerType scheme) _controllerType = scheme;
     }
 
     protected override void Start()
@@ -167,13 +186,13 @@ public class PlayerInput : Behaviour
                 GameManager.Instance?.UI?.StartAccelerating();
             }
             isAccelerating = true;
-            _acceleration = 1f;
-            if (plusSpeed < 1f) plusSpeed += 0.01f;
+            _acceleration = Up ? 1f : Analog(_accelerate);
+            if (plusSpeed < 1f) plusSpeed += 0.01f * Frames;
             Skid(speed < -15f && grounded);
         }
         else if (brake)
         {
-            _acceleration = -1f;
+            _acceleration = Down ? -1f : -Analog(_brake);
             if (plusSpeed > 0f) plusSpeed = 0f;
             Skid(speed > 15f && grounded);
         }
@@ -186,7 +205,7 @@ public class PlayerInput : Behaviour
                 isAccelerating = false;
                 _acceleration = speed > 1f ? -1f : speed < -1f ? 1f : 0f;
             }
-            if (plusSpeed > 0f) plusSpeed -= 0.005f;
+            if (plusSpeed > 0f) plusSpeed -= 0.005f * Frames;
         }
         var gm = GameManager.Instance;
         if (gm != null) gm.PlusSpeedforCam = plusSpeed;
@@ -194,30 +213,61 @@ public class PlayerInput : Behaviour
         Acceleration = AccelerationMultiplier * _acceleration;
     }
 
+    /// <summary>This frame's length in tuned frames (1 at 60 frames per second).</summary>
+    private static float Frames => Time.deltaTime / TunedFrameTime;
+
+    /// <summary>An action's strength, 0 … 1: a key is 1, a stick or trigger its travel times the gain.</summary>
+    private float Analog(InputAction a)
+    {
+        float v = MathF.Abs(a.Value);
+        if (a.ActiveBinding.Device == InputDeviceKind.Gamepad && a.ActiveBinding.IsAxis) v *= AnalogGain;
+        return Math.Clamp(v, 0f, 1f);
+    }
+
     private void Steer()
     {
-        bool left = Left || _steerLeft.IsHeld;
-        bool right = Right || _steerRight.IsHeld;
-        if (left)
+        float left = Left ? 1f : _steerLeft.IsHeld ? Analog(_steerLeft) : 0f;
+        float right = Right ? 1f : _steerRight.IsHeld ? Analog(_steerRight) : 0f;
+        IsSteering = left > 0f || right > 0f;
+        if (!IsSteering) EndDrift();
+        // Whole sixtieths of a second, the rest carried to the next frame: at any rate the steering passes through the
+        // very values it takes at 60 frames per second, overshoot at full lock included.
+        _steerTime += Time.deltaTime;
+        int steps = (int)(_steerTime / TunedFrameTime);
+        if (steps > 0) _steerTime -= steps * TunedFrameTime;
+        if (steps > MaxSteerSteps) steps = MaxSteerSteps;
+        for (int i = 0; i < steps; i++) SteerStep(left, right);
+        Turn = _turn * TurnAngleMultiplier;
+    }
+
+    // A long hitch catches up at most a second of steering.
+    private const int MaxSteerSteps = 60;
+    private float _steerTime;
+
+    /// <summary>One sixtieth of a second of steering towards the held side (left wins), or back to the centre.</summary>
+    private void SteerStep(float left, float right)
+    {
+        float away = Turn_Sensitivity_Stable / 100f * SteerSensitivity;
+        float back = Turn_Gravity_Stable / 100f;
+        if (left > 0f)
         {
-            IsSteering = true;
-            if (_turn > 0f) _turn -= Turn_Gravity_Stable / 100f;
-            else if (_turn > -1f) _turn -= Turn_Sensitivity_Stable / 100f;
+            float target = -left;
+            if (_turn > 0f) _turn -= back;
+            else if (_turn > target) _turn = left < 1f ? MathF.Max(_turn - away, target) : _turn - away;
+            else if (left < 1f && _turn < target) _turn = MathF.Min(_turn + back, target);
         }
-        else if (right)
+        else if (right > 0f)
         {
-            IsSteering = true;
-            if (_turn < 0f) _turn += Turn_Gravity_Stable / 100f;
-            else if (_turn < 1f) _turn += Turn_Sensitivity_Stable / 100f;
+            float target = right;
+            if (_turn < 0f) _turn += back;
+            else if (_turn < target) _turn = right < 1f ? MathF.Min(_turn + away, target) : _turn + away;
+            else if (right < 1f && _turn > target) _turn = MathF.Max(_turn - back, target);
         }
         else
         {
-            IsSteering = false;
-            EndDrift();
-            if (_turn > 0.15f) _turn -= Turn_Gravity_Stable / 100f;
-            else if (_turn < -0.15f) _turn += Turn_Gravity_Stable / 100f;
+            if (_turn > 0.15f) _turn -= back;
+            else if (_turn < -0.15f) _turn += back;
             else _turn = 0f;
         }
-        Turn = _turn * TurnAngleMultiplier;
     }
 }

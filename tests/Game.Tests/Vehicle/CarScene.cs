@@ -29,11 +29,11 @@ public sealed class CarScene : IDisposable
     public VehicleAVFX Fx { get; private set; } = null!;
     public Rigidbody Body { get; private set; } = null!;
 
-    public CarScene(int seed = 1234)
+    public CarScene(int seed = 1234, float frameTime = Step)
     {
         Log.ToStandardError = false;
         DataDir = Path.Combine(Path.GetTempPath(), "korvo-car-tests", Guid.NewGuid().ToString("N"));
-        Host = new GameHost(new HostOptions { Backend = new HeadlessBackend(Step), DataDirectory = DataDir, Seed = seed, LogToFile = false });
+        Host = new GameHost(new HostOptions { Backend = new HeadlessBackend(frameTime), DataDirectory = DataDir, Seed = seed, LogToFile = false });
         Assets = GameBoot.Register();
 
         var uiObject = new GameObject("Gameplay UI");

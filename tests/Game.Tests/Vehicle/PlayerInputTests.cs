@@ -7,9 +7,9 @@ namespace Korvo.Game.Tests.Vehicle;
 public class PlayerInputTests
 {
     /// <summary>A car whose input runs each frame while play is halted, so its speed stays what the test says.</summary>
-    private static CarScene Scene(int carIndex = 0, bool grounded = true)
+    private static CarScene Scene(int carIndex = 0, bool grounded = true, float frameTime = CarScene.Step)
     {
-        var s = new CarScene();
+        var s = new CarScene(frameTime: frameTime);
         if (grounded) CarScene.Ground();
         s.AddCar(new Vector3(0f, grounded ? 1.35f : 300f, 0f), carIndex, scriptedInput: false);
         s.GM.IsGamePlayHalted = true;
@@ -17,7 +17,7 @@ public class PlayerInputTests
         return s;
     }
 
-    // L left held, R right held, B both held, - none; sensitivity 7 and gravity 12 (hundredths per frame).
+    // L left held, R right held, B both held, - none; sensitivity 7 and gravity 12 (hundredths per sixtieth of a second).
     [Theory]
     [InlineData("RRR", "0.07 0.14 0.21")]
     [InlineData("RRRRRLLLL", "0.07 0.14 0.21 0.28 0.35 0.23 0.11 -0.01 -0.08")]
@@ -28,7 +28,7 @@ public class PlayerInputTests
     [InlineData("RRRRRRRRRRRRRRRR", "0.07 0.14 0.21 0.28 0.35 0.42 0.49 0.56 0.63 0.7 0.77 0.84 0.91 0.98 1.05 1.05")]
     public void Steering_ramps_towards_the_held_side_and_snaps_to_centre(string frames, string expected)
     {
-        using var s = Scene();
+        using var s = Scene(frameTime: PlayerInput.TunedFrameTime);
         var want = expected.Split(' ').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray();
         for (int i = 0; i < frames.Length; i++)
         {
@@ -129,7 +129,7 @@ public class PlayerInputTests
     [Fact]
     public void The_camera_speed_ramp_rises_with_the_pedal_and_drops_with_the_brake()
     {
-        using var s = Scene();
+        using var s = Scene(frameTime: PlayerInput.TunedFrameTime);
         s.Input.Up = true;
         s.Frames(50);
         Assert.Equal(0.5f, s.GM.PlusSpeedforCam, 3);
@@ -156,11 +156,11 @@ public class PlayerInputTests
     [Theory]
     [InlineData("UpArrow", 1f, 0)]
     [InlineData("JoystickButton0", 1f, 0)]
-    [InlineData("RightTrigger=0.9", 1f, 0)]
+    [InlineData("RightTrigger=1", 1f, 0)]
     [InlineData("RightTrigger=0.2", 0f, 0)]
     [InlineData("DownArrow", -1f, 0)]
     [InlineData("JoystickButton1", -1f, 0)]
-    [InlineData("LeftTrigger=0.8", -1f, 0)]
+    [InlineData("LeftTrigger=1", -1f, 0)]
     [InlineData("LeftArrow", 0f, -1)]
     [InlineData("LeftStickX=-0.8", 0f, -1)]
     [InlineData("RightArrow", 0f, 1)]
@@ -209,5 +209,58 @@ public class PlayerInputTests
         Hold(s, work, true);
         s.Frames(2);
         Assert.True(s.Input.Acceleration != 0f || s.Input.RawTurn != 0f, $"{binding} does not drive {action}");
+    }
+
+    // A part push drives part way: (travel − dead zone 0.12) / 0.88, times the gain, at most 1.
+    [Theory]
+    [InlineData("RightTrigger=0.56", 1f, 0.5f, 0f)]
+    [InlineData("RightTrigger=0.56", 2f, 1f, 0f)]
+    [InlineData("LeftTrigger=0.78", 1f, -0.75f, 0f)]
+    [InlineData("LeftStickX=0.56", 1f, 0f, 0.5f)]
+    [InlineData("LeftStickX=-0.34", 2f, 0f, -0.5f)]
+    [InlineData("LeftStickX=0.34", 0.5f, 0f, 0.125f)]
+    public void A_stick_or_trigger_pushed_part_way_drives_part_way(string held, float gain, float throttle, float turn)
+    {
+        using var s = Scene(frameTime: PlayerInput.TunedFrameTime);
+        s.Car.speed = 0f;
+        s.Input.AnalogGain = gain;
+        Hold(s, held, true);
+        s.Frames(90);
+        Assert.Equal(throttle, s.Input.Acceleration, 3);
+        Assert.Equal(turn, s.Input.RawTurn, 3);
+        // Eased back from the far side, the steering settles on the stick and does not swing past it.
+        if (turn == 0f) return;
+        s.Input.RawTurnForTests(-MathF.Sign(turn));
+        s.Frames(90);
+        Assert.Equal(turn, s.Input.RawTurn, 3);
+    }
+
+    // Frames at each rate, each side held for the same time: steering ends where it does at 60.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Steering_moves_by_time_not_by_frames(int rate)
+    {
+        using var s = Scene(frameTime: 1f / rate);
+        s.Input.Right = true;
+        s.Frames(rate / 6);
+        // A sixth of a second at 7 hundredths per sixtieth: 0.7 whatever the rate.
+        Assert.Equal(0.7f, s.Input.RawTurn, 3);
+        // Back through the centre at 12 hundredths, then away again at 7: about −0.3 after another sixth.
+        s.Input.Right = false;
+        s.Input.Left = true;
+        s.Frames(rate / 6);
+        Assert.InRange(s.Input.RawTurn, -0.32f, -0.28f);
+    }
+
+    [Fact]
+    public void The_steering_setting_scales_how_fast_the_keys_steer()
+    {
+        using var s = Scene(frameTime: PlayerInput.TunedFrameTime);
+        s.Input.SteerSensitivity = 2f;
+        s.Input.Right = true;
+        s.Frames(3);
+        Assert.Equal(0.42f, s.Input.RawTurn, 4);
     }
 }
