@@ -11,6 +11,8 @@ public static class GameBoot
     {
         assets = Register(assets);
         launch?.ApplyTo(assets.Global);
+        ScreenshotKey.Ensure();
+        GameSettings.ApplyWindow();
         SceneManager.LoadScene((int)(launch != null ? ActiveScene.GamePlay : ActiveScene.Splash));
         return assets;
     }

@@ -53,6 +53,7 @@ public static class GameplaySceneBuilder
         var keys = screens.AddComponent<GameplayKeys>();
         keys.UI = ui;
         keys.Rig = chase;
+        screens.AddComponent<RacerKeys>().UI = ui;
 
         // The interface sounds other components play through the settings' single instance.
         var settings = new GameObject("Settings_Manager").AddComponent<Settings_Manager>();

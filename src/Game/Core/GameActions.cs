@@ -4,8 +4,10 @@ using KInput = Korvo.Platform.Input.Input;
 /// <summary>
 /// What the player can do, as named actions on the engine's action map with their default keys and gamepad
 /// controls. Registered when the game starts; the game reads these, never keys, so that a player's rebinding
-/// reaches every control. The pad drives as a racer expects: the left stick steers, the right trigger or A
-/// accelerates, the left trigger or B brakes, X fires the nitro, Y changes the camera, Start pauses.
+/// reaches every control. The keyboard drives with the arrows (or I, K, J and L), S switches the auto-throttle and N
+/// or Space fire the nitro; the "WASD" preset moves the driving onto W, A, S and D and the auto-throttle onto T.
+/// The pad drives as a racer expects: the left stick steers, the right trigger or A accelerates, the left trigger or
+/// B brakes, X fires the nitro, Y changes the camera, Start pauses; on the screens A confirms and B goes back.
 /// </summary>
 public static class GameActions
 {
@@ -25,8 +27,30 @@ public static class GameActions
     public const string LookBack = "LookBack";
     public const string Pause = "Pause";
 
-    /// <summary>Goes on from the complete and failed screens (Enter, either one).</summary>
+    /// <summary>Starts the level again at once (R).</summary>
+    public const string Restart = "Restart";
+
+    /// <summary>Puts the car back on the track at its last respawn point (Backspace, the pad's Back).</summary>
+    public const string ResetToTrack = "ResetToTrack";
+
+    /// <summary>Goes on from the complete and failed screens (Enter, either one, the pad's A).</summary>
     public const string Confirm = "Confirm";
+
+    /// <summary>Leaves a screen or a dialog (Esc, the pad's B).</summary>
+    public const string Back = "Back";
+
+    /// <summary>Saves a picture of the screen in the data folder (F12).</summary>
+    public const string Screenshot = "Screenshot";
+
+    /// <summary>The keyboard layouts a player can pick in one go.</summary>
+    public const string ArrowsPreset = "Arrows", WasdPreset = "WASD";
+
+    /// <summary>The actions a player can rebind, in the order the settings list them.</summary>
+    public static readonly string[] Rebindable =
+    [
+        Accelerate, Brake, SteerLeft, SteerRight, Nitro, AutoThrottle, Camera, LookBack, Pause, Restart, ResetToTrack,
+        Confirm, Back, Screenshot,
+    ];
 
     /// <summary>Shows or hides the frame rate, anywhere in the game.</summary>
     public const string FrameRate = "FrameRate";
@@ -45,20 +69,67 @@ public static class GameActions
     /// <summary>Registers every action on <paramref name="map"/>; harmless when they are there already.</summary>
     public static void Register(InputActionMap map)
     {
-        map.Add(Accelerate, DrivingGroup, KeyCode.UpArrow, RightTrigger, KeyCode.JoystickButton0);
-        map.Add(Brake, DrivingGroup, KeyCode.DownArrow, LeftTrigger, KeyCode.JoystickButton1);
-        map.Add(SteerLeft, DrivingGroup, KeyCode.LeftArrow, StickLeft);
-        map.Add(SteerRight, DrivingGroup, KeyCode.RightArrow, StickRight);
-        map.Add(Nitro, DrivingGroup, KeyCode.N, KeyCode.JoystickButton2);
+        map.Add(Accelerate, DrivingGroup, KeyCode.UpArrow, KeyCode.I, RightTrigger, KeyCode.JoystickButton0);
+        map.Add(Brake, DrivingGroup, KeyCode.DownArrow, KeyCode.K, LeftTrigger, KeyCode.JoystickButton1);
+        map.Add(SteerLeft, DrivingGroup, KeyCode.LeftArrow, KeyCode.J, StickLeft);
+        map.Add(SteerRight, DrivingGroup, KeyCode.RightArrow, KeyCode.L, StickRight);
+        map.Add(Nitro, DrivingGroup, KeyCode.N, KeyCode.Space, KeyCode.JoystickButton2);
         map.Add(AutoThrottle, DrivingGroup, KeyCode.S);
         map.Add(Camera, DrivingGroup, KeyCode.C, KeyCode.JoystickButton3);
-        map.Add(LookBack, DrivingGroup, KeyCode.B);
+        map.Add(LookBack, DrivingGroup, KeyCode.B, KeyCode.JoystickButton4);
         map.Add(Pause, DrivingGroup, KeyCode.Escape, KeyCode.P, KeyCode.JoystickButton7);
-        map.Add(Confirm, ScreensGroup, KeyCode.Return, KeyCode.KeypadEnter);
+        map.Add(Restart, DrivingGroup, KeyCode.R);
+        map.Add(ResetToTrack, DrivingGroup, KeyCode.Backspace, KeyCode.JoystickButton6);
+        map.Add(Confirm, ScreensGroup, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.JoystickButton0);
+        map.Add(Back, ScreensGroup, KeyCode.Escape, KeyCode.JoystickButton1);
+        map.Add(Screenshot, KeyCode.F12);
         map.Add(FrameRate, KeyCode.F3);
         if (map.FindAxis(Steer) == null) map.AddAxis(Steer, SteerLeft, SteerRight);
         if (map.FindAxis(Throttle) == null) map.AddAxis(Throttle, Brake, Accelerate);
     }
+
+    /// <summary>
+    /// Lays a keyboard preset over the map: the driving keys go in each action's first two keyboard places (the mouse
+    /// and the pad stay as they are), and anything else that held one of them lets it go.
+    /// </summary>
+    public static void ApplyPreset(InputActionMap map, string preset)
+    {
+        Register(map);
+        foreach (var (action, keys) in PresetKeys(preset))
+        {
+            var a = map[action];
+            var list = new List<InputBinding>();
+            foreach (var k in keys) list.Add(InputBinding.Of(k));
+            for (int i = 0; i < a.Bindings.Count; i++)
+            {
+                if (a.Bindings[i].Device != InputDeviceKind.Keyboard) list.Add(a.Bindings[i]);
+            }
+            foreach (var k in keys)
+            {
+                var other = map.FindClash(InputBinding.Of(k), a);
+                other?.Unbind(InputBinding.Of(k));
+            }
+            a.SetBindings(list);
+        }
+    }
+
+    /// <summary>The keyboard keys of each action a preset sets.</summary>
+    public static IEnumerable<(string action, KeyCode[] keys)> PresetKeys(string preset) => preset switch
+    {
+        WasdPreset =>
+        [
+            (Accelerate, [KeyCode.W, KeyCode.UpArrow]), (Brake, [KeyCode.S, KeyCode.DownArrow]),
+            (SteerLeft, [KeyCode.A, KeyCode.LeftArrow]), (SteerRight, [KeyCode.D, KeyCode.RightArrow]),
+            (AutoThrottle, [KeyCode.T]), (Nitro, [KeyCode.N, KeyCode.Space]),
+        ],
+        ArrowsPreset =>
+        [
+            (Accelerate, [KeyCode.UpArrow, KeyCode.I]), (Brake, [KeyCode.DownArrow, KeyCode.K]),
+            (SteerLeft, [KeyCode.LeftArrow, KeyCode.J]), (SteerRight, [KeyCode.RightArrow, KeyCode.L]),
+            (AutoThrottle, [KeyCode.S]), (Nitro, [KeyCode.N, KeyCode.Space]),
+        ],
+        _ => throw new ArgumentException($"no keyboard preset called '{preset}'", nameof(preset)),
+    };
 
     /// <summary>
     /// The running host's action; a scene put together without the game's start (a test's bare car) registers the

@@ -190,6 +190,18 @@ public static class GameSettings
         QualityLevels.Apply(q);
     }
 
+    /// <summary>
+    /// The stored window mode and size, at once: the chosen size in a window, or full screen. A game started with no
+    /// choice stored keeps the window the command line asked for.
+    /// </summary>
+    public static void ApplyWindow()
+    {
+        if (!PlayerPrefs.HasKey(FullscreenKey) && Resolution < 0) return;
+        int r = Resolution;
+        if (r >= 0) Screen.SetResolution(Resolutions[r].w, Resolutions[r].h, Fullscreen);
+        else Screen.fullScreen = Fullscreen;
+    }
+
     /// <summary>Whether the player has chosen a frame-rate limit or vertical sync (else the command line's rate holds).</summary>
     public static bool HasFramePacing => PlayerPrefs.HasKey(FrameRateLimitKey) || PlayerPrefs.HasKey(VSyncKey);
 

@@ -17,6 +17,21 @@ public sealed class HeadlessBackend(float frameTime = 1f / 60f, int width = 1280
     public bool IsFullscreen { get; private set; }
 
     public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
+
+    public void SetWindowSize(int width, int height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    /// <summary>Nothing is drawn, so nothing is saved; the paths asked for are kept for tests.</summary>
+    public List<string> ScreenshotsAsked { get; } = new();
+
+    public bool CaptureScreenshot(string path)
+    {
+        ScreenshotsAsked.Add(path);
+        return false;
+    }
     public float BeginFrame() => FrameTime;
 
     // Nothing is drawn or shown without a window.

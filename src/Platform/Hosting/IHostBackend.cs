@@ -26,6 +26,12 @@ public interface IHostBackend : IDisposable
 
     void ToggleFullscreen();
 
+    /// <summary>Resizes the window (kept for when it leaves full screen); a backend without one only remembers the size.</summary>
+    void SetWindowSize(int width, int height);
+
+    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>; false where nothing is drawn.</summary>
+    bool CaptureScreenshot(string path);
+
     /// <summary>Polls events for a new frame (before input is read); returns the real seconds since the previous frame.</summary>
     float BeginFrame();
 

@@ -116,6 +116,19 @@ public sealed class RaylibBackend : IHostBackend
 
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
+    public void SetWindowSize(int width, int height)
+    {
+        if (width < 320 || height < 240) throw new ArgumentOutOfRangeException(nameof(width), $"{width}×{height} is smaller than a window can be");
+        if (IsFullscreen) return;
+        Raylib.SetWindowSize(width, height);
+    }
+
+    public bool CaptureScreenshot(string path)
+    {
+        RequestCapture(path);
+        return true;
+    }
+
     /// <summary>Real seconds the last frame took from start to start (what <see cref="BeginFrame"/> returned).</summary>
     public float LastFrameSeconds { get; private set; }
 
