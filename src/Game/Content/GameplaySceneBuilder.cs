@@ -1,12 +1,15 @@
 using Korvo.Platform.Audio;
 using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
+using Korvo.Platform.Storage;
 
 /// <summary>Builds the gameplay scene: camera rig, registries, screens and the game manager that starts the level.</summary>
 public static class GameplaySceneBuilder
 {
     public static void Build(GameAssets assets)
     {
+        // The level starts at the chosen quality: the manager and the car read it as they start.
+        if (PlayerPrefs.HasKey(Settings_Manager.GraphicsKey)) GameSettings.ApplyQuality(assets.Global);
         var rig = new GameObject("CameraRig");
         var chase = rig.AddComponent<CarCameraScript>();
         // Rig → horizon pivot (steering tilt) → shake (speed shake, landing dip) → the camera.
@@ -71,6 +74,9 @@ public static class GameplaySceneBuilder
             settings.cardFade = snd.PanelSwitch;
             settings.carUnlock = snd.FinishFanfare;
         }
+
+        var pauseSettings = SettingsScreens.Pause(ui, settings, assets.Global);
+        SettingsScreens.AddPauseButton(ui, pauseSettings, settings);
 
         // Built switched off, so its records are read only when the jump lands.
         var results = new GameObject("AngleDangleResults");

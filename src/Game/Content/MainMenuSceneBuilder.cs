@@ -41,6 +41,9 @@ public static class MainMenuSceneBuilder
         garage.InstantianPosTransform = stage.CarSpot;
         menu.garageSystemMono = garage;
 
+        // The sound first: the settings panel previews on the menu's music and clicks on its interface source.
+        WireSound(root, menu, assets.Sounds);
+
         var ui = new GameObject("MenuUI");
         ui.transform.SetParent(root.transform, false);
         var c = new MenuContext(assets, menu, levels, garage, ui.transform);
@@ -54,7 +57,7 @@ public static class MainMenuSceneBuilder
         var canvases = new Canvas[]
         {
             home, ordinary, modesPanel, SidePanels.Garage(c), anglePanel, SidePanels.FreeDrive(c),
-            SidePanels.Settings(c), SidePanels.Shop(c), SidePanels.Rewards(c),
+            SettingsScreens.Menu(c), SidePanels.Shop(c), SidePanels.Rewards(c),
         };
         var panels = new MainPanel[canvases.Length];
         for (int i = 0; i < panels.Length; i++) panels[i] = new MainPanel { canvas = canvases[i], panel = canvases[i].GetComponent<PanelContent>()!.content, delay = Delays[i] };
@@ -79,7 +82,6 @@ public static class MainMenuSceneBuilder
         var dimmer = root.AddComponent<StageDimmer>();
         dimmer.menu = menu;
         dimmer.sun = stage.Sun;
-        WireSound(root, menu, assets.Sounds);
     }
 
     /// <summary>The level-asset lookups by mode: each level's name from its file, and the angle levels' ramp angles.</summary>

@@ -168,6 +168,15 @@ public static class GameSettings
         if (input != null) input._controllerType = ControlOptions[index];
     }
 
+    /// <summary>Gives the steering and stick sensitivity to the car being driven.</summary>
+    public static void ApplyDriving()
+    {
+        var input = GameManager.Instance?.Input;
+        if (input == null) return;
+        input.SteerSensitivity = SteerSensitivity;
+        input.AnalogGain = StickSensitivity;
+    }
+
     /// <summary>A true speed in km/h as the HUD shows it in the chosen unit.</summary>
     public static int ShownSpeed(float kmh, SpeedUnit unit) =>
         (int)MathF.Round(MathF.Abs(unit == SpeedUnit.Mph ? kmh * MilesPerKilometre : kmh));
@@ -186,8 +195,9 @@ public static class GameSettings
     public static void ApplyQuality(GlobalManager? global)
     {
         var q = StoredQuality;
+        bool changed = global == null || global.Quality != q;
         if (global != null) global.Quality = q;
-        QualityLevels.Apply(q);
+        QualityLevels.Apply(q, changed);
     }
 
     /// <summary>

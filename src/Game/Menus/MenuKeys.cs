@@ -11,6 +11,8 @@ public class MenuKeys : Behaviour
 
     protected override void Update()
     {
+        // A key being bound on the settings page is not a way back.
+        if (Input.actions.KeysTaken) return;
         if (menu != null && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1))) menu.Cancel();
     }
 }

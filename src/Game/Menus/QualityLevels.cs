@@ -34,12 +34,15 @@ public static class QualityLevels
     public static float FarClip(QualitySetting q, GameModeType mode) =>
         q == QualitySetting.Low ? 350f : mode == GameModeType.Angle ? 2000f : 700f;
 
-    /// <summary>Makes <paramref name="q"/> the renderer's budget and tells the running level.</summary>
-    public static void Apply(QualitySetting q)
+    /// <summary>
+    /// Makes <paramref name="q"/> the renderer's budget and, when it is a change, tells the running level (a level
+    /// that started at this quality has set itself up for it already).
+    /// </summary>
+    public static void Apply(QualitySetting q, bool changed = true)
     {
         RenderQuality.Current = For(q);
         var gm = GameManager.Instance;
-        if (gm == null) return;
+        if (gm == null || !changed) return;
         bool low = q == QualitySetting.Low;
         var car = gm.PlayerCar;
         if (car != null) car.isLowQuality = low;

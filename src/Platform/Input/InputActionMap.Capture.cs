@@ -25,6 +25,15 @@ public sealed partial class InputActionMap
     public bool IsCapturing => _capturing;
 
     /// <summary>
+    /// True in the frame the listening heard its input: whatever reads keys directly (menus, focus) leaves that
+    /// press alone, as it belongs to the rebinding.
+    /// </summary>
+    public bool HeardThisFrame { get; private set; }
+
+    /// <summary>Listening now, or its input was heard this frame: keys read directly are the rebinding's.</summary>
+    public bool KeysTaken => _capturing || HeardThisFrame;
+
+    /// <summary>
     /// Listens for the next key, button or axis push on <paramref name="devices"/> that starts after this call; it
     /// is then handed out once by <see cref="TryTakeCaptured"/>. Inputs already held when listening starts are not
     /// heard. Every action reads idle while listening, and the heard input stays silent until released, so that
@@ -58,6 +67,7 @@ public sealed partial class InputActionMap
     private bool UpdateCapture(InputState s)
     {
         bool quiet = false;
+        HeardThisFrame = false;
         if (!_swallow.IsNone)
         {
             if (_swallow.Read(s, _deadZone) != 0f) quiet = true;
@@ -72,6 +82,7 @@ public sealed partial class InputActionMap
                 _hasCaptured = true;
                 _captured = heard;
                 _swallow = heard;
+                HeardThisFrame = true;
             }
         }
         for (int i = 0; i < AllAxes.Length; i++) _lastAxes[i] = s.GetGamepadAxis(AllAxes[i]);

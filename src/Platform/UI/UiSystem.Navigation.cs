@@ -89,6 +89,12 @@ public sealed partial class UiSystem
         GatherNavigation();
         UpdateScope();
 
+        // A rebinding screen listening for a key owns the keys and the pad: nothing moves, presses or goes back.
+        if (input.Actions.KeysTaken)
+        {
+            if (_submitTarget != null && !SubmitHeld(input)) ReleaseSubmit();
+            return;
+        }
         var move = ReadMove(input, out int tab);
         bool submit = input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter)
             || input.GetKeyDown(KeyCode.Space) || input.GetKeyDown(KeyCode.JoystickButton0);

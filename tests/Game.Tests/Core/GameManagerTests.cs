@@ -66,10 +66,13 @@ public class GameManagerTests
     public void Quality_sets_the_far_clip_and_whether_the_engine_starts_muted(QualitySetting quality, float farClip, bool muted)
     {
         using var t = new GameTestHost();
-        t.Global.Quality = quality;
+        // The player's stored choice is what the level honours (stored with the volumes, as the settings do).
+        Settings_Manager.EnsureDefaults();
+        Korvo.Platform.Storage.PlayerPrefs.SetInt(Settings_Manager.GraphicsKey, (int)quality);
 
         var gm = t.StartLevel(0, GameModeType.Stunt, 1);
 
+        Assert.Equal(quality, t.Global.Quality);
         Assert.Equal(farClip, gm._camera!.farClipPlane);
         Assert.Equal(muted, gm.vfx_obj!.engineAudio!.mute);
     }

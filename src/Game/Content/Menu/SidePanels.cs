@@ -9,7 +9,7 @@ using static ScreenKit;
 
 /// <summary>
 /// The panels around the races: the garage with the car on the stage and its play button, free driving, and the
-/// settings, shop and rewards, whose bodies say what is coming.
+/// shop and rewards, whose bodies say what is coming.
 /// </summary>
 public static class SidePanels
 {
@@ -60,9 +60,6 @@ public static class SidePanels
         Wire(drive, c.Menu, c.Levels.OpenFreeMode);
         return canvas;
     }
-
-    public static Canvas Settings(MenuContext c) =>
-        Soon(c, "PanelSettings", "SETTINGS", GameIcons.settings, "Music, sound, graphics and controls\nwill be set here.");
 
     public static Canvas Shop(MenuContext c) =>
         Soon(c, "PanelShop", "SHOP", MenuIcons.cart, "Coin packs and paint jobs\nare on their way.");
