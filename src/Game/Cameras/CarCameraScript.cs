@@ -179,7 +179,7 @@ public class CarCameraScript : Behaviour
         Follow(dt);
         var global = GameManager.Instance?.globalManager;
         bool low = global != null && global.Quality == QualitySetting.Low;
-        if (!low) Shake(dt);
+        if (!low && GameSettings.CameraShake) Shake(dt);
         if (GameStarted && Camk != null)
         {
             float target = defaultFOV + NOSFOV + speedPercentage * PlusFOV;

@@ -57,6 +57,9 @@ public static class GameplaySceneBuilder
         keys.UI = ui;
         keys.Rig = chase;
         screens.AddComponent<RacerKeys>().UI = ui;
+        var hud = screens.AddComponent<HudSettings>();
+        hud.UnitLabel = ui.SpeedReadout?.transform.parent?.Find("Unit")?.GetComponent<Korvo.Platform.UI.Text>();
+        hud.TouchControls = ui.ActualGamePlayPanel?.gameObject.AddComponent<Korvo.Platform.UI.CanvasGroup>();
 
         // The interface sounds other components play through the settings' single instance.
         var settings = new GameObject("Settings_Manager").AddComponent<Settings_Manager>();

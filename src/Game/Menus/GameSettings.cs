@@ -16,7 +16,8 @@ public enum TouchControlsMode { Automatic = 0, Shown = 1, Hidden = 2 }
 public static class GameSettings
 {
     public const string CameraShakeKey = "CameraShake";
-    public const string DefaultCameraKey = "DefaultCamera";
+    /// <summary>The chase camera's stored view: the one a level starts in, which C changes too.</summary>
+    public const string DefaultCameraKey = CarCameraScript.CamTypeKey;
     public const string SpeedUnitKey = "SpeedUnit";
     public const string FrameRateLimitKey = "FrameRateLimit";
     public const string VSyncKey = "VSync";

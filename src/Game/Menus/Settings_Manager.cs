@@ -165,7 +165,10 @@ public class Settings_Manager : Behaviour
 
     // ---- choices and panels ----
 
-    /// <summary>Marks graphics option <paramref name="i"/>, stores it, and the game takes it up at once.</summary>
+    /// <summary>
+    /// Marks graphics option <paramref name="i"/> and stores it. Applying it is the graphics row's business
+    /// (<see cref="GameSettings.ApplyQuality"/>): this also runs each time the panel opens, only to show the choice.
+    /// </summary>
     public void SelectGraphicsSetting(int i)
     {
         if (graphicsImages.Length == 0) return;
@@ -177,7 +180,6 @@ public class Settings_Manager : Behaviour
         if ((uint)i < (uint)graphicsImages.Length && graphicsImages[i] is { } chosen) chosen.sprite = selected_graphics_sprite;
         SelectedGraphics = i;
         PlayerPrefs.SetInt(GraphicsKey, i);
-        GameSettings.ApplyQuality(globalManager);
         Changed?.Invoke();
     }
 

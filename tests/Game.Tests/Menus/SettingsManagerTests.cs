@@ -224,12 +224,16 @@ public class SettingsManagerTests
     [InlineData(0, QualitySetting.Low)]
     [InlineData(1, QualitySetting.Medium)]
     [InlineData(2, QualitySetting.High)]
-    public void A_graphics_choice_is_marked_stored_and_taken_up_by_the_game_at_once(int option, QualitySetting quality)
+    public void A_graphics_choice_is_marked_and_stored_and_once_applied_is_the_games_quality(int option, QualitySetting quality)
     {
         using var f = new Fixture();
+        var before = f.Host.Assets.Global.Quality;
         f.Settings.SelectGraphicsSetting(option);
         Assert.Equal(option, PlayerPrefs.GetInt(Settings_Manager.GraphicsKey));
         for (int i = 0; i < 3; i++) Assert.Same(i == option ? f.Lit : f.Unlit, f.Graphics[i].sprite);
+        // Marking alone (as each opening of the panel does) changes nothing running.
+        Assert.Equal(before, f.Host.Assets.Global.Quality);
+        GameSettings.ApplyQuality(f.Host.Assets.Global);
         Assert.Equal(quality, f.Host.Assets.Global.Quality);
         Assert.Equal(QualityLevels.For(quality), RenderQuality.Current);
     }

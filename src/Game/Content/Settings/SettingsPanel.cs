@@ -119,7 +119,11 @@ public static class SettingsPanel
     private static void Graphics(SettingsView view, RectTransform page, Settings_Manager s)
     {
         var quality = Choice(view, Row(page, "QualityRow", "QUALITY", new Vector2(0f, Y(0))), "Quality", ["LOW", "MEDIUM", "HIGH"],
-            () => s.SelectedGraphics, s.SelectGraphicsSetting, 170f);
+            () => s.SelectedGraphics, i =>
+            {
+                s.SelectGraphicsSetting(i);
+                GameSettings.ApplyQuality(s.globalManager);
+            }, 170f);
         // The component marks the chosen option with its sprite, over the button's face.
         var marks = new Image[quality.Length];
         for (int i = 0; i < quality.Length; i++)
