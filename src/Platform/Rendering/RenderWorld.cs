@@ -66,12 +66,19 @@ public sealed class RenderWorld
     internal void Add(MeshRenderer r)
     {
         Renderers.Add(r);
-        PendingUpload.Add(r);
+        // Without a window nothing ever uploads: a list that only grew would keep every level's renderers alive.
+        if (_host.Backend.HasWindow) PendingUpload.Add(r);
     }
 
     /// <summary>Renderers enabled since the last drawn frame, whose meshes go to the GPU before that frame draws.</summary>
     internal readonly List<MeshRenderer> PendingUpload = new();
-    internal void Remove(MeshRenderer r) => Renderers.Remove(r);
+
+    internal void Remove(MeshRenderer r)
+    {
+        Renderers.Remove(r);
+        // One switched off before it was ever drawn (a level left during its first frame) must not be held here.
+        if (PendingUpload.Count > 0) PendingUpload.Remove(r);
+    }
     internal void Add(Light l) => Lights.Add(l);
     internal void Remove(Light l) => Lights.Remove(l);
     internal void Add(ParticleSystem p) => Particles.Add(p);
