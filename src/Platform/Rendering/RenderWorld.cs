@@ -24,7 +24,19 @@ public sealed class RenderWorld
     internal readonly List<SkidMarks> Skids = new();
     private SceneRenderer? _gpu;
 
-    internal RenderWorld(GameHost host) => _host = host;
+    private int _collectIn;
+
+    internal RenderWorld(GameHost host)
+    {
+        _host = host;
+        host.SceneLoaded += _ => _collectIn = CollectAfterFrames;
+    }
+
+    /// <summary>
+    /// Frames after a scene change before the left scene is collected: by then the interface has looked at the new
+    /// scene's objects, so nothing of the old one is still held and its meshes and textures can leave the GPU.
+    /// </summary>
+    private const int CollectAfterFrames = 3;
 
     public RenderEnvironment Environment { get; } = new();
 
@@ -89,6 +101,11 @@ public sealed class RenderWorld
     /// <summary>Draws every enabled camera by depth (window backends only: needs the GL context).</summary>
     internal void Draw(int screenWidth, int screenHeight)
     {
+        // A level that was left is collected once, behind the next level's first frames: in a game that allocates
+        // nothing per frame no collection might come for many levels, and its GPU copies would wait for one.
+        if (_collectIn > 0 && --_collectIn == 0) GC.Collect();
+        // Copies of meshes and textures collected since the last frame leave the GPU here, where GL may be called.
+        GpuReleaseQueue.Drain();
         _gpu ??= new SceneRenderer(this, _host);
         _gpu.Draw(screenWidth, screenHeight);
     }
