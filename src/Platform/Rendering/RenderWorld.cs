@@ -102,8 +102,10 @@ public sealed class RenderWorld
     internal void Draw(int screenWidth, int screenHeight)
     {
         // A level that was left is collected once, behind the next level's first frames: in a game that allocates
-        // nothing per frame no collection might come for many levels, and its GPU copies would wait for one.
-        if (_collectIn > 0 && --_collectIn == 0) GC.Collect();
+        // nothing per frame no collection might come for many levels, and its GPU copies would wait for one. The
+        // aggressive kind also hands the freed heap back to the system (about 50 MB of resident memory in the
+        // window) for a few milliseconds more than a plain collection, once per level, under the countdown.
+        if (_collectIn > 0 && --_collectIn == 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // Copies of meshes and textures collected since the last frame leave the GPU here, where GL may be called.
         GpuReleaseQueue.Drain();
         _gpu ??= new SceneRenderer(this, _host);
