@@ -101,4 +101,5 @@ if (options.Stats)
     Console.WriteLine(FormattableString.Invariant(
         $"memory: managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB (committed {gc.TotalCommittedBytes / 1048576.0:F1} MB), resident {Environment.WorkingSet / 1048576.0:F1} MB, {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections"));
 }
-return 0;
+// A script that could not find or wait for a control has said why; the run counts as failed.
+return automation.Failed ? 3 : 0;

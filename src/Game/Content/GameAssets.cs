@@ -13,6 +13,10 @@ public sealed class GameAssets
 
     public GameAssets()
     {
+        // The engine knows the game's layers, effects and icons by name only once they are given to it.
+        GameLayers.Register();
+        GameParticles.Register();
+        GameIcons.Register();
         var stores = new LevelDataJason[ModeFileNames.Count];
         for (int i = 0; i < stores.Length; i++) stores[i] = new LevelDataJason { fileName = ModeFileNames[i] };
         Modes = new GameModesData_SO { AllModesData = stores };

@@ -84,7 +84,7 @@ public static class GameplaySceneBuilder
         lines.transform.SetParent(cameraObject.transform, false);
         lines.transform.localPosition = new System.Numerics.Vector3(0f, 0f, 14f);
         lines.transform.localRotation = Korvo.Platform.Mathematics.Quat.Euler(0f, 180f, 0f);
-        var speedParticles = ParticleSystem.SpeedLines(lines);
+        var speedParticles = GameParticles.SpeedLines.AddTo(lines);
         speedParticles.emissionEnabled = false;
 
         int levels = assets.Global.TotalLevels;
@@ -136,13 +136,5 @@ public static class GameplaySceneBuilder
         audio.MixRevsSound = sounds.GearChange;
         audio.ButtonClickClip = sounds.ButtonClick;
         audio.PanelSwitchClip = sounds.PanelSwitch;
-    }
-
-    private static GameObject Child(GameObject parent, string name, bool active)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.SetActive(active);
-        return go;
     }
 }

@@ -60,7 +60,7 @@ public class SplashTests
         if (buildSteps > 1) Assert.Contains(fills, f => f > 0.2f && f < 0.8f);
     }
 
-    private static (SplashManager splash, GameObject logo, GameObject picture) BareSplash(MenuHost t)
+    private static (SplashManager splash, GameObject logo, GameObject picture) BareSplash(MenuHost _)
     {
         // Only the splash manager: its own way on to the menu, if any, is all that can load the menu here.
         SceneManager.Register((int)ActiveScene.Splash, "BareSplash", _ =>

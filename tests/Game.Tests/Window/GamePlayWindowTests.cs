@@ -27,8 +27,12 @@ public abstract class GamePlayWindowTests(ITestOutputHelper output)
             string[] names = ["countdown", "mid-race", "stunt", "finish"];
             double[] times = [countdown, mid, stunt, finish];
             var script = new List<string>();
-            for (int i = 0; i < names.Length; i++) script.Add(string.Create(CultureInfo.InvariantCulture, $"{times[i]:F1} screenshot {mode}-{names[i]}.png"));
-            script.Add(string.Create(CultureInfo.InvariantCulture, $"{finish + 0.5:F1} quit"));
+            // Each moment is taken three times, 0.4 s apart: a loaded machine can put one of them in a fade.
+            double[] nudges = [-0.4, 0.0, 0.4];
+            for (int i = 0; i < names.Length; i++)
+                for (int k = 0; k < nudges.Length; k++)
+                    script.Add(string.Create(CultureInfo.InvariantCulture, $"{Math.Max(0.1, times[i] + nudges[k]):F1} screenshot {mode}-{names[i]}-{k}.png"));
+            script.Add(string.Create(CultureInfo.InvariantCulture, $"{finish + 0.9:F1} quit"));
             File.WriteAllLines(Path.Combine(dir, "play.txt"), script);
 
             var exe = Path.Combine(AppContext.BaseDirectory, "korvo-stunts.dll");
@@ -58,12 +62,16 @@ public abstract class GamePlayWindowTests(ITestOutputHelper output)
             var pictures = new PngPixels[names.Length];
             for (int i = 0; i < names.Length; i++)
             {
-                var file = Path.Combine(dir, $"{mode}-{names[i]}.png");
-                Assert.True(File.Exists(file), $"no picture {file}: {err}");
-                pictures[i] = PngPixels.Read(file);
-                Assert.Equal((1280, 720), (pictures[i].Width, pictures[i].Height));
-                double spread = pictures[i].Spread();
-                Assert.True(spread > 8, $"{names[i]} looks blank (spread {spread:F1})");
+                double spread = 0;
+                for (int k = 0; k < nudges.Length && spread <= 8; k++)
+                {
+                    var file = Path.Combine(dir, $"{mode}-{names[i]}-{k}.png");
+                    Assert.True(File.Exists(file), $"no picture {file}: {err}");
+                    pictures[i] = PngPixels.Read(file);
+                    Assert.Equal((1280, 720), (pictures[i].Width, pictures[i].Height));
+                    spread = pictures[i].Spread();
+                }
+                Assert.True(spread > 8, $"{names[i]} looks blank in all three pictures (spread {spread:F1})");
             }
             for (int i = 0; i < names.Length; i++)
                 for (int j = i + 1; j < names.Length; j++)

@@ -13,7 +13,7 @@ using Korvo.Platform.UI.Sprites;
 /// </summary>
 public static class OpponentCar
 {
-    public static readonly int OpponentLayer = LayerMask.NameToLayer("Opponent");
+    public static readonly int OpponentLayer = GameLayers.Opponent;
 
     /// <summary>The paints a rival can come out in; the level's own colour for the driver goes first.</summary>
     public static readonly Color[] Paints =

@@ -37,7 +37,7 @@ public static class TrackAngleRamp
         // Until an intro tilts it, the plank lies at the slope the level file draws.
         ramp.transform.localRotation = Quat.Euler(MathF.Atan2(piece.Rise, piece.Length) * Mathf.Rad2Deg, 0f, 0f);
 
-        if (ctx.Level.Mode == ModeTable.Angle.Name) Intro(ctx, ramp, length, pi);
+        if (ctx.Level.Mode == ModeTable.Angle.Name) Intro(ctx, ramp, pi);
     }
 
     /// <summary>The plank is shorter than the piece it stands on, so even at the steepest angle the gap stays open.</summary>
@@ -132,7 +132,7 @@ public static class TrackAngleRamp
     /// The angle-level intro: a camera, its labels, and the shots. Level 1 flies over the landing field, circles the
     /// ramp and settles behind the car; later levels skip the field.
     /// </summary>
-    private static void Intro(TrackContext ctx, GameObject ramp, float length, int rampPiece)
+    private static void Intro(TrackContext ctx, GameObject ramp, int rampPiece)
     {
         var path = ctx.Path;
         var root = new GameObject("StartCinematics");

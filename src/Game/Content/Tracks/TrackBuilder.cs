@@ -14,7 +14,7 @@ public static class TrackBuilder
     public const float NodeSpacing = 8f;
     public const float SpawnHeight = 1.6f;
     public const int ChunkSamples = 48;
-    public static readonly int GroundLayer = LayerMask.NameToLayer("Ground");
+    public static readonly int GroundLayer = GameLayers.Ground;
 
     /// <summary>The template of one level; building it runs only when the race is instantiated.</summary>
     public static Template TemplateFor(LevelDescription level) => new($"Race {level.File}", () => Build(level));

@@ -13,7 +13,7 @@ using Korvo.Platform.Tweening;
 /// </summary>
 public static class TrackProps
 {
-    public static readonly int PropsLayer = LayerMask.NameToLayer("Props");
+    public static readonly int PropsLayer = GameLayers.Props;
 
     /// <summary>Seconds the props of an area stay about after the car has left it.</summary>
     public const float PropAreaSeconds = 5f;
@@ -43,7 +43,7 @@ public static class TrackProps
 
     [ThreadStatic] private static Material? _props;
 
-    private static GameObject Prop(Transform parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, float mass, Collider? shape = null)
+    private static GameObject Prop(Transform parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, float mass)
     {
         var go = new GameObject(name) { tag = "Props", layer = PropsLayer };
         go.transform.SetParent(parent, false);

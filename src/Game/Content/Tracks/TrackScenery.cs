@@ -148,21 +148,6 @@ public static class TrackScenery
         return new MeshBuilder();
     }
 
-    /// <summary>The lowest road surface within <paramref name="radius"/> (plus the road's half width) of <paramref name="p"/>, across the ground plane.</summary>
-    private static float LowestRoad(RoadPath path, Vector3 p, float radius)
-    {
-        float low = float.MaxValue;
-        for (int i = 0; i < path.Count; i += 2)
-        {
-            if (!path[i].Surface) continue;
-            var q = path[i].Position;
-            float dx = q.X - p.X, dz = q.Z - p.Z;
-            float r = path[i].Width * 0.5f + radius;
-            if (dx * dx + dz * dz < r * r) low = MathF.Min(low, q.Y);
-        }
-        return low;
-    }
-
     private static bool TooClose(RoadPath path, Vector3 p, float clearance)
     {
         for (int i = 0; i < path.Count; i += 4)

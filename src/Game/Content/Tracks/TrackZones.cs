@@ -254,7 +254,7 @@ public static class TrackZones
             conf.transform.SetParent(go.transform, false);
             conf.transform.localPosition = new Vector3(side * half, 8.5f, 2f);
             conf.transform.localRotation = Quat.Euler(-60f, side * -20f, 0f);
-            ParticleSystem.Confetti(conf);
+            GameParticles.Confetti.AddTo(conf);
             conf.SetActive(false);
         }
 
@@ -284,7 +284,7 @@ public static class TrackZones
         particles.transform.SetParent(celebration.transform, false);
         particles.transform.localPosition = new Vector3(0f, 9f, 6f);
         particles.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
-        ParticleSystem.Confetti(particles);
+        GameParticles.Confetti.AddTo(particles);
         particles.SetActive(false);
         var fl = celebration.AddComponent<FinishLine>();
         fl.Cam = camObj.transform;

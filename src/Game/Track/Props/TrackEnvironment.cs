@@ -3,7 +3,7 @@ using Korvo.Platform.Mathematics;
 using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
 
-/// <summary>Gives the scene the level's look while the race exists: sky, sun, ambient light and fog.</summary>
+/// <summary>Gives the scene the level's look while the race exists: sky, sun, ambient light, fog, and shadows on the road.</summary>
 public class TrackEnvironment : Behaviour
 {
     public TrackPalette Palette = TrackPalette.For("day", "grass");
@@ -39,5 +39,6 @@ public class TrackEnvironment : Behaviour
         RenderSettings.fogEndDistance = Look.FogEnd;
         RenderSettings.fogDensity = Look.FogDensity;
         if (_sun != null) RenderSettings.sun = _sun;
+        RenderSettings.groundProbe = GroundShadows.Probe;
     }
 }

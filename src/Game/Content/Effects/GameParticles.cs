@@ -1,19 +1,37 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Korvo.Platform.Mathematics;
-using Korvo.Platform.Scene;
+using Korvo.Platform.Rendering;
 
-namespace Korvo.Platform.Rendering;
-
-// The game's stock effects. Each adds a configured system to an object (emitting along its +Z) and returns it, so
-// the caller can still tune rates or switch emission on and off.
-public sealed partial class ParticleSystem
+/// <summary>
+/// The game's stock effects, named with the engine's preset registry the first time any of them is used. Each adds a
+/// configured system to an object (emitting along its +Z): <c>GameParticles.TyreSmoke.AddTo(go)</c>.
+/// </summary>
+public static class GameParticles
 {
-    private static ParticleSystem On(GameObject go) => go.AddComponent<ParticleSystem>();
-
     /// <summary>White-grey puffs that grow and fade, left behind in the world while a tyre slides.</summary>
-    public static ParticleSystem TyreSmoke(GameObject go)
+    public static readonly ParticlePreset TyreSmoke = ParticlePresets.Register("tyre smoke", TyreSmokeRecipe);
+
+    /// <summary>Short bright yellow streaks that fall, for scrapes and hard hits; mostly fired with <see cref="ParticleSystem.Emit"/>.</summary>
+    public static readonly ParticlePreset Sparks = ParticlePresets.Register("sparks", SparksRecipe);
+
+    /// <summary>A brown-beige cloud kicked up by a landing or by driving on sand.</summary>
+    public static readonly ParticlePreset Dust = ParticlePresets.Register("dust", DustRecipe);
+
+    /// <summary>A hot blue-white core turning orange, glowing, stuck to the exhaust (local space).</summary>
+    public static readonly ParticlePreset NitroFlame = ParticlePresets.Register("nitro flame", NitroFlameRecipe);
+
+    /// <summary>Bright paper cards that tumble and drift down over the finish; fire with <see cref="ParticleSystem.Emit"/> or a burst.</summary>
+    public static readonly ParticlePreset Confetti = ParticlePresets.Register("confetti", ConfettiRecipe);
+
+    /// <summary>Thin white lines rushing past, for the edges of the view at high speed; put it in front of the camera.</summary>
+    public static readonly ParticlePreset SpeedLines = ParticlePresets.Register("speed lines", SpeedLinesRecipe);
+
+    /// <summary>Names every effect with the engine now (the game calls this at start); later calls do nothing.</summary>
+    public static void Register() => RuntimeHelpers.RunClassConstructor(typeof(GameParticles).TypeHandle);
+
+    private static void TyreSmokeRecipe(ParticleSystem ps)
     {
-        var ps = On(go);
         ps.simulationSpace = ParticleSimulationSpace.World;
         ps.look = ParticleLook.Puff;
         ps.maxParticles = 160;
@@ -32,13 +50,10 @@ public sealed partial class ParticleSystem
         ps.shape = ParticleEmitterShape.Cone;
         ps.shapeAngle = 35f;
         ps.shapeRadius = 0.15f;
-        return ps;
     }
 
-    /// <summary>Short bright yellow streaks that fall, for scrapes and hard hits; mostly fired with <see cref="Emit"/>.</summary>
-    public static ParticleSystem Sparks(GameObject go)
+    private static void SparksRecipe(ParticleSystem ps)
     {
-        var ps = On(go);
         ps.simulationSpace = ParticleSimulationSpace.World;
         ps.look = ParticleLook.Streak;
         ps.additive = true;
@@ -55,13 +70,10 @@ public sealed partial class ParticleSystem
         ps.stretch = 0.045f;
         ps.shape = ParticleEmitterShape.Cone;
         ps.shapeAngle = 50f;
-        return ps;
     }
 
-    /// <summary>A brown-beige cloud kicked up by a landing or by driving on sand.</summary>
-    public static ParticleSystem Dust(GameObject go)
+    private static void DustRecipe(ParticleSystem ps)
     {
-        var ps = On(go);
         ps.simulationSpace = ParticleSimulationSpace.World;
         ps.look = ParticleLook.Puff;
         ps.maxParticles = 120;
@@ -80,13 +92,10 @@ public sealed partial class ParticleSystem
         ps.shape = ParticleEmitterShape.Cone;
         ps.shapeAngle = 70f;
         ps.shapeRadius = 0.6f;
-        return ps;
     }
 
-    /// <summary>A hot blue-white core turning orange, glowing, stuck to the exhaust (local space).</summary>
-    public static ParticleSystem NitroFlame(GameObject go)
+    private static void NitroFlameRecipe(ParticleSystem ps)
     {
-        var ps = On(go);
         ps.simulationSpace = ParticleSimulationSpace.Local;
         ps.look = ParticleLook.Flame;
         ps.additive = true;
@@ -103,13 +112,10 @@ public sealed partial class ParticleSystem
         ps.shape = ParticleEmitterShape.Cone;
         ps.shapeAngle = 6f;
         ps.shapeRadius = 0.05f;
-        return ps;
     }
 
-    /// <summary>Bright paper cards that tumble and drift down over the finish; fire with <see cref="Emit"/> or a burst.</summary>
-    public static ParticleSystem Confetti(GameObject go)
+    private static void ConfettiRecipe(ParticleSystem ps)
     {
-        var ps = On(go);
         ps.simulationSpace = ParticleSimulationSpace.World;
         ps.look = ParticleLook.Card;
         ps.maxParticles = 400;
@@ -129,13 +135,10 @@ public sealed partial class ParticleSystem
         ps.shape = ParticleEmitterShape.Cone;
         ps.shapeAngle = 35f;
         ps.shapeRadius = 0.5f;
-        return ps;
     }
 
-    /// <summary>Thin white lines rushing past, for the edges of the view at high speed; put it in front of the camera.</summary>
-    public static ParticleSystem SpeedLines(GameObject go)
+    private static void SpeedLinesRecipe(ParticleSystem ps)
     {
-        var ps = On(go);
         ps.simulationSpace = ParticleSimulationSpace.Local;
         ps.look = ParticleLook.Streak;
         ps.additive = true;
@@ -149,6 +152,5 @@ public sealed partial class ParticleSystem
         ps.stretch = 0.03f;
         ps.shape = ParticleEmitterShape.Box;
         ps.shapeBoxSize = new Vector3(7f, 4f, 2f);
-        return ps;
     }
 }

@@ -3,99 +3,12 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Korvo.Platform.Hosting;
-using Korvo.Platform.Scene;
 
 namespace Korvo.Platform.Physics;
 
+// Contacts: what the engine found in a step, read into collider pairs, and the trigger overlaps it does not look for.
 public sealed partial class PhysicsWorld
 {
-    private enum EventKind : byte { Enter, Stay, Exit }
-
-    private readonly struct PairKey(int a, int b) : IEquatable<PairKey>
-    {
-        public readonly int A = a, B = b;
-        public bool Equals(PairKey o) => A == o.A && B == o.B;
-        public override bool Equals(object? obj) => obj is PairKey k && Equals(k);
-        public override int GetHashCode() => A * 486187739 ^ B;
-    }
-
-    /// <summary>Two colliders touching (or overlapping, for triggers) across steps. A has the lower id.</summary>
-    private sealed class Pair
-    {
-        public Collider A = null!, B = null!;
-        public Rigidbody? RbA, RbB;
-        public bool Trigger;
-        public int Stamp, Born;
-        public int Index;
-        public readonly Collision ForA = new(), ForB = new();
-    }
-
-    private readonly struct PhysEvent(Pair pair, EventKind kind)
-    {
-        public readonly Pair Pair = pair;
-        public readonly EventKind Kind = kind;
-    }
-
-    private readonly Dictionary<PairKey, Pair> _pairMap = new();
-    private readonly List<Pair> _pairs = new();
-    private readonly Stack<Pair> _pairPool = new();
-    private readonly List<Pair> _recycle = new();
-    private List<PhysEvent> _events = new(), _dispatching = new();
-    private readonly List<PhysEvent> _pendingExits = new();
-    private int _stamp;
-    private bool _dispatchingNow;
-
-    private void BeginEvents()
-    {
-        _stamp++;
-        for (int i = 0; i < _recycle.Count; i++) ReturnPair(_recycle[i]);
-        _recycle.Clear();
-        _events.Clear();
-        // Exits of colliders that left the world since the last callbacks come first.
-        for (int i = 0; i < _pendingExits.Count; i++)
-        {
-            _events.Add(_pendingExits[i]);
-            _recycle.Add(_pendingExits[i].Pair);
-        }
-        _pendingExits.Clear();
-    }
-
-    private Pair Touch(Collider x, Collider y, bool trigger)
-    {
-        var (a, b) = x._id < y._id ? (x, y) : (y, x);
-        var key = new PairKey(a._id, b._id);
-        if (_pairMap.TryGetValue(key, out var p))
-        {
-            if (p.Stamp != _stamp)
-            {
-                p.Stamp = _stamp;
-                p.ForA._contactCount = 0;
-                p.ForB._contactCount = 0;
-            }
-            p.Trigger = trigger;
-            return p;
-        }
-        p = _pairPool.Count > 0 ? _pairPool.Pop() : new Pair();
-        p.A = a;
-        p.B = b;
-        p.RbA = a.attachedRigidbody;
-        p.RbB = b.attachedRigidbody;
-        p.Trigger = trigger;
-        p.Stamp = p.Born = _stamp;
-        p.ForA.collider = b;
-        p.ForB.collider = a;
-        p.ForA._contactCount = p.ForB._contactCount = 0;
-        p.Index = _pairs.Count;
-        _pairs.Add(p);
-        _pairMap.Add(key, p);
-        _events.Add(new PhysEvent(p, EventKind.Enter));
-        return p;
-    }
-
-    /// <summary>Called by the narrow phase during the step for a trigger pair that overlaps.</summary>
-    internal void NoteOverlap(Collider a, Collider b) => Touch(a, b, true);
-
     /// <summary>One contact for a swept pair: on the surface of each collider nearest the other body's centre.</summary>
     private static void AddSweptContact(Pair p, Collider c1, Collider c2)
     {
@@ -132,18 +45,41 @@ public sealed partial class PhysicsWorld
         return t.position + Vector3.Transform(clamped, t.rotation);
     }
 
+    /// <summary>Where an engine contact sits in its list, under the shape keys that name it.</summary>
+    private struct ContactRef
+    {
+        public ulong Key1, Key2;
+        public int Index;
+    }
+
+    private ContactRef[] _contactOrder = new ContactRef[64];
+    private static readonly Comparison<ContactRef> ByShapeKeys = (x, y) =>
+        x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2);
+
     /// <summary>Reads the engine's contact list into collider pairs.</summary>
     private void CollectContacts()
     {
         var contacts = _world.RawData.ActiveContacts;
+        // The engine keeps its contacts in the order its pair table found them, a hash seeded anew in each process.
+        // Read in shape-key order instead, so a collider touching several others (a car on a mesh's triangles)
+        // lists its contacts, and sums their impulses, the same way in every run.
+        int used = 0;
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
+            if (cd.UsageMask == 0) continue;
+            if (used == _contactOrder.Length) Array.Resize(ref _contactOrder, used * 2);
+            _contactOrder[used++] = new ContactRef { Key1 = cd.Key.Key1, Key2 = cd.Key.Key2, Index = i };
+        }
+        var order = _contactOrder.AsSpan(0, used);
+        order.Sort(ByShapeKeys);
+        for (int o = 0; o < order.Length; o++)
+        {
+            ref var cd = ref contacts[order[o].Index];
             uint valid = cd.UsageMask & ContactData.MaskContactAll;
             // NOTE: a pair found by continuous detection is flagged above the four slot bits and may fill no slot:
             // it is still a touch, reported with one contact between the two bodies.
-            bool swept = valid == 0 && cd.UsageMask != 0;
-            if (valid == 0 && !swept) continue;
+            bool swept = valid == 0;
             var c1 = ColliderOf(cd.Key.Key1);
             var c2 = ColliderOf(cd.Key.Key2);
             if (c1 == null || c2 == null || c1.isTrigger || c2.isTrigger) continue;
@@ -269,33 +205,6 @@ public sealed partial class PhysicsWorld
         System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 
-    /// <summary>Pairs not touched this step end; the rest stay.</summary>
-    private void EndEvents()
-    {
-        for (int i = 0; i < _pairs.Count; i++)
-        {
-            var p = _pairs[i];
-            if (p.Stamp == _stamp)
-            {
-                if (p.Born != _stamp) _events.Add(new PhysEvent(p, EventKind.Stay));
-                FinishContact(p);
-                continue;
-            }
-            // The engine does not look at a pair of sleeping (or sleeping and static) bodies: they still touch
-            // as they did, without a report each step, until one of them wakes. A body woken during this step has its
-            // pairs looked at again from the next one.
-            if (Dormant(p.RbA) && Dormant(p.RbB)) continue;
-            _events.Add(new PhysEvent(p, EventKind.Exit));
-            p.ForA._contactCount = p.ForB._contactCount = 0;
-            p.ForA.impulse = p.ForB.impulse = Vector3.Zero;
-            DropPair(p);
-            _recycle.Add(p);
-            i--;
-        }
-    }
-
-    private static bool Dormant(Rigidbody? rb) => rb == null || rb._body is { Asleep: true } or { WasAsleep: true };
-
     private void FinishContact(Pair p)
     {
         var va = p.RbA?._body?.PreStepVelocity ?? Vector3.Zero;
@@ -306,112 +215,5 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < p.ForA._contactCount; k++) ia += p.ForA._contacts[k].normal * p.ForA._contacts[k].impulse;
         p.ForA.impulse = ia;
         p.ForB.impulse = -ia;
-    }
-
-    private void DropPair(Pair p)
-    {
-        _pairMap.Remove(new PairKey(p.A._id, p.B._id));
-        // Keep the order of the rest so callbacks come in the same order on every run.
-        _pairs.RemoveAt(p.Index);
-        for (int k = p.Index; k < _pairs.Count; k++) _pairs[k].Index = k;
-        p.Index = -1;
-    }
-
-    private void ReturnPair(Pair p)
-    {
-        p.A = p.B = null!;
-        p.RbA = p.RbB = null;
-        p.ForA.collider = p.ForB.collider = null!;
-        _pairPool.Push(p);
-    }
-
-    /// <summary>A collider leaves the world: every pair it was in ends, and the other side hears of it at the next callbacks.</summary>
-    private void EndPairsOf(Collider c)
-    {
-        for (int i = _pairs.Count - 1; i >= 0; i--)
-        {
-            var p = _pairs[i];
-            if (p.A != c && p.B != c) continue;
-            p.ForA._contactCount = p.ForB._contactCount = 0;
-            DropPair(p);
-            _pendingExits.Add(new PhysEvent(p, EventKind.Exit));
-        }
-    }
-
-    // ---- callbacks ----
-
-    /// <summary>Contact and trigger callbacks of the step just taken, in the order the pairs arose.</summary>
-    internal void DispatchCallbacks()
-    {
-        if (_disposed || _dispatchingNow || _events.Count == 0) return;
-        _dispatchingNow = true;
-        (_dispatching, _events) = (_events, _dispatching);
-        _events.Clear();
-        try
-        {
-            var list = _dispatching;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var e = list[i];
-                var p = e.Pair;
-                if (p.A == null) continue;
-                Send(p.A, p.RbA, p.B, p.ForA, e.Kind, p.Trigger);
-                if (p.A == null) continue;
-                Send(p.B, p.RbB, p.A, p.ForB, e.Kind, p.Trigger);
-            }
-        }
-        finally
-        {
-            // Keep the list: BeginEvents of the next step recycles the pairs that ended.
-            (_dispatching, _events) = (_events, _dispatching);
-            _events.Clear();
-            _dispatchingNow = false;
-        }
-    }
-
-    private static void Send(Collider self, Rigidbody? rb, Collider other, Collision info, EventKind kind, bool trigger)
-    {
-        var go = self.gameObject;
-        SendTo(go, other, info, kind, trigger);
-        if (rb != null && rb.IsAttached && rb.gameObject != go) SendTo(rb.gameObject, other, info, kind, trigger);
-    }
-
-    private static void SendTo(GameObject go, Collider other, Collision info, EventKind kind, bool trigger)
-    {
-        // Most objects answer to few of the six callbacks (a car's many behaviours to no stay at all): ask once.
-        int wanted = (trigger, kind) switch
-        {
-            (true, EventKind.Enter) => PhysicsCallback.TriggerEnter,
-            (true, EventKind.Stay) => PhysicsCallback.TriggerStay,
-            (true, _) => PhysicsCallback.TriggerExit,
-            (false, EventKind.Enter) => PhysicsCallback.CollisionEnter,
-            (false, EventKind.Stay) => PhysicsCallback.CollisionStay,
-            _ => PhysicsCallback.CollisionExit,
-        };
-        if ((go.PhysicsCallbacks & wanted) == 0) return;
-        var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || (b.Info.Physics & wanted) == 0 || !b.isActiveAndEnabled) continue;
-            try
-            {
-                if (trigger)
-                {
-                    if (kind == EventKind.Enter) b.CallTriggerEnter(other);
-                    else if (kind == EventKind.Stay) b.CallTriggerStay(other);
-                    else b.CallTriggerExit(other);
-                }
-                else
-                {
-                    if (kind == EventKind.Enter) b.CallCollisionEnter(info);
-                    else if (kind == EventKind.Stay) b.CallCollisionStay(info);
-                    else b.CallCollisionExit(info);
-                }
-            }
-            catch (Exception e)
-            {
-                Lifecycle.Report(e, b, trigger ? "trigger callback" : "collision callback");
-            }
-        }
     }
 }
