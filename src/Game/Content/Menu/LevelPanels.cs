@@ -45,6 +45,7 @@ public static class LevelPanels
             if (i == 0) StartMarker(path, from);
             levels[i] = Card(c, cards, i, at, flow);
         }
+        FocusFirst(root, levels[0].levelTransform!.GetComponent<Button>()!);
         return (canvas, levels, title);
     }
 
@@ -65,7 +66,7 @@ public static class LevelPanels
         for (int s = 0; s < 3; s++)
         {
             var sr = Centered("Star" + (s + 1), pill, Middle, new Vector2((s - 1) * 30f, 0f), new Vector2(26f, 26f));
-            stars[s] = UiFactory.Image(sr, UiSprites.star, White);
+            stars[s] = UiFactory.Image(sr, GameIcons.star, White);
             stars[s].raycastTarget = false;
         }
         var lockRt = LockBadge(rt, 44f);
@@ -99,6 +100,7 @@ public static class LevelPanels
             var flow = Segment(path, $"Flow{i + 1}", from, at, Accent);
             levels[i] = Step(c, steps, i, at, flow);
         }
+        FocusFirst(root, levels[0].levelTransform!.GetComponent<Button>()!);
         return (canvas, levels);
     }
 
@@ -124,7 +126,7 @@ public static class LevelPanels
     {
         var rt = Centered("Lock", button, TopRight, new Vector2(-8f, -8f), new Vector2(size, size));
         UiFactory.Image(rt, UiSprites.circle, new Color(0.05f, 0.06f, 0.13f, 0.92f)).raycastTarget = false;
-        UiFactory.Image(Centered("Icon", rt, Middle, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f)), UiSprites.lockIcon, White).raycastTarget = false;
+        UiFactory.Image(Centered("Icon", rt, Middle, Vector2.Zero, new Vector2(size * 0.6f, size * 0.6f)), GameIcons.lockIcon, White).raycastTarget = false;
         return rt;
     }
 

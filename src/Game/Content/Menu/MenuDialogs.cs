@@ -22,7 +22,7 @@ public static class MenuDialogs
         var pill = Centered("Coins", root, TopRight, new Vector2(-168f, -48f), new Vector2(250f, 64f));
         Shadow(pill, new Vector2(270f, 86f), 0.4f);
         UiFactory.Image(pill, UiSprites.pill, new Color(0.05f, 0.07f, 0.14f, 0.82f), ImageType.Sliced).raycastTarget = false;
-        UiFactory.Image(Centered("Icon", pill, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(46f, 46f)), UiSprites.coin, Gold).raycastTarget = false;
+        UiFactory.Image(Centered("Icon", pill, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(46f, 46f)), GameIcons.coin, Gold).raycastTarget = false;
         var amount = Label(pill, "Amount", "0", 34f, new Vector2(0.5f, 0.5f), new Vector2(-4f, 0f), new Vector2(130f, 56f), TextAnchor.MiddleRight);
         var more = IconButton(pill, "BtnFreeCoins", new Vector2(1f, 0.5f), new Vector2(-32f, 0f), new Vector2(52f, 52f), MenuIcons.plus, null, Good);
 
@@ -41,7 +41,7 @@ public static class MenuDialogs
         canvas.transform.SetParent(c.Root, false);
         var (screen, panel) = Dialog(canvas.transform, "Screen", new Vector2(660f, 420f), "LOCKED", Accent);
         Solid(screen, panel);
-        UiFactory.Image(Centered("Lock", panel, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(70f, 70f)), UiSprites.lockIcon, Gold).raycastTarget = false;
+        UiFactory.Image(Centered("Lock", panel, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(70f, 70f)), GameIcons.lockIcon, Gold).raycastTarget = false;
         var info = Label(panel, "Info", "", 26f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 80f));
         info.wrapping = true;
         c.Levels.UnlockInfo_Text = info;
@@ -50,6 +50,7 @@ public static class MenuDialogs
         Wire(watch, c.Menu, c.Levels.WatchVideo);
         var close = IconButton(panel, "BtnClosePopUp", new Vector2(0.78f, 0.14f), Vector2.Zero, new Vector2(170f, 80f), null, "CLOSE", Face);
         Wire(close, c.Menu, c.Levels.CloseUnlockPopUp);
+        Focus(screen, watch);
         canvas.gameObject.SetActive(false);
         c.Levels.UnlockModePopUp = canvas.gameObject;
         return canvas.gameObject;
@@ -68,8 +69,17 @@ public static class MenuDialogs
         var no = IconButton(panel, "BtnQuitNo", new Vector2(0.7f, 0.22f), Vector2.Zero, new Vector2(200f, 80f), null, "STAY", Accent);
         var go = canvas.gameObject;
         Wire(no, c.Menu, () => go.SetActive(false));
+        // Asked afresh each time, starting on the safe answer.
+        Focus(screen, no).rememberLast = false;
         go.SetActive(false);
         return go;
+    }
+
+    private static FocusGroup Focus(GameObject screen, Selectable first)
+    {
+        var group = screen.AddComponent<FocusGroup>();
+        group.firstSelected = first;
+        return group;
     }
 
     // Over the busy menu a dialog needs a darker veil and a nearly solid panel to read.

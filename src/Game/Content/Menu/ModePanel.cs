@@ -52,6 +52,7 @@ public static class ModePanel
             mode.ModelevelPanel.AddListener(openLevelPanel(i));
             int index = i;
             Wire(tile.button, c.Menu, () => c.Levels.SelectMode(index));
+            if (i == 0) FocusFirst(root, tile.button);
             modes[i] = mode;
         }
         return (canvas, modes);
@@ -80,7 +81,7 @@ public static class ModePanel
         veil.anchorMin = new Vector2(0f, 0.37f);
         UiFactory.Image(veil, UiSprites.roundedPanel, new Color(0.02f, 0.03f, 0.08f, 0.72f), ImageType.Sliced).raycastTarget = false;
         var lockIcon = Centered("Icon", veil, new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(70f, 70f));
-        UiFactory.Image(lockIcon, UiSprites.lockIcon, White).raycastTarget = false;
+        UiFactory.Image(lockIcon, GameIcons.lockIcon, White).raycastTarget = false;
         Label(veil, "Locked", "LOCKED", 26f, new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(TileWidth, 36f), color: Gold);
         if (row.RequiredLevel > 0)
         {

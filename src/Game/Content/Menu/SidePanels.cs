@@ -39,6 +39,7 @@ public static class SidePanels
         Wire(face, c.Menu, c.Levels.PlayGame);
         play.gameObject.SetActive(false);
         c.Garage.PlayBtn = play.gameObject;
+        FocusFirst(root, face);
         return canvas;
     }
 
@@ -58,11 +59,12 @@ public static class SidePanels
         body.wrapping = true;
         var drive = WideButton(card, "BtnDrive", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(300f, 92f), MenuIcons.play, "DRIVE", Accent, 44f);
         Wire(drive, c.Menu, c.Levels.OpenFreeMode);
+        FocusFirst(root, drive);
         return canvas;
     }
 
     public static Canvas Settings(MenuContext c) =>
-        Soon(c, "PanelSettings", "SETTINGS", UiSprites.settings, "Music, sound, graphics and controls\nwill be set here.");
+        Soon(c, "PanelSettings", "SETTINGS", GameIcons.settings, "Music, sound, graphics and controls\nwill be set here.");
 
     public static Canvas Shop(MenuContext c) =>
         Soon(c, "PanelShop", "SHOP", MenuIcons.cart, "Coin packs and paint jobs\nare on their way.");
