@@ -81,6 +81,9 @@ public partial class CarController_Zel : Behaviour
         // The wrong-way alert may be added after this component was enabled.
         WrongWay ??= GetComponent<WrongTurnAlert>();
         rigidBody = GetComponent<Rigidbody>()!;
+        // Only the steering turns the car about its up axis: a wall or a rival hit at an angle must not swing the
+        // nose round and so steer the car along the barrier.
+        rigidBody.inertiaScale = new Vector3(1f, float.PositiveInfinity, 1f);
         input = GetComponent<PlayerInput>()!;
         Effects = GetComponent<VehicleAVFX>();
         path = GetComponent<PathController>();
