@@ -35,6 +35,8 @@ public partial class CarController_Zel : Behaviour
     public Text? Speed_Text;
     public Transform? FollowPoint;
     public bool isWheeelRotating = true;
+    /// <summary>Share of the drive force, and so of the top speed, that reversing gets.</summary>
+    public float ReverseShare = 0.3f;
     public int StateChangeSmoothness = 1;
     public Camera? BonnetCam;
     public Transform? carBody_point, wheels_point;
@@ -183,7 +185,12 @@ public partial class CarController_Zel : Behaviour
         float turn;
         if (isOnGround)
         {
-            float a = driveForce * input.Acceleration - drag * thresholdDrag * Math.Clamp(speed, 0f, MaximumSpeed);
+            // Reversing pulls with a share of the drive and meets the same drag as driving forward, so it tops out at
+            // that share of the top speed instead of running away backwards; braking keeps the full force.
+            float pull = input.Acceleration;
+            if (pull < 0f && speed <= 0f) pull *= ReverseShare;
+            float resist = speed >= 0f ? thresholdDrag * MathF.Min(speed, MaximumSpeed) : MathF.Max(speed, -MaximumSpeed);
+            float a = driveForce * pull - drag * resist;
             rigidBody.AddForce(transform.forward * a, ForceMode.Acceleration);
             turn = input.Turn;
         }
