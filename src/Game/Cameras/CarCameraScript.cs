@@ -159,7 +159,28 @@ public class CarCameraScript : Behaviour
         car = GameManager.Instance?.PlayerCar?.transform;
     }
 
-    public void CarLanding() => ShockDisY = -4f;
+    /// <summary>The car touched down: the camera dips, and a shot from elsewhere (the mega ramp's) hands it back.</summary>
+    public void CarLanding()
+    {
+        ShockDisY = -4f;
+        TakeBackCamera();
+    }
+
+    /// <summary>
+    /// Puts the camera back on the rig after a shot borrowed it, with the speed lines the shot switched off, and cuts
+    /// straight to the chase view: the rig is put behind the car rather than left to sink from the height of the jump.
+    /// </summary>
+    public void TakeBackCamera()
+    {
+        if (Camk == null || ShakeTransform == null) return;
+        var t = Camk.transform;
+        if (t.parent == ShakeTransform) return;
+        t.SetParent(ShakeTransform, false);
+        t.localPosition = Vector3.Zero;
+        t.localRotation = Quaternion.Identity;
+        if (car != null) SnapBehind();
+        GameManager.Instance?.speedParticles?.gameObject.SetActive(true);
+    }
 
     public void CarCollided() => ShockDisZ = speedPercentage * 3f;
 
