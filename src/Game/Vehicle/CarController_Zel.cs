@@ -30,6 +30,8 @@ public partial class CarController_Zel : Behaviour
     public float Current_Yaw_Speed = 1f;
     public float MaxWheelRotation = 30f;
     public Transform? CarBody;
+    /// <summary>The body's paint, which the rivals keep clear of.</summary>
+    public Material? BodyPaint;
     public Transform? FrontLeftWheel, FrontRightWheel;
     public int[] GearThresholds = [0, 40, 80, 120, 160, 200];
     public Text? Speed_Text;
