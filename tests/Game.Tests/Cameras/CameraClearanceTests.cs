@@ -15,9 +15,7 @@ public class CameraClearanceTests
 
     private static GameManager StoodStill(GameTestHost t)
     {
-        var gm = t.StartLevel(0, GameModeType.Stunt, 1);
-        t.Host.RunFrame();
-        gm.Skip_Start_Cinamatics();
+        var gm = t.StartRacing(0, GameModeType.Stunt, 1);
         t.Host.RunFrames(90);
         return gm;
     }

@@ -12,9 +12,7 @@ public class ThrottleOnlyTests
     {
         using var t = new GameTestHost();
         ((HeadlessBackend)t.Host.Backend).FrameTime = LevelPlay.FrameTime;
-        var gm = t.StartLevel(modeIndex, mode, level);
-        t.Host.RunFrame();
-        gm.Skip_Start_Cinamatics();
+        var gm = t.StartRacing(modeIndex, mode, level);
         var input = gm.Input!;
         int limit = (int)((gm.Race!.TimeRequired + 10) / LevelPlay.FrameTime);
         for (int i = 0; i < limit && !gm.isCompleted && t.Global.PFlow != PanelFlow.LevelFailed; i++)

@@ -13,9 +13,7 @@ public class NameTagTests
     /// </summary>
     private static (GameManager gm, EnemyController[] rivals) Bunched(GameTestHost t, params Vector2[] spots)
     {
-        var gm = t.StartLevel(0, GameModeType.Stunt, 2);
-        t.Host.RunFrame();
-        gm.Skip_Start_Cinamatics();
+        var gm = t.StartRacing(0, GameModeType.Stunt, 2);
         t.Host.RunFrames(120);
         gm.IsGamePlayHalted = true;
         t.Host.RunFrames(2);

@@ -15,14 +15,7 @@ public class CoinSaveTests
     private static int FileCoins(GameTestHost t) =>
         JsonDocument.Parse(t.Read(UserDataJason_SO.fileName + ".json")).RootElement.GetProperty("currency").GetInt32();
 
-    private static GameManager Racing(GameTestHost t)
-    {
-        var gm = t.StartLevel(0, GameModeType.Stunt, 1);
-        t.Host.RunFrame();
-        gm.Skip_Start_Cinamatics();
-        t.Host.RunFrame();
-        return gm;
-    }
+    private static GameManager Racing(GameTestHost t) => t.StartRacing(0, GameModeType.Stunt, 1);
 
     [Theory]
     [InlineData(Moment.Pause, 550)]

@@ -9,9 +9,6 @@ public class MegaRampTests
     /// <summary>Runs the car up the level's mega ramp at full throttle from well before it, until the shot starts.</summary>
     private static MRStuntTriger OffTheRamp(GameTestHost t, GameManager gm)
     {
-        t.Host.RunFrame();
-        gm.Skip_Start_Cinamatics();
-        t.Host.RunFrame();
         var car = gm.PlayerCar!;
         var trigger = gm.Race!.GetComponentInChildren<MRStuntTriger>()!;
         Assert.Equal("JumpStunt", trigger.tag);
@@ -33,7 +30,7 @@ public class MegaRampTests
     public void The_shot_runs_at_a_third_speed_from_the_lip_until_the_car_lands()
     {
         using var t = new GameTestHost();
-        var gm = t.StartLevel(2, GameModeType.MegaRamp, 1);
+        var gm = t.StartRacing(2, GameModeType.MegaRamp, 1);
         var trigger = OffTheRamp(t, gm);
         var car = gm.PlayerCar!;
         Assert.Equal(0.3f, Time.timeScale, 3);
@@ -60,7 +57,7 @@ public class MegaRampTests
     public void The_chase_camera_takes_the_car_back_as_the_shot_ends(int level)
     {
         using var t = new GameTestHost();
-        var gm = t.StartLevel(2, GameModeType.MegaRamp, level);
+        var gm = t.StartRacing(2, GameModeType.MegaRamp, level);
         var trigger = OffTheRamp(t, gm);
         var car = gm.PlayerCar!;
         var cam = gm._camera!;
