@@ -1,4 +1,3 @@
-using Korvo.LevelManager;
 using Korvo.Platform.Storage;
 
 namespace Korvo.Currency;
@@ -29,9 +28,9 @@ public class UserDataJason_SO
     public UserData GetUserData()
     {
         CheckIfFileExist();
-        var data = RecordFile.TryRead<UserData>(FilePath, What, out bool mayWrite);
+        var data = RecordFile.TryRead(FilePath, What, out bool mayWrite, NewRecord);
         if (data != null) return data;
-        data = new UserData { currency = DefaultAmount, SelectedCarID = StartingCarID };
+        data = NewRecord();
         if (mayWrite) Push(data);
         return data;
     }
@@ -57,6 +56,8 @@ public class UserDataJason_SO
         data.SelectedCarID = carID;
         Push(data);
     }
+
+    private UserData NewRecord() => new() { currency = DefaultAmount, SelectedCarID = StartingCarID };
 
     public void CallBackUserUpdateEvent() => UpdateUserCurrencyEvent?.Invoke();
 

@@ -189,10 +189,13 @@ public sealed class RaylibBackend : IHostBackend
             var px = shot.Pixels;
             for (int i = 3; i < px.Length; i += 4) px[i] = 255;
             LastCapture = shot;
-            if (_capturePath != null)
+            // Paths are checked at the start; one that went bad since is reported, and no folder is made for it.
+            if (_capturePath != null && Storage.OutputFile.Problem(_capturePath) is string problem)
             {
-                var dir = Path.GetDirectoryName(Path.GetFullPath(_capturePath));
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                Log.Warn($"could not write the screenshot {_capturePath}: {problem}");
+            }
+            else if (_capturePath != null)
+            {
                 fixed (byte* p = px)
                 {
                     var copy = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
