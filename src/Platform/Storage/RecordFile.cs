@@ -92,7 +92,8 @@ public static class RecordFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidDataException)
         {
             bool news = status?.WriteFailed(path, e.Message) ?? true;
-            if (news) Log.Warn($"{what} {path} could not be written ({OneLine(e.Message)}); the previous file is unchanged, and further failures to write it are not logged until one works");
+            string before = NativeFiles.KindOf(path) == FileKind.Missing ? "nothing was saved" : "the previous file is unchanged";
+            if (news) Log.Warn($"{what} {path} could not be written ({OneLine(e.Message)}); {before}, and further failures to write it are not logged until one works");
             return false;
         }
         if (status?.WriteSucceeded(path) == true) Log.Info($"{what} {path} is written again");
