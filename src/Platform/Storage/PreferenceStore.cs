@@ -69,14 +69,14 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             _live.Clear();
-            string moved;
-            try { moved = Path.GetFileName(AtomicFile.MoveAside(FilePath)); }
+            string where;
+            try { where = "kept as " + Path.GetFileName(AtomicFile.MoveAside(FilePath)); }
             catch (Exception m) when (m is IOException or UnauthorizedAccessException)
             {
-                moved = $"in place (it could not be moved: {m.Message})";
+                where = $"left in place (it could not be moved: {OneLine(m.Message)})";
                 _keepAsideFirst = true;
             }
-            Log.Warn($"preferences in {FilePath} could not be read ({OneLine(e.Message)}); kept as {moved}, starting with defaults");
+            Log.Warn($"preferences in {FilePath} could not be read ({OneLine(e.Message)}); {where}, starting with defaults");
             return;
         }
         if (faults.Count == 0) return;
