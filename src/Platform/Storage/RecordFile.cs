@@ -33,7 +33,15 @@ public static class RecordFile
         try
         {
             record = JsonRecords.Salvage(AtomicFile.ReadAllText(path, MaxBytes), faults, make);
+            // A record past its limits says so first: thousands of faults in the entries cut off say little.
+            int salvaged = faults.Count;
             limits?.Invoke(record, faults);
+            if (salvaged > 0 && faults.Count > salvaged)
+            {
+                var first = faults.GetRange(salvaged, faults.Count - salvaged);
+                faults.RemoveRange(salvaged, faults.Count - salvaged);
+                faults.InsertRange(0, first);
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException
                                       or NotSupportedException or InvalidOperationException)
