@@ -55,16 +55,7 @@ public class CarsJasonData_SO
     private static void KeepWithinLimits(CarData data, List<string> faults)
     {
         data.Name ??= "";
-        if (data.Paints == null)
-        {
-            faults.Add("'Paints' is empty");
-            data.Paints = [];
-        }
-        if (data.Paints.Length > MaxPaints)
-        {
-            faults.Add($"it lists {data.Paints.Length} paints, more than the {MaxPaints} a car can have");
-            Array.Resize(ref data.Paints, MaxPaints);
-        }
+        RecordLimits.AtMost(ref data.Paints!, MaxPaints, "paints", faults);
     }
 
     private static string PathOf(ItemBase item) =>

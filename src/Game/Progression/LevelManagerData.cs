@@ -35,16 +35,7 @@ public class LevelManagerData
     /// </summary>
     internal static void KeepWithinLimits(LevelManagerData record, List<string> faults)
     {
-        if (record.levels == null)
-        {
-            faults.Add("'levels' is empty");
-            record.levels = [];
-        }
-        if (record.levels.Length > MaxLevelCount)
-        {
-            faults.Add($"it holds {record.levels.Length} level entries, more than the {MaxLevelCount} levels of a mode");
-            Array.Resize(ref record.levels, MaxLevelCount);
-        }
+        Korvo.Platform.Storage.RecordLimits.AtMost(ref record.levels!, MaxLevelCount, "level entries", faults);
         for (int i = 0; i < record.levels.Length; i++)
         {
             if (record.levels[i] != null) continue;

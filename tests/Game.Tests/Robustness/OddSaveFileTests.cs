@@ -35,19 +35,8 @@ public class OddSaveFileTests
         }
     }
 
-    /// <summary>Runs the read on a thread of its own, so that a hang fails the test instead of stopping the run.</summary>
-    private static void Finishes(Action body, string what)
-    {
-        Exception? fault = null;
-        var th = new Thread(() =>
-        {
-            try { body(); }
-            catch (Exception e) { fault = e; }
-        }) { IsBackground = true };
-        th.Start();
-        Assert.True(th.Join(TimeSpan.FromMinutes(1)), $"{what} did not finish");
-        if (fault != null) throw new AggregateException(fault);
-    }
+    /// <summary>Runs the read away from the test's thread, so that a hang fails the test instead of stopping the run.</summary>
+    private static void Finishes(Action body, string what) => Assert.True(Task.Run(body).Wait(TimeSpan.FromMinutes(1)), $"{what} did not finish");
 
     [Theory]
     [MemberData(nameof(Cases))]
