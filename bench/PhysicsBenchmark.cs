@@ -7,9 +7,10 @@ using Korvo.Platform.Scene;
 namespace Korvo.Bench;
 
 /// <summary>
-/// One physics step (engine step, contact and trigger bookkeeping, callbacks) of two worlds:
-/// a pile of 100 dynamic boxes on a 5,000-triangle ground with 50 zones, and a level-like road of
-/// 20,000 triangles with 6 hovering cars (6 rays per step), 200 props and 150 zones.
+/// One physics step (engine step, contact and trigger bookkeeping, callbacks) of three worlds:
+/// a pile of 100 dynamic boxes settled asleep on a 5,000-triangle ground with 50 zones; 100 boxes in ten
+/// stacks kept awake, so every step solves some 400 contact points (the solver's own cost); and a level-like
+/// road of 20,000 triangles with 6 hovering cars (6 rays per step), 200 props and 150 zones.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -18,6 +19,7 @@ public class PhysicsBenchmark
     private GameHost _host = null!;
     private string _dir = null!;
     private readonly List<Rigidbody> _cars = new();
+    private readonly List<Rigidbody> _awake = new();
     private float _roadLength;
 
     /// <summary>Counts what it hears, so callbacks are really dispatched.</summary>
@@ -86,6 +88,26 @@ public class PhysicsBenchmark
         for (int i = 0; i < 300; i++) Step(); // settle: every box at rest, pairs and pools warm
     }
 
+    [GlobalSetup(Target = nameof(StackStep))]
+    public void SetupStacks()
+    {
+        NewHost();
+        var ground = new GameObject("ground") { layer = LayerMask.NameToLayer("Ground") };
+        ground.transform.position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(60f, 1f, 60f);
+        for (int i = 0; i < 100; i++)
+        {
+            var go = new GameObject($"box{i}");
+            go.transform.position = new Vector3((i % 10) * 3f - 13.5f, 0.5f + (i / 10) * 1.001f, 0f);
+            go.AddComponent<BoxCollider>().size = Vector3.One;
+            var rb = go.AddComponent<Rigidbody>();
+            rb.mass = 5f;
+            go.AddComponent<Listener>();
+            _awake.Add(rb);
+        }
+        for (int i = 0; i < 100; i++) Step(); // settled, contacts warm
+    }
+
     [GlobalSetup(Target = nameof(LevelStep))]
     public void SetupLevel()
     {
@@ -139,6 +161,8 @@ public class PhysicsBenchmark
 
     private void Step()
     {
+        // Stacked boxes would fall asleep and leave the solver idle; kept awake they stand for a busy crash.
+        for (int i = 0; i < _awake.Count; i++) _awake[i].WakeUp();
         DriveCars();
         _host.Physics.Step(0.02f);
         _host.Physics.DispatchCallbacks();
@@ -146,6 +170,13 @@ public class PhysicsBenchmark
 
     [Benchmark]
     public void PileStep()
+    {
+        _host.MakeCurrent();
+        Step();
+    }
+
+    [Benchmark]
+    public void StackStep()
     {
         _host.MakeCurrent();
         Step();
@@ -163,6 +194,7 @@ public class PhysicsBenchmark
     {
         _host.Dispose();
         _cars.Clear();
+        _awake.Clear();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 }

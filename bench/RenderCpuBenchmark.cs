@@ -2,14 +2,16 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Korvo.Platform.Hosting;
 using Korvo.Platform.Mathematics;
+using Korvo.Platform.Physics;
 using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
 
 namespace Korvo.Bench;
 
 /// <summary>
-/// The CPU side of drawing that runs every frame without a GPU: culling 2,000 renderers against a view, one
-/// step of a full smoke system, and a frame of skid marks. Allocations here would show in the memory column.
+/// The CPU side of drawing that runs every frame without a GPU: the renderer's own queue gathering, culling and
+/// sorting 2,000 renderers for a view, blob shadows for 20 cars over a physics ground probe, one step of a full
+/// smoke system, and a frame of skid marks. Allocations here would show in the memory column.
 /// </summary>
 [MemoryDiagnoser]
 public class RenderCpuBenchmark
@@ -18,6 +20,9 @@ public class RenderCpuBenchmark
     private string _dir = null!;
     private MeshRenderer[] _renderers = null!;
     private Camera _camera = null!;
+    private readonly RenderQueue _queue = new();
+    private readonly Material _fallback = new();
+    private GroundProbe _probe = null!;
     private ParticleSystem _smoke = null!;
     private SkidMarks _marks = null!;
     private int _last = -1;
@@ -41,11 +46,26 @@ public class RenderCpuBenchmark
             r.sharedMaterial = mat;
             _renderers[i] = r;
         }
+        // Twenty blob-shadowed cars over a sloped deck, their shadows found by a ray down, as the game finds them.
+        var deck = new GameObject("deck");
+        deck.transform.position = new Vector3(0f, 4f, 10f);
+        deck.transform.eulerAngles = new Vector3(-8f, 0f, 0f);
+        deck.AddComponent<BoxCollider>().size = new Vector3(60f, 1f, 60f);
+        for (int i = 0; i < 20; i++)
+        {
+            var car = new GameObject("car");
+            car.transform.position = new Vector3(i % 5 * 4f - 8f, 6f + i % 3, i / 5 * 5f);
+            car.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.BevelBox(new Vector3(2f, 1.2f, 4f), 0.2f);
+            var r = car.AddComponent<MeshRenderer>();
+            r.sharedMaterial = mat;
+            r.shadowBlob = true;
+        }
+        _probe = DownRay;
         var cam = new GameObject("cam");
         cam.transform.position = new Vector3(0, 5, -20);
         _camera = cam.AddComponent<Camera>();
         var smoke = new GameObject("smoke");
-        _smoke = ParticleSystem.TyreSmoke(smoke);
+        _smoke = GameParticles.TyreSmoke.AddTo(smoke);
         _smoke.maxParticles = 400;
         _smoke.rateOverTime = 300f;
         _marks = new GameObject("marks").AddComponent<SkidMarks>();
@@ -55,16 +75,26 @@ public class RenderCpuBenchmark
     [Benchmark]
     public int CullRenderers()
     {
-        var m = ClipSpace.GlView(_camera.worldToCameraMatrix) * ClipSpace.GlPerspective(60f, 16f / 9f, 0.3f, 1000f);
-        var f = Frustum.FromMatrix(m);
-        int visible = 0;
-        var rs = _renderers;
-        for (int i = 0; i < rs.Length; i++)
-        {
-            var b = rs[i].Mesh!.bounds.Transformed(rs[i].transform.localToWorldMatrix);
-            if (f.Intersects(b)) visible++;
-        }
+        _queue.Gather(new RenderView(_camera, 1280, 720), _host.Render.Renderers, _fallback);
+        int visible = _queue.Solid.Length;
+        _queue.Release();
         return visible;
+    }
+
+    [Benchmark]
+    public int PlaceShadows()
+    {
+        _host.MakeCurrent();
+        _queue.GatherShadows(new RenderView(_camera, 1280, 720), _host.Render.Renderers, _probe);
+        return _queue.Shadows.Length;
+    }
+
+    private static bool DownRay(Vector3 origin, float maxDistance, out Vector3 point, out Vector3 normal)
+    {
+        bool hit = Physics.Raycast(origin, -Vector3.UnitY, out var h, maxDistance);
+        point = h.point;
+        normal = h.normal;
+        return hit;
     }
 
     [Benchmark]

@@ -5,14 +5,7 @@ using Korvo.Platform.Scene;
 using Korvo.Platform.Services;
 using Korvo.Platform.Storage;
 
-var launch = LevelLaunch.Parse(args, out var rest, out var launchError);
-if (launchError != null)
-{
-    Console.Error.WriteLine($"korvo-stunts: {launchError}");
-    Console.Error.WriteLine(DesktopOptions.Usage + "\n" + LevelLaunch.Usage(10));
-    return 2;
-}
-var options = DesktopOptions.Parse(rest, out var error);
+var options = DesktopOptions.Parse(args, out var error);
 if (options == null)
 {
     Console.Error.WriteLine($"korvo-stunts: {error}");
@@ -22,6 +15,11 @@ if (options == null)
 if (options.Help)
 {
     Console.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+if (options.Version)
+{
+    Console.WriteLine($"korvo-stunts {DesktopOptions.VersionText}");
     return 0;
 }
 if (options.Scene != null && !VisualScenes.Contains(options.Scene))
@@ -115,7 +113,7 @@ if (options.Mute) Korvo.Platform.Audio.AudioListener.volume = 0f;
 if (options.Scene != null) VisualScenes.Open(options.Scene);
 else
 {
-    GameBoot.Start(launch, new GameAssets { WithSounds = true });
+    GameBoot.Start(options.Launch, new GameAssets { WithSounds = true });
     if (options.Autopilot) Autopilot.StartDemo();
 }
 host.Run();
@@ -128,4 +126,5 @@ if (options.Stats)
     Console.WriteLine(FormattableString.Invariant(
         $"memory: managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB (committed {gc.TotalCommittedBytes / 1048576.0:F1} MB), resident {Environment.WorkingSet / 1048576.0:F1} MB, {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections"));
 }
-return 0;
+// A script that could not find or wait for a control has said why; the run counts as failed.
+return automation.Failed ? 3 : 0;

@@ -8,12 +8,15 @@ using Korvo.LevelManager;
 /// </summary>
 public sealed class GameAssets
 {
-    /// <summary>Level file names by mode index: stunt, angle, mega ramp, island, free driving.</summary>
-    public static readonly IReadOnlyList<string> ModeFileNames =
-        ["StuntLevelData", "AngleLevelData", "MegaRampLevelData", "IslandLevelData", "FreeModeLevelData"];
+    /// <summary>Record file names by mode index: stunt, angle, mega ramp, island, free driving.</summary>
+    public static readonly IReadOnlyList<string> ModeFileNames = [.. ModeTable.All.Select(m => m.RecordFile)];
 
     public GameAssets()
     {
+        // The engine knows the game's layers, effects and icons by name only once they are given to it.
+        GameLayers.Register();
+        GameParticles.Register();
+        GameIcons.Register();
         var stores = new LevelDataJason[ModeFileNames.Count];
         for (int i = 0; i < stores.Length; i++) stores[i] = new LevelDataJason { fileName = ModeFileNames[i] };
         Modes = new GameModesData_SO { AllModesData = stores };

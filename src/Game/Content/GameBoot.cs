@@ -19,7 +19,7 @@ public static class GameBoot
     public static GameAssets Register(GameAssets? assets = null)
     {
         var a = assets ?? new GameAssets();
-        SceneManager.Register((int)ActiveScene.Splash, "Splash", _ => Placeholder("Splash", ActiveScene.MainMenu));
+        SceneManager.Register((int)ActiveScene.Splash, "Splash", SplashSceneBuilder.Build);
         SceneManager.Register((int)ActiveScene.MainMenu, "MainMenu", _ => Placeholder("MainMenu", ActiveScene.GamePlay));
         SceneManager.Register((int)ActiveScene.GamePlay, "GamePlay", _ => GameplaySceneBuilder.Build(a));
         GameActions.Register(Korvo.Platform.Input.Input.actions);

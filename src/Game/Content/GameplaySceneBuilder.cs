@@ -85,18 +85,18 @@ public static class GameplaySceneBuilder
         lines.transform.SetParent(cameraObject.transform, false);
         lines.transform.localPosition = new System.Numerics.Vector3(0f, 0f, 14f);
         lines.transform.localRotation = Korvo.Platform.Mathematics.Quat.Euler(0f, 180f, 0f);
-        var speedParticles = ParticleSystem.SpeedLines(lines);
+        var speedParticles = GameParticles.SpeedLines.AddTo(lines);
         speedParticles.emissionEnabled = false;
 
         int levels = assets.Global.TotalLevels;
         var gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.globalManager = assets.Global;
         gm.garageSystem = assets.Garage;
-        gm.Stunt_Races = RaceTemplates.Table("stunt", RaceTypes.Stunt, levels);
-        gm.Angles_Mode = RaceTemplates.Single("angle.json", RaceTypes.AngleRamp);
-        gm.MegaRamp_Mode = RaceTemplates.Table("megaramp", RaceTypes.MegaRamp, levels);
-        gm.Island_Mode = RaceTemplates.Table("island", RaceTypes.Island, levels);
-        gm.Free_Mode = RaceTemplates.Single("free.json", RaceTypes.FreeMode);
+        gm.Stunt_Races = RaceTemplates.Table(ModeTable.Stunt, levels);
+        gm.Angles_Mode = RaceTemplates.Single(ModeTable.Angle);
+        gm.MegaRamp_Mode = RaceTemplates.Table(ModeTable.MegaRamp, levels);
+        gm.Island_Mode = RaceTemplates.Table(ModeTable.Island, levels);
+        gm.Free_Mode = RaceTemplates.Single(ModeTable.Free);
         gm.Start_Cine_Obj = RaceTemplates.CountdownIntro();
         gm._camera = camera;
         gm._camera_Parent = chase;
@@ -137,13 +137,5 @@ public static class GameplaySceneBuilder
         audio.MixRevsSound = sounds.GearChange;
         audio.ButtonClickClip = sounds.ButtonClick;
         audio.PanelSwitchClip = sounds.PanelSwitch;
-    }
-
-    private static GameObject Child(GameObject parent, string name, bool active)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.SetActive(active);
-        return go;
     }
 }

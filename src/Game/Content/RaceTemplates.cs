@@ -29,18 +29,23 @@ public static class RaceTemplates
         }
     });
 
-    public static Race[] Table(string mode, RaceTypes type, int levels)
+    /// <summary>The races of a mode with one level file per level.</summary>
+    public static Race[] Table(ModeEntry mode, int levels)
     {
         var table = new Race[levels];
         for (int i = 0; i < levels; i++)
         {
-            string file = $"{mode}-{i + 1:00}.json";
-            table[i] = new Race { race = For(file, $"{mode} {i + 1}"), RaceType = type };
+            table[i] = new Race { race = For(mode.LevelFile(i + 1), $"{mode.Name} {i + 1}"), RaceType = mode.RaceType };
         }
         return table;
     }
 
-    public static Race Single(string file, RaceTypes type) => new() { race = For(file, file), RaceType = type };
+    /// <summary>The one race of a mode whose levels share a file.</summary>
+    public static Race Single(ModeEntry mode)
+    {
+        string file = mode.LevelFile(1);
+        return new Race { race = For(file, file), RaceType = mode.RaceType };
+    }
 
     private static Template For(string file, string fallbackName)
     {

@@ -28,6 +28,9 @@ public static class GameActions
     /// <summary>Goes on from the complete and failed screens (Enter, either one).</summary>
     public const string Confirm = "Confirm";
 
+    /// <summary>Shows or hides the frame rate, anywhere in the game.</summary>
+    public const string FrameRate = "FrameRate";
+
     /// <summary>Steering as one value, −1 (left) … 1 (right).</summary>
     public const string Steer = "Steer";
 
@@ -52,6 +55,7 @@ public static class GameActions
         map.Add(LookBack, DrivingGroup, KeyCode.B);
         map.Add(Pause, DrivingGroup, KeyCode.Escape, KeyCode.P, KeyCode.JoystickButton7);
         map.Add(Confirm, ScreensGroup, KeyCode.Return, KeyCode.KeypadEnter);
+        map.Add(FrameRate, KeyCode.F3);
         if (map.FindAxis(Steer) == null) map.AddAxis(Steer, SteerLeft, SteerRight);
         if (map.FindAxis(Throttle) == null) map.AddAxis(Throttle, Brake, Accelerate);
     }

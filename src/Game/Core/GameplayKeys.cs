@@ -35,7 +35,9 @@ public class GameplayKeys : Behaviour
         if (complete || failed)
         {
             ReleaseLookBack(rig);
-            if (_confirm.WasPressed)
+            // A focused button that the same key pressed goes on by itself (and then the loading screen shows).
+            bool buttonLeft = Host.UI.SubmittedThisFrame || (ui.Loading != null && ui.Loading.activeSelf);
+            if (_confirm.WasPressed && !buttonLeft)
             {
                 // One press leaves once: a second Enter must not start a second loading sequence.
                 _leaving = true;

@@ -145,22 +145,8 @@ public class EnemyController : Behaviour
 
     private void Hover(Rigidbody body, float dt)
     {
-        var up = transform.up;
-        Vector3 normal;
-        if (Physics.Raycast(transform.position, -up, out var hit, maxGroundDist, whatIsGround))
-        {
-            isOnGround = true;
-            normal = hit.normal.LengthSquared() > 1e-10f ? Vector3.Normalize(hit.normal) : Vector3.Zero;
-            float h = hit.distance;
-            body.AddForce(normal * hoverForce * hoverPID.Seek(hoverHeight, h, dt), ForceMode.Acceleration);
-            body.AddForce(-normal * hoverGravity * h, ForceMode.Acceleration);
-        }
-        else
-        {
-            isOnGround = false;
-            body.AddForce(new Vector3(0f, -fallGravity, 0f), ForceMode.Acceleration);
-            normal = Vector3.UnitY;
-        }
+        isOnGround = HoverForce.Apply(body, transform, hoverPID, hoverHeight, maxGroundDist, hoverForce, hoverGravity, fallGravity,
+            whatIsGround, dt, out _, out var normal);
 
         var f = transform.forward;
         if (normal != Vector3.Zero) f -= normal * Vector3.Dot(f, normal);

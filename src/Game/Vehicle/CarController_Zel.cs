@@ -9,8 +9,8 @@ using Korvo.Platform.UI;
 /// <summary>
 /// The player's hover car: one rigid body floating on a ground ray under PID control, kept upright along the
 /// ground normal, driven by a force along its nose, turned by a yaw torque and held in line by a sideways grip.
-/// The wheels and the body shell are only visual children. Nitro, stunts, jumps, contacts and the track's zones
-/// live in the other parts of this class.
+/// The wheels and the body shell are only visual children. Nitro, stunts, the angle levels' jumps, contacts and
+/// the track's zones live in the other parts of this class.
 /// </summary>
 public partial class CarController_Zel : Behaviour
 {
@@ -35,6 +35,9 @@ public partial class CarController_Zel : Behaviour
     public Text? Speed_Text;
     public Transform? FollowPoint;
     public bool isWheeelRotating = true;
+    public int StateChangeSmoothness = 1;
+    public Camera? BonnetCam;
+    public Transform? carBody_point, wheels_point;
 
     // ---- run-time state ----
     public float speed;
@@ -125,8 +128,8 @@ public partial class CarController_Zel : Behaviour
 
     private void Hover(float dt)
     {
-        var up = transform.up;
-        if (Physics.Raycast(transform.position, -up, out var hit, maxGroundDist, whatIsGround))
+        if (HoverForce.Apply(rigidBody, transform, hoverPID, hoverHeight, maxGroundDist, hoverForce, hoverGravity, fallGravity,
+                whatIsGround, dt, out var hit, out groundNormal))
         {
             isOnGround = true;
             if (InAir)
@@ -138,11 +141,6 @@ public partial class CarController_Zel : Behaviour
                 Time.timeScale = 1f;
                 if (checkDistance) LandingRule(hit.collider);
             }
-            float d = hit.distance;
-            groundNormal = hit.normal.LengthSquared() > 1e-10f ? Vector3.Normalize(hit.normal) : Vector3.Zero;
-            float p = hoverPID.Seek(hoverHeight, d, dt);
-            rigidBody.AddForce(groundNormal * hoverForce * p, ForceMode.Acceleration);
-            rigidBody.AddForce(-groundNormal * hoverGravity * d, ForceMode.Acceleration);
 
             if (CarBody != null)
             {
@@ -160,8 +158,6 @@ public partial class CarController_Zel : Behaviour
                 Time.timeScale = 1f;
                 Effects?.InAirSounds();
             }
-            groundNormal = Vector3.UnitY;
-            rigidBody.AddForce(new Vector3(0f, -fallGravity, 0f), ForceMode.Acceleration);
             if (AllowStunt) return;
             Align(Vector3.UnitY, dt);
         }
@@ -197,6 +193,15 @@ public partial class CarController_Zel : Behaviour
         var right = transform.right;
         float s = Vector3.Dot(rigidBody.velocity, right);
         rigidBody.AddForce(-right * s / dt / CurrentDriftValue, ForceMode.Acceleration);
+    }
+
+    /// <summary>Eases the sideways grip back to the car's own after a drift.</summary>
+    public void CancelDrift()
+    {
+        if (CurrentDriftValue != MinDrift)
+        {
+            CurrentDriftValue += (MinDrift - CurrentDriftValue) * Math.Clamp(Time.fixedDeltaTime * StateChangeSmoothness, 0f, 1f);
+        }
     }
 
     private void DistanceFigure()

@@ -31,19 +31,19 @@ public sealed class Automation : IDisposable
 {
     private readonly GameHost _host;
     private readonly AutomationOptions _o;
-    private readonly bool[] _done;
     private readonly List<(KeyCode key, int frame)> _releases = new();
     private readonly Stopwatch _watch = Stopwatch.StartNew();
     private readonly Action<GameHost> _onFrame;
     private long _lastTicks;
     private int _frame;
     private bool _warnedNoWindow;
+    private int _next, _pointerFreeFrame;
+    private double _previousDoneAt, _waitingSince = -1;
 
     public Automation(GameHost host, AutomationOptions options)
     {
         _host = host;
         _o = options;
-        _done = new bool[options.Script?.Steps.Count ?? 0];
         _onFrame = OnFrameFinished;
         host.FrameFinished += _onFrame;
         _lastTicks = _watch.ElapsedTicks;
@@ -57,6 +57,14 @@ public sealed class Automation : IDisposable
 
     /// <summary>Pictures asked for but not possible (no window).</summary>
     public int SkippedScreenshots { get; private set; }
+
+    /// <summary>Why the script stopped the run (a control it could not find or wait for); null while all is well.</summary>
+    public string? FailureMessage { get; private set; }
+
+    public bool Failed => FailureMessage != null;
+
+    /// <summary>Whether every step of the script has run.</summary>
+    public bool ScriptFinished => _next >= (_o.Script?.Steps.Count ?? 0);
 
     private void OnFrameFinished(GameHost host)
     {
@@ -77,37 +85,77 @@ public sealed class Automation : IDisposable
         else ScheduleCaptures(_frame + 1);
     }
 
+    // Steps run in the order written: each waits for its moment and for the one before it. A click owns the pointer
+    // until the frame after its release, so two clicks in a row are two clicks.
     private void RunScript(GameHost host)
     {
         var script = _o.Script;
         if (script == null) return;
         double t = host.Clock.UnscaledTime;
         var steps = script.Steps;
-        for (int i = 0; i < steps.Count; i++)
+        while (_next < steps.Count && !Failed)
         {
-            if (_done[i]) continue;
-            var s = steps[i];
-            bool due = s.Frame > 0 ? _frame >= s.Frame - 1 : t + 1e-9 >= s.Time;
-            if (!due) continue;
-            _done[i] = true;
-            switch (s.Action)
-            {
-                case ScriptAction.Press:
-                    host.Input.SimulateKey(s.Key, true);
-                    _releases.Add((s.Key, _frame + 1));
-                    break;
-                case ScriptAction.Down: host.Input.SimulateKey(s.Key, true); break;
-                case ScriptAction.Up: host.Input.SimulateKey(s.Key, false); break;
-                case ScriptAction.Move: host.Input.SimulatePointer(s.Point); break;
-                case ScriptAction.Click:
-                    host.Input.SimulatePointer(s.Point);
-                    host.Input.SimulateKey(KeyCode.Mouse0, true);
-                    _releases.Add((KeyCode.Mouse0, _frame + 1));
-                    break;
-                case ScriptAction.Screenshot: Capture(s.File!); break;
-                case ScriptAction.Quit: host.RequestQuit(); break;
-            }
+            var s = steps[_next];
+            if (_frame < _pointerFreeFrame) return;
+            bool due = s.Frame > 0 ? _frame >= s.Frame - 1
+                : s.AfterPrevious ? t + 1e-9 >= _previousDoneAt + s.Time
+                : t + 1e-9 >= s.Time;
+            if (!due) return;
+            if (!Run(host, s, t)) return;
+            _next++;
+            _previousDoneAt = t;
+            _waitingSince = -1;
         }
+    }
+
+    /// <summary>Does one step; false while it has to wait (waitfor).</summary>
+    private bool Run(GameHost host, ScriptStep s, double t)
+    {
+        switch (s.Action)
+        {
+            case ScriptAction.Press:
+                host.Input.SimulateKey(s.Key, true);
+                _releases.Add((s.Key, _frame + 1));
+                break;
+            case ScriptAction.Down: host.Input.SimulateKey(s.Key, true); break;
+            case ScriptAction.Up: host.Input.SimulateKey(s.Key, false); break;
+            case ScriptAction.Move: host.Input.SimulatePointer(s.Point); break;
+            case ScriptAction.Click:
+                var at = s.Point;
+                if (s.Target != null)
+                {
+                    if (host.UI.FindControl(s.Target, out at, out var why) == null)
+                    {
+                        Fail(s, $"click \"{s.Target}\": {why}");
+                        return false;
+                    }
+                    Log.Info(FormattableString.Invariant($"script line {s.Line}: click \"{s.Target}\" at ({at.X:F0}, {at.Y:F0})"));
+                }
+                // Down and up through the pointer, as a player's click: enter, press, release, click.
+                host.Input.SimulatePointer(at);
+                host.Input.SimulateKey(KeyCode.Mouse0, true);
+                _releases.Add((KeyCode.Mouse0, _frame + 1));
+                _pointerFreeFrame = _frame + 2;
+                break;
+            case ScriptAction.WaitFor:
+                if (_waitingSince < 0) _waitingSince = t;
+                if (host.UI.FindControl(s.Target!, out _, out var problem) != null) break;
+                if (t - _waitingSince + 1e-9 >= s.Timeout)
+                {
+                    Fail(s, FormattableString.Invariant($"waitfor \"{s.Target}\" gave up after {s.Timeout:0.##} s: {problem}"));
+                }
+                return false;
+            case ScriptAction.Screenshot: Capture(s.File!); break;
+            case ScriptAction.Quit: host.RequestQuit(); break;
+        }
+        return true;
+    }
+
+    private void Fail(ScriptStep s, string why)
+    {
+        FailureMessage = $"script line {s.Line}: {why}";
+        Log.Error(FailureMessage);
+        _host.RequestQuit();
     }
 
     // Pictures are taken inside the frame, before it is shown, so they are asked for one frame ahead.

@@ -9,6 +9,7 @@ namespace Korvo.Platform.Diagnostics;
 public static class EngineScenes
 {
     public const string LitBox = "lit-box", Fog = "fog", Particles = "particles", Skidmarks = "skidmarks", Primitives = "primitives", Ui = "ui";
+    public const string Blur = "blur";
 
     internal static void RegisterAll(Dictionary<string, Action> into)
     {
@@ -17,6 +18,7 @@ public static class EngineScenes
         into[Particles] = BuildParticles;
         into[Skidmarks] = BuildSkidmarks;
         into[Primitives] = BuildPrimitives;
+        into[Blur] = BlurScene.Build;
         into[Ui] = () =>
         {
             AddCamera(new System.Numerics.Vector3(0f, 2f, -6f), System.Numerics.Vector3.Zero);
@@ -118,7 +120,7 @@ public static class EngineScenes
         }
     }
 
-    // The stock effects side by side, looping.
+    // One effect per look and emitter shape, side by side, looping: steam, a fountain, a torch, falling petals, embers.
     private static void BuildParticles()
     {
         var env = Hosting.GameHost.Current.Render.Environment;
@@ -127,39 +129,118 @@ public static class EngineScenes
         AddSun(new Vector3(40f, -35f, 0f));
         AddGround(200f, new Color(0.3f, 0.32f, 0.35f));
 
-        var smoke = new GameObject("Tyre smoke");
-        smoke.transform.position = new Vector3(-6f, 0.3f, 0f);
-        smoke.transform.eulerAngles = new Vector3(-70f, 0f, 0f);
-        ParticleSystem.TyreSmoke(smoke);
+        // Soft puffs rising from a vent and spreading as they cool.
+        AddEffect("Steam", new Vector3(-6f, 0.2f, 0f), new Vector3(-90f, 0f, 0f), ps =>
+        {
+            ps.simulationSpace = ParticleSimulationSpace.World;
+            ps.look = ParticleLook.Puff;
+            ps.maxParticles = 120;
+            ps.rateOverTime = 24f;
+            ps.startLifetime = new Vector2(1.4f, 2.2f);
+            ps.startSpeed = new Vector2(1f, 1.8f);
+            ps.startSize = new Vector2(0.4f, 0.7f);
+            ps.startRotation = new Vector2(0f, 360f);
+            ps.angularVelocity = new Vector2(-25f, 25f);
+            ps.startColor = new Color(0.96f, 0.97f, 1f, 0.5f);
+            ps.colorOverLifetime = new Gradient((0f, new Color(1, 1, 1, 0f)), (0.2f, Color.white), (1f, new Color(1, 1, 1, 0f)));
+            ps.sizeOverLifetime = AnimationCurve.Linear(0f, 0.5f, 1f, 2.4f);
+            ps.drag = 0.6f;
+            ps.shapeAngle = 12f;
+            ps.shapeRadius = 0.2f;
+        });
 
-        var sparks = new GameObject("Sparks");
-        sparks.transform.position = new Vector3(-2f, 0.5f, 0f);
-        sparks.transform.eulerAngles = new Vector3(-60f, 0f, 0f);
-        var sp = ParticleSystem.Sparks(sparks);
-        sp.duration = 0.6f;
-        sp.AddBurst(0f, 40);
+        // Water thrown up and falling back as streaks.
+        AddEffect("Fountain", new Vector3(-2.5f, 0.1f, 0f), new Vector3(-90f, 0f, 0f), ps =>
+        {
+            ps.simulationSpace = ParticleSimulationSpace.World;
+            ps.look = ParticleLook.Streak;
+            ps.maxParticles = 300;
+            ps.rateOverTime = 140f;
+            ps.startLifetime = new Vector2(1f, 1.3f);
+            ps.startSpeed = new Vector2(6f, 7.5f);
+            ps.startSize = new Vector2(0.05f, 0.08f);
+            ps.startColor = new Color(0.62f, 0.82f, 1f, 0.85f);
+            ps.startColor2 = new Color(0.9f, 0.96f, 1f, 0.7f);
+            ps.colorOverLifetime = new Gradient((0f, Color.white), (1f, new Color(1, 1, 1, 0f)));
+            ps.gravityModifier = 1f;
+            ps.stretch = 0.04f;
+            ps.shapeAngle = 9f;
+            ps.shapeRadius = 0.05f;
+        });
 
-        var flame = new GameObject("Nitro flame");
-        flame.transform.position = new Vector3(2f, 1.2f, 0f);
-        flame.transform.eulerAngles = new Vector3(0f, -90f, 0f);
-        ParticleSystem.NitroFlame(flame);
-        AddMesh("Exhaust", MeshBuilder.Cylinder(0.18f, 0.5f, 12, new Color(0.3f, 0.3f, 0.32f)), new Material { glossiness = 0.8f },
-            new Vector3(2.25f, 1.2f, 0f), new Vector3(0f, 0f, 90f));
+        // A glowing flame licking up from a post, in the post's own space.
+        AddEffect("Torch", new Vector3(1f, 1.3f, 0f), new Vector3(-90f, 0f, 0f), ps =>
+        {
+            ps.look = ParticleLook.Flame;
+            ps.additive = true;
+            ps.maxParticles = 100;
+            ps.rateOverTime = 60f;
+            ps.startLifetime = new Vector2(0.35f, 0.6f);
+            ps.startSpeed = new Vector2(1.2f, 2f);
+            ps.startSize = new Vector2(0.35f, 0.5f);
+            ps.startRotation = new Vector2(0f, 360f);
+            ps.startColor = new Color(1f, 0.85f, 0.45f, 1f);
+            ps.colorOverLifetime = new Gradient((0f, Color.white), (0.5f, new Color(1f, 0.5f, 0.15f, 0.8f)), (1f, new Color(0.8f, 0.15f, 0.05f, 0f)));
+            ps.sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.3f);
+            ps.shapeAngle = 10f;
+            ps.shapeRadius = 0.08f;
+        });
+        AddMesh("Post", MeshBuilder.Cylinder(0.12f, 1.2f, 12, new Color(0.35f, 0.25f, 0.18f)), new Material { glossiness = 0.2f },
+            new Vector3(1f, 0.6f, 0f));
 
-        var confetti = new GameObject("Confetti");
-        confetti.transform.position = new Vector3(6f, 0.2f, 0f);
-        confetti.transform.eulerAngles = new Vector3(-90f, 0f, 0f);
-        var cf = ParticleSystem.Confetti(confetti);
-        cf.loop = true;
-        cf.duration = 3f;
-        cf.AddBurst(0f, 150);
+        // Pink cards tumbling down out of a box above the ground.
+        AddEffect("Petals", new Vector3(4.5f, 3.2f, 0f), new Vector3(90f, 0f, 0f), ps =>
+        {
+            ps.simulationSpace = ParticleSimulationSpace.World;
+            ps.look = ParticleLook.Card;
+            ps.maxParticles = 200;
+            ps.rateOverTime = 30f;
+            ps.startLifetime = new Vector2(3f, 4f);
+            ps.startSpeed = new Vector2(0.2f, 0.6f);
+            ps.startSize = new Vector2(0.14f, 0.22f);
+            ps.startRotation = new Vector2(0f, 360f);
+            ps.angularVelocity = new Vector2(-220f, 220f);
+            ps.startColor = new Color(1f, 0.62f, 0.78f);
+            ps.startColor2 = new Color(1f, 0.88f, 0.92f);
+            ps.colorOverLifetime = new Gradient((0f, new Color(1, 1, 1, 0f)), (0.1f, Color.white), (0.9f, Color.white), (1f, new Color(1, 1, 1, 0f)));
+            ps.gravityModifier = 0.08f;
+            ps.drag = 0.4f;
+            ps.shape = ParticleEmitterShape.Box;
+            ps.shapeBoxSize = new Vector3(2.5f, 1.5f, 0.2f);
+        });
 
-        var dust = new GameObject("Dust");
-        dust.transform.position = new Vector3(0f, 0.1f, 4f);
-        dust.transform.eulerAngles = new Vector3(-90f, 0f, 0f);
-        var du = ParticleSystem.Dust(dust);
-        du.duration = 2f;
-        du.AddBurst(0f, 40);
+        // Orange sparks bursting from a point every two seconds and drifting up.
+        var embers = AddEffect("Embers", new Vector3(0f, 0.6f, 4f), Vector3.Zero, ps =>
+        {
+            ps.simulationSpace = ParticleSimulationSpace.World;
+            ps.look = ParticleLook.Puff;
+            ps.additive = true;
+            ps.maxParticles = 150;
+            ps.rateOverTime = 0f;
+            ps.duration = 2f;
+            ps.startLifetime = new Vector2(1f, 1.8f);
+            ps.startSpeed = new Vector2(1.5f, 3.5f);
+            ps.startSize = new Vector2(0.08f, 0.16f);
+            ps.startColor = new Color(1f, 0.6f, 0.2f, 1f);
+            ps.startColor2 = new Color(1f, 0.85f, 0.4f, 1f);
+            ps.colorOverLifetime = new Gradient((0f, Color.white), (1f, new Color(1f, 0.3f, 0.1f, 0f)));
+            ps.gravityModifier = -0.1f;
+            ps.drag = 1.5f;
+            ps.shape = ParticleEmitterShape.Sphere;
+            ps.shapeRadius = 0.3f;
+        });
+        embers.AddBurst(0f, 60);
+    }
+
+    /// <summary>A particle system on a new object, set up by <paramref name="configure"/>.</summary>
+    private static ParticleSystem AddEffect(string name, Vector3 position, Vector3 euler, Action<ParticleSystem> configure)
+    {
+        var go = new GameObject(name);
+        go.transform.position = position;
+        go.transform.eulerAngles = euler;
+        var ps = go.AddComponent<ParticleSystem>();
+        configure(ps);
+        return ps;
     }
 
     // Asphalt with tyre marks: two S-shaped strips laid at build time and a wheel that keeps drawing a loop.

@@ -61,6 +61,8 @@ public sealed class GameHost : IDisposable
         UI = new UiSystem(this);
         Audio = new AudioSystem(this, options.EnableAudio);
         Input.Device = Backend.InputDevice;
+        // A window's frames take real time; headless ones are simulated and have no wall clock.
+        if (Backend.HasWindow) Clock.RealTime = new WallClock();
     }
 
     /// <summary>The host of the calling thread.</summary>

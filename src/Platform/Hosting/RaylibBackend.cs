@@ -70,6 +70,7 @@ public sealed class RaylibBackend : IHostBackend
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
         _vsync = settings.VSync;
+        Application.vSyncCount = _vsync ? 1 : 0;
         if (settings.Fullscreen) Raylib.ToggleBorderlessWindowed();
         _lastTicks = _clock.ElapsedTicks;
     }
@@ -145,6 +146,7 @@ public sealed class RaylibBackend : IHostBackend
 
     private void ApplyFramePace()
     {
+        VSync = Application.vSyncCount > 0;
         int fps = Application.targetFrameRate;
         if (fps == _appliedFps) return;
         _appliedFps = fps;

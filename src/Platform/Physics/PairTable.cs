@@ -21,6 +21,15 @@ internal static class PairTable
     /// <summary>The smallest table kept; beyond half full the engine grows it to its own size.</summary>
     public const int MinimumSlots = 2048;
 
+    // WARNING: this rewrites a private field of the physics engine (DynamicTree.potentialPairs and its Slots array) by
+    // reflection, and copies the engine's slot hash and linear probing. It holds for Jitter2 2.13.0 only; check it on
+    // every upgrade. A renamed field or a slot that is no longer one 64-bit id is caught (the table is then left alone,
+    // costing only speed). What is not caught is a change of the hash or the probing: pairs would then sit where the
+    // engine never looks, so it would add each pair a second time and never find the old ones to remove, and bodies would
+    // collide twice or keep colliding after they part. The pair-table test in QueryTests counts the pairs of sliding
+    // boxes through many rebuilds to catch that.
+    // NOTE: the slots' order follows HashCode.Combine, which each process seeds anew. Nothing players see may depend
+    // on it: the solve runs in the engine's deterministic mode, and contacts are read in shape-key order.
     private static readonly FieldInfo? SetField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? SlotsField = SetField?.FieldType.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
     private static bool _broken;

@@ -44,12 +44,13 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         if (_disposed || dt <= 0f) return;
+        StepCount++;
         BeginFixedStep(); // in case the host skipped it
         BeginEvents();
         PushBodies(dt);
         PairTable.Fit(_world.DynamicTree);
         _world.Step(dt, false);
-        PullBodies(dt);
+        PullBodies();
         CollectContacts();
         CollectKinematicOverlaps();
         EndEvents();
@@ -186,7 +187,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Physics poses go to the transforms.</summary>
-    private void PullBodies(float dt)
+    private void PullBodies()
     {
         var bodies = _movers;
         for (int i = 0; i < bodies.Count; i++)

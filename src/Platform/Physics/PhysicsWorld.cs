@@ -43,6 +43,9 @@ public sealed partial class PhysicsWorld : IDisposable
         _world = new World
         {
             SubstepCount = 2,
+            // The engine's own order follows its pair table, a hash seeded anew in each process: the same race
+            // would end differently in every run. This solves in an order that only the scene decides.
+            SolveMode = SolveMode.Deterministic,
         };
         // Trigger pairs are settled in the broad-phase filter; the engine's own narrow-phase filter (mesh edges) stays.
         _world.BroadPhaseFilter = new BroadFilter(this);
@@ -269,9 +272,38 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal Collider? ColliderOf(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
 
+    /// <summary>Fixed steps taken since the world was made.</summary>
+    internal long StepCount { get; private set; }
+
+    /// <summary>
+    /// A fingerprint of every moving body's pose, bit for bit, in the order the bodies joined: the same scene, seed
+    /// and inputs give the same value in any process, and one stray bit in any pose changes it.
+    /// </summary>
+    internal ulong PoseDigest()
+    {
+        // FNV-1a over the raw bits: a float compare would let -0 pass for 0 and hide a NaN.
+        ulong h = 14695981039346656037UL;
+        void Mix(float f)
+        {
+            uint bits = BitConverter.SingleToUInt32Bits(f);
+            for (int k = 0; k < 4; k++, bits >>= 8) h = (h ^ (bits & 0xff)) * 1099511628211UL;
+        }
+        var bodies = _movers;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            Mix(b.PhysPos.X); Mix(b.PhysPos.Y); Mix(b.PhysPos.Z);
+            Mix(b.PhysRot.X); Mix(b.PhysRot.Y); Mix(b.PhysRot.Z); Mix(b.PhysRot.W);
+        }
+        return h;
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
+        // A run that keeps a log (the game's; tests and benchmarks keep none) ends it with a line that lets two runs of
+        // the same seed and inputs be compared.
+        if (StepCount > 0 && _host.Options.LogToFile) _host.Log.Info($"physics: {StepCount} steps, {_movers.Count} moving bodies, poses {PoseDigest():x16}");
         _disposed = true;
         _world.Dispose();
     }

@@ -22,6 +22,13 @@ public static class RenderSettings
     public static Color skyGroundColor { get => E.skyGroundColor; set => E.skyGroundColor = value; }
     public static float sunSize { get => E.sunSize; set => E.sunSize = value; }
     public static Light? sun { get => E.sun; set => E.sun = value; }
+
+    /// <summary>Where blob shadows land in the current host (see <see cref="RenderWorld.GroundProbe"/>).</summary>
+    public static GroundProbe? groundProbe
+    {
+        get => GameHost.Current.Render.GroundProbe;
+        set => GameHost.Current.Render.GroundProbe = value;
+    }
 }
 
 /// <summary>One host's environment; <see cref="RenderSettings"/> reads and writes the current host's.</summary>

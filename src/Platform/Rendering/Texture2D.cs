@@ -7,7 +7,7 @@ public enum TextureWrapMode { Repeat, Clamp }
 /// A picture made by code: RGBA pixels, row 0 at the top. The window backend uploads it to the GPU the first
 /// time it is drawn and again after each <see cref="Apply"/>.
 /// </summary>
-public class Texture2D
+public class Texture2D : Texture
 {
     public Texture2D(int width, int height)
     {
@@ -17,8 +17,8 @@ public class Texture2D
         Pixels = new byte[width * height * 4];
     }
 
-    public int width { get; }
-    public int height { get; }
+    public override int width { get; }
+    public override int height { get; }
     public string name { get; set; } = "";
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
     public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Clamp;

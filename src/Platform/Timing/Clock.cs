@@ -16,6 +16,12 @@ public sealed class Clock
     public int FrameCount { get; private set; }
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>The wall clock, when the host has one; without it real time is the sum of the frames.</summary>
+    public IRealTimeSource? RealTime { get; set; }
+
+    /// <summary>Real seconds now: the wall clock's, else the unscaled time of this frame.</summary>
+    public double RealtimeSinceStartup => RealTime?.Seconds ?? UnscaledTime;
+
     public float FixedDeltaTime
     {
         get => _fixedDeltaTime;

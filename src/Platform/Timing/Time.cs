@@ -21,7 +21,12 @@ public static class Time
     public static float time => (float)(C.InFixedStep ? C.FixedTime : C.Time);
     public static float fixedTime => (float)C.FixedTime;
     public static float unscaledTime => (float)C.UnscaledTime;
-    public static float realtimeSinceStartup => (float)C.UnscaledTime;
+    /// <summary>Real seconds since start-up, read now: in a window it moves within a frame; headless it is the frames' sum.</summary>
+    public static float realtimeSinceStartup => (float)C.RealtimeSinceStartup;
+    public static double realtimeSinceStartupAsDouble => C.RealtimeSinceStartup;
+
+    /// <summary>True when real time comes from a clock that moves by itself (a window), false on simulated frames.</summary>
+    public static bool realtimeIsWallClock => C.RealTime != null;
     public static int frameCount => C.FrameCount;
 
     /// <summary>The longest a single frame may count for, so one hitch cannot trigger dozens of fixed steps.</summary>

@@ -23,7 +23,7 @@ internal sealed class TransformTween : Tween
     private readonly Quaternion _endRotation;
 
     private Vector3 _from, _to;        // positions, scales, Euler angles or axis amounts
-    private Quaternion _fromQ, _toQ;   // rotations
+    private Quaternion _fromQ;   // rotations
     private Vector3 _axis;             // for quaternion rounds of incremental loops
     private float _angle;
 
@@ -96,7 +96,6 @@ internal sealed class TransformTween : Tween
     private void SetRotationEnds(Quaternion from, Quaternion to)
     {
         _fromQ = from;
-        _toQ = to;
         var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
         if (delta.W < 0f) delta = -delta;
         float s = MathF.Sqrt(MathF.Max(0f, 1f - delta.W * delta.W));

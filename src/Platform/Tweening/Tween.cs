@@ -134,6 +134,18 @@ public abstract class Tween
     /// <summary>Goes back to the start value and pauses there.</summary>
     public void Rewind() => Reset(true, play: false);
 
+    /// <summary>
+    /// Plays again from the beginning, reading the start value from the target anew (<see cref="Restart"/> goes back
+    /// to the first one): a kept tween run again from wherever its target is now, without making a new tween.
+    /// </summary>
+    public void Replay()
+    {
+        if (_killed) return;
+        _started = false;
+        _loopIndex = 0;
+        Reset(true, play: true);
+    }
+
     private void Reset(bool includeDelay, bool play)
     {
         if (_killed) return;

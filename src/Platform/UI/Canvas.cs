@@ -29,6 +29,9 @@ public sealed class Canvas : Behaviour
     /// <summary>When set (above zero) the canvas uses this scale instead of the reference resolution.</summary>
     public float fixedScaleFactor;
 
+    /// <summary>False keeps keyboard and gamepad focus off this canvas (a driving overlay whose keys steer the car).</summary>
+    public bool navigable = true;
+
     public RectTransform rectTransform => (RectTransform)transform;
 
     /// <summary>Screen pixels per canvas unit for the current screen.</summary>

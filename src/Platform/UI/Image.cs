@@ -88,7 +88,7 @@ public sealed class Image : Graphic, IFillTarget
         switch (type)
         {
             case ImageType.Sliced when sp != null && sp.border != Vector4.Zero:
-                DrawSliced(batch, tex, col, r, sp, u0, v0, u1, v1);
+                DrawSliced(batch, tex, col, r, sp, u0, v0, u1, v1, pixelsPerUnitMultiplier, fillCenter);
                 break;
             case ImageType.Filled:
                 DrawFilled(batch, tex, col, r, u0, v0, u1, v1);
@@ -99,7 +99,8 @@ public sealed class Image : Graphic, IFillTarget
         }
     }
 
-    private void DrawSliced(UiBatch batch, uint tex, Raylib_cs.Color col, Rect r, Sprite sp, float u0, float v0, float u1, float v1)
+    internal static void DrawSliced(UiBatch batch, uint tex, Raylib_cs.Color col, Rect r, Sprite sp, float u0, float v0, float u1, float v1,
+        float pixelsPerUnitMultiplier, bool fillCenter)
     {
         var b = sp.border; // left, bottom, right, top in sprite pixels
         float k = pixelsPerUnitMultiplier > 0f ? 1f / pixelsPerUnitMultiplier : 1f;

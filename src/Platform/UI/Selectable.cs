@@ -5,28 +5,34 @@ using Korvo.Platform.Timing;
 
 namespace Korvo.Platform.UI;
 
-/// <summary>The four tints a control shows, multiplied into its target graphic's colour.</summary>
+/// <summary>
+/// The tints a control shows, multiplied into its target graphic's colour. Values above 1 brighten: the faces are
+/// mostly dark translucent keys and orange, where a tint of 1 or less could only darken.
+/// </summary>
 public struct ColorBlock
 {
-    public Color normalColor, highlightedColor, pressedColor, disabledColor;
+    public Color normalColor, highlightedColor, selectedColor, pressedColor, disabledColor;
     public float colorMultiplier, fadeDuration;
 
     public static ColorBlock defaultColorBlock => new()
     {
         normalColor = Color.white,
-        highlightedColor = new Color(1f, 0.96f, 0.9f, 1f),
-        pressedColor = new Color(0.78f, 0.78f, 0.78f, 1f),
+        highlightedColor = new Color(1.22f, 1.2f, 1.16f, 1f),
+        selectedColor = new Color(1.3f, 1.26f, 1.2f, 1f),
+        pressedColor = new Color(0.72f, 0.72f, 0.72f, 1f),
         disabledColor = new Color(0.62f, 0.62f, 0.62f, 0.5f),
         colorMultiplier = 1f,
         fadeDuration = 0.1f,
     };
 }
 
-public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
+/// <summary>What a control shows: <see cref="Selected"/> is the keyboard and gamepad focus while it is visible.</summary>
+public enum SelectionState { Normal, Highlighted, Selected, Pressed, Disabled }
 
 /// <summary>
-/// A control that reacts to the pointer: it tints its target graphic by state with a short fade (in real time, so
-/// menus over a paused game still answer) and can be bound to a key.
+/// A control that reacts to the pointer, the keyboard and the gamepad: it tints its target graphic by state with a
+/// short fade (in real time, so menus over a paused game still answer), can be bound to a key, and takes part in
+/// focus navigation (arrows, Tab, stick and pad move the focus; Enter, Space or A press it).
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
 {
@@ -34,6 +40,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     private bool _hover, _pointerHeld;
     private Color _tint = Color.white;
     private bool _tintInitialised;
+    internal int _navStamp;
 
     public ColorBlock colors = ColorBlock.defaultColorBlock;
 
@@ -42,6 +49,14 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     /// <summary>A key that works the control as the pointer would; None for no key.</summary>
     public KeyCode shortcut = KeyCode.None;
+
+    /// <summary>False leaves the control out of keyboard and gamepad focus (it still works with the pointer).</summary>
+    public bool navigable = true;
+
+    /// <summary>
+    /// Where the arrows go from here, when set and usable; otherwise the nearest control in that direction is taken.
+    /// </summary>
+    public Selectable? selectOnUp, selectOnDown, selectOnLeft, selectOnRight;
 
     public bool interactable
     {
@@ -57,6 +72,12 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Interactable itself and under every canvas group above it.</summary>
     public bool IsInteractable() => _interactable && CanvasGroup.EffectiveInteractable(transform);
 
+    /// <summary>Whether this control holds the keyboard and gamepad focus (shown or not).</summary>
+    public bool isFocused => IsAttached && Host.UI.FocusedControl == this;
+
+    /// <summary>Gives this control the focus, shown as if a key had been used.</summary>
+    public void Select() => Host.UI.Focus(this, true);
+
     protected bool isPointerInside => _hover;
     protected bool isPointerHeld => _pointerHeld;
 
@@ -66,6 +87,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         {
             if (!IsInteractable()) return SelectionState.Disabled;
             if (IsHeldForDisplay) return SelectionState.Pressed;
+            if (IsAttached && Host.UI.FocusVisible && Host.UI.FocusedControl == this) return SelectionState.Selected;
             if (_hover) return SelectionState.Highlighted;
             return SelectionState.Normal;
         }
@@ -115,12 +137,14 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         var c = s switch
         {
             SelectionState.Highlighted => colors.highlightedColor,
+            SelectionState.Selected => colors.selectedColor,
             SelectionState.Pressed => colors.pressedColor,
             SelectionState.Disabled => colors.disabledColor,
             _ => colors.normalColor,
         };
+        // Brightening is allowed up to twice the face colour; the drawn colour is clamped at white anyway.
         float m = colors.colorMultiplier <= 0f ? 1f : colors.colorMultiplier;
-        return new Color(Math.Min(1f, c.r * m), Math.Min(1f, c.g * m), Math.Min(1f, c.b * m), c.a);
+        return new Color(Math.Min(2f, c.r * m), Math.Min(2f, c.g * m), Math.Min(2f, c.b * m), c.a);
     }
 
     public virtual void OnPointerEnter(PointerEventData eventData) => _hover = true;
@@ -153,4 +177,10 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     /// <summary>Looks at the bound key once per frame, at the start of the frame.</summary>
     internal virtual void PollShortcut(InputState input) { }
+
+    /// <summary>The focused control was pressed with Enter, Space or the gamepad's A.</summary>
+    internal virtual void SubmitDown() { }
+
+    /// <summary>The key that pressed it went up, or the press was called off.</summary>
+    internal virtual void SubmitUp() { }
 }

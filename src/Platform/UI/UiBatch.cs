@@ -57,6 +57,13 @@ internal sealed class UiBatch
         return TextureId(place.page.texture);
     }
 
+    /// <summary>Texture coordinates as given, for the quads that follow: a texture bound by its own GL id.</summary>
+    public void Plain()
+    {
+        _uvScale = Vector2.One;
+        _uvOffset = Vector2.Zero;
+    }
+
     public static uint TextureId(Rendering.Texture2D t) => GpuTextures.Get(t).Id;
 
     public static Raylib_cs.Color ToRaylib(MColor c) => new(

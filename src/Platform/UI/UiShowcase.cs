@@ -50,40 +50,40 @@ public static class UiShowcase
 
     private static void BuildHud(RectTransform root)
     {
-        RoundButton(root, "Pause", TopLeft, new Vector2(24f, -24f), 76f, UiSprites.pause, KeyCode.Escape);
-        RoundButton(root, "Camera", TopLeft, new Vector2(112f, -24f), 76f, UiSprites.camera, KeyCode.C);
-        RoundButton(root, "LookBack", TopLeft, new Vector2(200f, -24f), 76f, UiSprites.lookBack, KeyCode.B);
+        RoundButton(root, "Menu", TopLeft, new Vector2(24f, -24f), 76f, ShowcaseIcons.Menu.Sprite, KeyCode.Escape);
+        RoundButton(root, "Search", TopLeft, new Vector2(112f, -24f), 76f, ShowcaseIcons.Search.Sprite, KeyCode.C);
+        RoundButton(root, "Back", TopLeft, new Vector2(200f, -24f), 76f, ShowcaseIcons.Back.Sprite, KeyCode.B);
 
         var clock = Element("Clock", root, Top, new Vector2(0f, -20f), new Vector2(210f, 64f));
         Image(clock, UiSprites.pill, PanelColor, ImageType.Sliced);
         Text(Stretched("Time", clock), "01:23.45", 38f, Color.white);
 
-        var coins = Element("Coins", root, TopRight, new Vector2(-24f, -22f), new Vector2(200f, 60f));
-        Image(coins, UiSprites.pill, PanelColor, ImageType.Sliced);
-        var ci = Element("Icon", coins, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(48f, 48f), new Vector2(0f, 0.5f));
-        Image(ci, UiSprites.coin, new Color(1f, 0.8f, 0.2f, 1f));
-        var ct = Stretched("Amount", coins);
+        var gems = Element("Gems", root, TopRight, new Vector2(-24f, -22f), new Vector2(200f, 60f));
+        Image(gems, UiSprites.pill, PanelColor, ImageType.Sliced);
+        var ci = Element("Icon", gems, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(48f, 48f), new Vector2(0f, 0.5f));
+        Image(ci, ShowcaseIcons.Gem.Sprite, new Color(1f, 0.8f, 0.2f, 1f));
+        var ct = Stretched("Amount", gems);
         ct.offsetMin = new Vector2(62f, 0f);
         ct.offsetMax = new Vector2(-16f, 0f);
         Text(ct, "12,480", 34f, Color.white, TextAnchor.MiddleRight);
 
         // Steering, bottom left.
-        PadButton(root, "Left", BottomLeft, new Vector2(28f, 28f), new Vector2(132f, 132f), UiSprites.arrowLeft, KeyCode.LeftArrow);
-        PadButton(root, "Right", BottomLeft, new Vector2(176f, 28f), new Vector2(132f, 132f), UiSprites.arrowRight, KeyCode.RightArrow);
+        PadButton(root, "Left", BottomLeft, new Vector2(28f, 28f), new Vector2(132f, 132f), ShowcaseIcons.ChevronLeft.Sprite, KeyCode.LeftArrow);
+        PadButton(root, "Right", BottomLeft, new Vector2(176f, 28f), new Vector2(132f, 132f), ShowcaseIcons.ChevronRight.Sprite, KeyCode.RightArrow);
 
-        // Pedals and nitro, bottom right.
-        PadButton(root, "Accelerate", BottomRight, new Vector2(-28f, 28f), new Vector2(110f, 170f), UiSprites.accelerate, KeyCode.UpArrow);
-        PadButton(root, "Brake", BottomRight, new Vector2(-154f, 28f), new Vector2(150f, 110f), UiSprites.brake, KeyCode.DownArrow);
-        var nitro = Element("Nitro", root, BottomRight, new Vector2(-160f, 158f), new Vector2(112f, 112f));
-        var nb = Button(nitro, UiSprites.circle, new Color(0.12f, 0.42f, 0.95f, 0.9f), ImageType.Simple);
+        // Up and down keys and a round boost key with its charge, bottom right.
+        PadButton(root, "Up", BottomRight, new Vector2(-28f, 28f), new Vector2(110f, 170f), ShowcaseIcons.ChevronUp.Sprite, KeyCode.UpArrow);
+        PadButton(root, "Down", BottomRight, new Vector2(-154f, 28f), new Vector2(150f, 110f), ShowcaseIcons.ChevronDown.Sprite, KeyCode.DownArrow);
+        var boost = Element("Boost", root, BottomRight, new Vector2(-160f, 158f), new Vector2(112f, 112f));
+        var nb = Button(boost, UiSprites.circle, new Color(0.12f, 0.42f, 0.95f, 0.9f), ImageType.Simple);
         nb.shortcut = KeyCode.Space;
-        var gauge = Stretched("Charge", nitro, -6f);
+        var gauge = Stretched("Charge", boost, -6f);
         var gimg = Image(gauge, UiSprites.ring, Accent, ImageType.Filled);
         gimg.fillMethod = FillMethod.Radial360;
         gimg.fillOrigin = FillOrigin.Top;
         gimg.fillAmount = 0.65f;
         gimg.raycastTarget = false;
-        Image(Stretched("Icon", nitro, 26f), UiSprites.nitro, Color.white).raycastTarget = false;
+        Image(Stretched("Icon", boost, 26f), ShowcaseIcons.Bolt.Sprite, Color.white).raycastTarget = false;
         for (int i = 0; i < 2; i++)
         {
             var bar = Element($"Gauge{i}", root, BottomRight, new Vector2(-290f - i * 26f, 160f), new Vector2(18f, 108f));
@@ -121,15 +121,15 @@ public static class UiShowcase
 
         for (int i = 0; i < 3; i++)
         {
-            var s = Element($"Star{i}", panel, Top, new Vector2((i - 1) * 74f, i == 1 ? -76f : -88f), i == 1 ? new Vector2(74f, 74f) : new Vector2(60f, 60f));
-            Image(s, UiSprites.star, i < 2 ? new Color(1f, 0.82f, 0.2f, 1f) : new Color(1f, 1f, 1f, 0.25f));
+            var s = Element($"Heart{i}", panel, Top, new Vector2((i - 1) * 74f, i == 1 ? -76f : -88f), i == 1 ? new Vector2(74f, 74f) : new Vector2(60f, 60f));
+            Image(s, ShowcaseIcons.Heart.Sprite, i < 2 ? new Color(1f, 0.82f, 0.2f, 1f) : new Color(1f, 1f, 1f, 0.25f));
         }
 
         var reward = Element("Reward", panel, Top, new Vector2(0f, -160f), new Vector2(480f, 44f));
         var rt = Text(reward, "Reward  +1,250", 32f, Color.white);
         rt.shadow = true;
 
-        var row = new[] { ("Home", UiSprites.home, KeyColor), ("Restart", UiSprites.restart, KeyColor), ("Next", UiSprites.next, Accent) };
+        var row = new[] { ("Close", ShowcaseIcons.Close.Sprite, KeyColor), ("Check", ShowcaseIcons.Check.Sprite, KeyColor), ("Play", ShowcaseIcons.Play.Sprite, Accent) };
         for (int i = 0; i < row.Length; i++)
         {
             var (name, icon, col) = row[i];
@@ -167,14 +167,16 @@ public static class UiShowcase
     {
         var panel = Element("Icons", root, TopRight, new Vector2(-24f, -106f), new Vector2(300f, 222f));
         Image(panel, UiSprites.roundedPanel, PanelColor, ImageType.Sliced);
-        var icons = Enum.GetValues<UiIcon>();
+        var icons = ShowcaseIcons.All;
         for (int i = 0; i < icons.Length; i++)
         {
             int col = i % 6, row = i / 6;
-            var cell = Element(icons[i].ToString(), panel, TopLeft, new Vector2(12f + col * 47f, -14f - row * 68f), new Vector2(42f, 42f));
-            Image(cell, UiSprites.Icon(icons[i]), icons[i] == UiIcon.Coin || icons[i] == UiIcon.Star ? new Color(1f, 0.82f, 0.2f, 1f) : Color.white).preserveAspect = true;
+            string caption = icons[i].Name["showcase ".Length..];
+            var cell = Element(caption, panel, TopLeft, new Vector2(12f + col * 47f, -14f - row * 68f), new Vector2(42f, 42f));
+            bool gold = icons[i] == ShowcaseIcons.Gem || icons[i] == ShowcaseIcons.Heart;
+            Image(cell, icons[i].Sprite, gold ? new Color(1f, 0.82f, 0.2f, 1f) : Color.white).preserveAspect = true;
             var cap = Element("Caption", cell, Bottom, new Vector2(0f, -20f), new Vector2(46f, 18f));
-            var t = Text(cap, icons[i].ToString(), 9f, new Color(1f, 1f, 1f, 0.7f));
+            var t = Text(cap, caption, 9f, new Color(1f, 1f, 1f, 0.7f));
             t.outline = false;
             t.wrapping = false;
         }
@@ -193,7 +195,7 @@ public static class UiShowcase
             var tile = Element($"Level{i + 1}", content, new Vector2(0f, 0.5f), new Vector2(12f + i * 96f, 0f), new Vector2(84f, 84f), new Vector2(0f, 0.5f));
             bool locked = i >= 5;
             Button(tile, UiSprites.shadedPanel, locked ? new Color(0.45f, 0.48f, 0.56f, 1f) : Accent).interactable = true;
-            if (locked) Image(Stretched("Lock", tile, 22f), UiSprites.lockIcon, new Color(1f, 1f, 1f, 0.9f)).raycastTarget = false;
+            if (locked) Image(Stretched("Locked", tile, 24f), ShowcaseIcons.Close.Sprite, new Color(1f, 1f, 1f, 0.9f)).raycastTarget = false;
             else Text(Stretched("Number", tile), (i + 1).ToString(), 40f, Color.white);
         }
     }
@@ -207,12 +209,12 @@ public static class UiShowcase
         var title = Element("Title", panel, Top, new Vector2(0f, -8f), new Vector2(280f, 34f));
         Text(title, "Settings (half alpha)", 22f, Color.white);
 
-        string[] names = ["Music", "Sound"];
+        string[] names = ["Day", "Night"];
         for (int i = 0; i < 2; i++)
         {
             var row = Element(names[i], panel, TopLeft, new Vector2(16f, -46f - i * 44f), new Vector2(268f, 40f));
             var icon = Element("Icon", row, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(40f, 40f), new Vector2(0f, 0.5f));
-            Image(icon, i == 0 ? UiSprites.soundOn : UiSprites.soundOff, Color.white);
+            Image(icon, i == 0 ? ShowcaseIcons.Sun.Sprite : ShowcaseIcons.Moon.Sprite, Color.white);
             var track = Element("Slider", row, new Vector2(0f, 0.5f), new Vector2(54f, 0f), new Vector2(200f, 16f), new Vector2(0f, 0.5f));
             Image(track, UiSprites.pill, new Color(1f, 1f, 1f, 0.25f), ImageType.Sliced).pixelsPerUnitMultiplier = 4f;
             var fill = Stretched("Fill", track);
@@ -226,7 +228,7 @@ public static class UiShowcase
         }
         var toggleRow = Element("Vibration", panel, TopLeft, new Vector2(16f, -136f), new Vector2(268f, 24f));
         var tt = Stretched("Label", toggleRow);
-        Text(tt, "Speed lines", 18f, Color.white, TextAnchor.MiddleLeft);
+        Text(tt, "Hints", 18f, Color.white, TextAnchor.MiddleLeft);
         var box = Element("Toggle", toggleRow, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(28f, 28f), new Vector2(1f, 0.5f));
         Image(box, UiSprites.smallRoundedPanel, new Color(1f, 1f, 1f, 0.3f), ImageType.Sliced);
         var check = Image(Stretched("Check", box, 5f), UiSprites.smallRoundedPanel, Accent, ImageType.Sliced);

@@ -57,6 +57,7 @@ public sealed partial class UiSystem
         if (_pressing && !held) EndPress();
 
         PollShortcuts(input);
+        ProcessNavigation(input);
     }
 
     /// <summary>Ends any press and drag and clears the hover, as when the window loses focus.</summary>
@@ -70,6 +71,7 @@ public sealed partial class UiSystem
         }
         _newChain.Clear();
         ApplyHover();
+        ReleaseNavigationHold();
     }
 
     private void BeginPress(Vector2 pos)

@@ -123,6 +123,7 @@ public sealed partial class UiSystem
             // Canvas units (y up, origin bottom left) to screen pixels (y down).
             _walkToScreen = new Matrix3x2(_walkScale, 0f, 0f, -_walkScale, 0f, height);
             WalkElement(root, Matrix3x2.Identity, default, 1f, true, default, false);
+            if (draw) DrawFocusMarks(c);
         }
     }
 

@@ -241,7 +241,8 @@ public class GameManagerTests
         using var t = new GameTestHost();
         GameBoot.Start(null, t.Assets);
 
-        Assert.True(t.Host.RunUntil(() => GameManager.Instance != null, 10));
+        // The splash holds its logo and loading picture for four seconds before it moves on.
+        Assert.True(t.Host.RunUntil(() => GameManager.Instance != null, 60 * 6));
         Assert.Equal("Race stunt 1", GameManager.Instance!.Race!.name);
     }
 }

@@ -15,7 +15,7 @@ public class OpponentRouteTests
     [InlineData(0, GameModeType.Stunt, "stunt", 6)]
     [InlineData(0, GameModeType.Stunt, "stunt", 7)]
     [InlineData(0, GameModeType.Stunt, "stunt", 8)]
-    // NOTE: stunt 9 is left out: one rival runs a node ahead into the chicane after 2.1 km and leaves the road.
+    [InlineData(0, GameModeType.Stunt, "stunt", 9)]
     [InlineData(0, GameModeType.Stunt, "stunt", 10)]
     [InlineData(3, GameModeType.Island, "island", 1)]
     [InlineData(3, GameModeType.Island, "island", 2)]

@@ -96,7 +96,7 @@ public sealed class CarScene : IDisposable
     /// <summary>A flat box whose top face is at <paramref name="top"/>, optionally tilted about x (a ramp climbing +z).</summary>
     public static GameObject Ground(float top = 0f, float pitchDegrees = 0f, string tag = "Untagged", float size = 3000f, Vector3? centre = null)
     {
-        var go = new GameObject("Ground") { layer = LayerMask.NameToLayer("Ground"), tag = tag };
+        var go = new GameObject("Ground") { layer = GameLayers.Ground, tag = tag };
         var rot = Quat.Euler(-pitchDegrees, 0f, 0f);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         go.transform.rotation = rot;

@@ -6,23 +6,19 @@ using Xunit.Abstractions;
 namespace Korvo.Game.Tests.Window;
 
 /// <summary>
-/// The real executable in a window, with the autopilot on the first level of each mode: pictures at the
-/// countdown, mid-race, over a jump and at the finish must show something and differ from each other. Needs a
-/// display (under a virtual one: <c>xvfb-run -a dotnet test</c>); skipped, saying why, where none can be reached.
+/// The real executable in a window, with the autopilot on the first level of a mode: pictures at the countdown,
+/// mid-race, over a jump and at the finish must show something and differ from each other. Needs a display (under
+/// a virtual one: <c>xvfb-run -a dotnet test</c>); skipped, saying why, where none can be reached. One class per
+/// mode, so the modes play side by side.
 /// </summary>
-public class GamePlayWindowTests(ITestOutputHelper output)
+public abstract class GamePlayWindowTests(ITestOutputHelper output)
 {
-
     // Seconds of real time from the start: countdown, mid-race, in the air over the first jump, and the finish:
     // just before the gate, as the chase camera is switched off behind it; the angle level ends on its landing
     // field and has no countdown (its start waits for the skip), the free arena has no finish (its lap ends).
-    [WindowPlayTheory]
-    [InlineData("stunt", 2.0, 8.0, 12.6, 29.8)]
-    [InlineData("angle", 0.6, 5.0, 7.9, 11.0)]
-    [InlineData("megaramp", 2.0, 8.0, 12.0, 18.9)]
-    [InlineData("island", 2.0, 15.0, 28.0, 30.7)]
-    [InlineData("free", 2.0, 8.0, 13.0, 33.5)]
-    public async Task The_autopilot_plays_the_first_level_in_the_window(string mode, double countdown, double mid, double stunt, double finish)
+    // They follow the autopilot's headless run at 60 frames a second plus about half a second of start-up; a
+    // window run wanders from it by a second or so, which is why the pictures are only held to differ.
+    protected async Task Plays(string mode, double countdown, double mid, double stunt, double finish)
     {
         string dir = Path.Combine(Path.GetTempPath(), "korvo-window-play", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -31,8 +27,12 @@ public class GamePlayWindowTests(ITestOutputHelper output)
             string[] names = ["countdown", "mid-race", "stunt", "finish"];
             double[] times = [countdown, mid, stunt, finish];
             var script = new List<string>();
-            for (int i = 0; i < names.Length; i++) script.Add(string.Create(CultureInfo.InvariantCulture, $"{times[i]:F1} screenshot {mode}-{names[i]}.png"));
-            script.Add(string.Create(CultureInfo.InvariantCulture, $"{finish + 0.5:F1} quit"));
+            // Each moment is taken three times, 0.4 s apart: a loaded machine can put one of them in a fade.
+            double[] nudges = [-0.4, 0.0, 0.4];
+            for (int i = 0; i < names.Length; i++)
+                for (int k = 0; k < nudges.Length; k++)
+                    script.Add(string.Create(CultureInfo.InvariantCulture, $"{Math.Max(0.1, times[i] + nudges[k]):F1} screenshot {mode}-{names[i]}-{k}.png"));
+            script.Add(string.Create(CultureInfo.InvariantCulture, $"{finish + 0.9:F1} quit"));
             File.WriteAllLines(Path.Combine(dir, "play.txt"), script);
 
             var exe = Path.Combine(AppContext.BaseDirectory, "korvo-stunts.dll");
@@ -62,12 +62,16 @@ public class GamePlayWindowTests(ITestOutputHelper output)
             var pictures = new PngPixels[names.Length];
             for (int i = 0; i < names.Length; i++)
             {
-                var file = Path.Combine(dir, $"{mode}-{names[i]}.png");
-                Assert.True(File.Exists(file), $"no picture {file}: {err}");
-                pictures[i] = PngPixels.Read(file);
-                Assert.Equal((1280, 720), (pictures[i].Width, pictures[i].Height));
-                double spread = pictures[i].Spread();
-                Assert.True(spread > 8, $"{names[i]} looks blank (spread {spread:F1})");
+                double spread = 0;
+                for (int k = 0; k < nudges.Length && spread <= 8; k++)
+                {
+                    var file = Path.Combine(dir, $"{mode}-{names[i]}-{k}.png");
+                    Assert.True(File.Exists(file), $"no picture {file}: {err}");
+                    pictures[i] = PngPixels.Read(file);
+                    Assert.Equal((1280, 720), (pictures[i].Width, pictures[i].Height));
+                    spread = pictures[i].Spread();
+                }
+                Assert.True(spread > 8, $"{names[i]} looks blank in all three pictures (spread {spread:F1})");
             }
             for (int i = 0; i < names.Length; i++)
                 for (int j = i + 1; j < names.Length; j++)
@@ -85,8 +89,38 @@ public class GamePlayWindowTests(ITestOutputHelper output)
     }
 }
 
-/// <summary>A window theory: skipped, with the reason shown, where no display can be reached.</summary>
-public sealed class WindowPlayTheoryAttribute : TheoryAttribute
+public class StuntWindowPlay(ITestOutputHelper output) : GamePlayWindowTests(output)
+{
+    [WindowPlayFact]
+    public Task The_autopilot_plays_the_first_stunt_level_in_the_window() => Plays("stunt", 2.0, 8.0, 14.4, 36.0);
+}
+
+public class AngleWindowPlay(ITestOutputHelper output) : GamePlayWindowTests(output)
+{
+    [WindowPlayFact]
+    public Task The_autopilot_plays_the_first_angle_level_in_the_window() => Plays("angle", 0.6, 5.0, 9.2, 11.0);
+}
+
+public class MegaRampWindowPlay(ITestOutputHelper output) : GamePlayWindowTests(output)
+{
+    [WindowPlayFact]
+    public Task The_autopilot_plays_the_first_mega_ramp_level_in_the_window() => Plays("megaramp", 2.0, 8.0, 12.0, 20.9);
+}
+
+public class IslandWindowPlay(ITestOutputHelper output) : GamePlayWindowTests(output)
+{
+    [WindowPlayFact]
+    public Task The_autopilot_plays_the_first_island_level_in_the_window() => Plays("island", 2.0, 15.0, 34.0, 40.2);
+}
+
+public class FreeWindowPlay(ITestOutputHelper output) : GamePlayWindowTests(output)
+{
+    [WindowPlayFact]
+    public Task The_autopilot_drives_the_free_arena_in_the_window() => Plays("free", 2.0, 8.0, 13.8, 34.8);
+}
+
+/// <summary>A window test: skipped, with the reason shown, where no display can be reached.</summary>
+public sealed class WindowPlayFactAttribute : FactAttribute
 {
     private static readonly Lazy<string?> Problem = new(() =>
     {
@@ -96,7 +130,7 @@ public sealed class WindowPlayTheoryAttribute : TheoryAttribute
         return problem == null ? null : "window play test skipped: " + problem;
     });
 
-    public WindowPlayTheoryAttribute()
+    public WindowPlayFactAttribute()
     {
         if (Problem.Value is string why) Skip = why;
     }

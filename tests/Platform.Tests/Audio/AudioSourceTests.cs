@@ -6,7 +6,7 @@ namespace Korvo.Platform.Tests.Audio;
 
 public class AudioSourceTests
 {
-    private static AudioSource Source(TestHost t, AudioClip? clip = null)
+    private static AudioSource Source(TestHost _, AudioClip? clip = null)
     {
         var go = new GameObject("speaker");
         var s = go.AddComponent<AudioSource>();

@@ -317,4 +317,35 @@ public class CallbackTests
         Assert.Equal(0.5f, b.position.Y, 0.03f); // fell through a onto the ground
         Assert.True(Korvo.Platform.Physics.Physics.GetIgnoreLayerCollision(car, car));
     }
+
+    // Pairs that begin in the same step are reported in the order their colliders were made. The engine finds them in
+    // the order of its pair table, a hash that each process seeds anew: a game reacting to two zones entered at once
+    // must not see them one way in this run and the other way in the next.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pairs_beginning_in_one_step_are_reported_in_the_order_the_colliders_were_made(bool zones)
+    {
+        using var t = Host();
+        // Made in an order that is neither along x nor along z, so space alone does not sort them.
+        int[] slot = [5, 2, 7, 0, 3, 6, 1, 4];
+        var made = new List<string>();
+        for (int i = 0; i < slot.Length; i++)
+        {
+            var at = new Vector3(slot[i] % 4 * 1.5f - 2.25f, zones ? 0f : -0.5f, slot[i] / 4 * 1.5f - 0.75f);
+            var c = StaticBox($"part{i}", at, new Vector3(1f, 1f, 1f));
+            c.isTrigger = zones;
+            made.Add($"plank.{(zones ? "Trigger" : "Collision")}Enter(part{i})");
+        }
+        // A plank over all eight: a trigger overlaps them all at once, a solid one lands on them all at once.
+        var go = new GameObject("plank");
+        go.transform.position = new Vector3(0f, zones ? 0f : 0.25f, 0f);
+        go.AddComponent<BoxCollider>().size = new Vector3(6.5f, 0.5f, 3.5f);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.useGravity = !zones;
+        var log = go.AddComponent<ContactLog>();
+        t.Frames(3);
+        var enters = log.Journal.Where(e => e.Contains("Enter")).ToList();
+        Assert.Equal(made, enters);
+    }
 }

@@ -32,11 +32,36 @@ public class AutomationTests
     [InlineData("1 click 10", "line 1", "two numbers")]
     [InlineData("1 jump", "line 1", "unknown action")]
     [InlineData("@0 quit", "line 1", "frame number")]
+    [InlineData("1 click", "line 1", "two numbers")]
+    [InlineData("1 click 10 x", "line 1", "two numbers")]
+    [InlineData("1 click \"Play", "line 1", "no closing")]
+    [InlineData("1 waitfor", "line 1", "control's name")]
+    [InlineData("1 waitfor 5", "line 1", "control's name")]
+    [InlineData("1 waitfor Play soon", "line 1", "'soon' is not a number of seconds")]
+    [InlineData("1 waitfor Play 0", "line 1", "not a number of seconds")]
+    [InlineData("+x quit", "line 1", "after the step before")]
     public void A_bad_line_is_named_with_its_reason(string text, string where, string reason)
     {
         var e = Assert.Throws<FormatException>(() => AutomationScript.Parse(text, "run.txt"));
         Assert.Contains($"run.txt {where}", e.Message);
         Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void Controls_are_named_bare_or_in_quotes_and_plus_times_follow_the_step_before()
+    {
+        var s = AutomationScript.Parse("""
+            0 waitfor BtnPlay 15
+            +0.5 click BtnPlay
+            1 click "Level 2"   # a label with a space
+            1 click "640"
+            2 waitfor "Stunt # 1"
+            """);
+        Assert.Equal((ScriptAction.WaitFor, "BtnPlay", 15.0), (s.Steps[0].Action, s.Steps[0].Target, s.Steps[0].Timeout));
+        Assert.Equal((ScriptAction.Click, "BtnPlay", true, 0.5), (s.Steps[1].Action, s.Steps[1].Target, s.Steps[1].AfterPrevious, s.Steps[1].Time));
+        Assert.Equal(("Level 2", false), (s.Steps[2].Target, s.Steps[2].AfterPrevious));
+        Assert.Equal("640", s.Steps[3].Target);
+        Assert.Equal(("Stunt # 1", AutomationScript.DefaultWaitSeconds), (s.Steps[4].Target, s.Steps[4].Timeout));
     }
 
     [Fact]

@@ -106,29 +106,4 @@ public class ParticleSystemTests
         Assert.Equal(0.5f, c.a, 2);
         Assert.Equal(1f, size, 2);
     }
-
-    public static TheoryData<string> Presets => new() { "smoke", "sparks", "dust", "flame", "confetti", "speed lines" };
-
-    [Theory]
-    [MemberData(nameof(Presets))]
-    public void Presets_emit_visible_particles(string which)
-    {
-        using var t = new TestHost();
-        var go = new GameObject(which);
-        var ps = which switch
-        {
-            "smoke" => ParticleSystem.TyreSmoke(go),
-            "sparks" => ParticleSystem.Sparks(go),
-            "dust" => ParticleSystem.Dust(go),
-            "flame" => ParticleSystem.NitroFlame(go),
-            "confetti" => ParticleSystem.Confetti(go),
-            _ => ParticleSystem.SpeedLines(go),
-        };
-        t.Frames(1);
-        ps.Emit(20);
-        t.Frames(3);
-        Assert.True(ps.particleCount > 0);
-        ps.Evaluate(0, out var c, out float size);
-        Assert.True(c.a > 0.05f && size > 0f, $"{which}: alpha {c.a}, size {size}");
-    }
 }

@@ -5,7 +5,7 @@ namespace Korvo.Platform.Tests.Scene;
 
 public class LifecycleTests
 {
-    private static (GameObject parent, GameObject child, List<string> journal) Pair(TestHost t)
+    private static (GameObject parent, GameObject child, List<string> journal) Pair(TestHost _)
     {
         var journal = new List<string>();
         var parent = new GameObject("P");

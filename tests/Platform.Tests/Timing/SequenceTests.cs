@@ -11,7 +11,7 @@ public class SequenceTests
         public readonly List<string> Marks = new();
         public int Calls;
         public void Mark(string m) => Marks.Add($"{m}@{Time.frameCount}");
-        private void Ping() => Calls++;
+        public void Ping() => Calls++; // called by name through Invoke
     }
 
     private static IEnumerator Waits(Runner r, YieldInstruction wait, string name)

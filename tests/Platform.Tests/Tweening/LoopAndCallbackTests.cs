@@ -179,6 +179,29 @@ public class LoopAndCallbackTests
     }
 
     [Fact]
+    public void Replay_runs_a_kept_tween_again_from_wherever_its_target_is_now()
+    {
+        using var t = new TestHost(frameTime: 0.1f);
+        var tr = new GameObject("r").transform;
+        int starts = 0, completes = 0;
+        var tw = tr.TweenMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetAutoKill(false)
+            .OnStart(() => starts++).OnComplete(() => completes++);
+        t.Frames(10);
+        tr.position = new Vector3(6, 0, 0);
+
+        tw.Replay();
+        Assert.Equal(6f, tr.position.X, 3); // nothing jumps back to the first start
+        t.Frames(5);
+        Assert.Equal(8f, tr.position.X, 3);
+        t.Frames(5);
+        Assert.Equal((2, 2), (starts, completes));
+
+        // Restart goes back to where this run began, not to the very first start.
+        tw.Restart();
+        Assert.Equal(6f, tr.position.X, 3);
+    }
+
+    [Fact]
     public void Sequence_plays_members_one_after_another_and_calls_back_on_time()
     {
         using var t = new TestHost(frameTime: 0.1f);

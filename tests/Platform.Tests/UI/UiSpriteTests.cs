@@ -1,3 +1,5 @@
+using System.Numerics;
+using Korvo.Platform.Mathematics;
 using Korvo.Platform.Rendering;
 using Korvo.Platform.UI;
 using Korvo.Platform.UI.Sprites;
@@ -13,36 +15,21 @@ public class UiSpriteTests
         return (float)(sum / (t.width * t.height));
     }
 
-    public static TheoryData<UiIcon> AllIcons()
-    {
-        var d = new TheoryData<UiIcon>();
-        foreach (var i in Enum.GetValues<UiIcon>()) d.Add(i);
-        return d;
-    }
+    // A disc of radius 0.5 in unit coordinates covers a sixteenth of pi of its square.
+    private static float Disc(Vector2 p) => p.Length() - 0.5f;
 
-    [Theory]
-    [MemberData(nameof(AllIcons))]
-    public void Every_icon_is_a_white_shape_with_clear_corners_and_soft_edges(UiIcon icon)
+    [Fact]
+    public void A_registered_shape_is_drawn_once_white_with_soft_edges_and_found_by_name()
     {
-        var t = UiSprites.Icon(icon).texture;
-        Assert.InRange(Coverage(t), 0.08f, 0.75f);
+        var icon = UiIcons.Register("test disc", Disc);
+        var t = UiSprites.Icon("Test Disc").texture;
+        Assert.Same(icon.Sprite, UiSprites.Icon("test disc"));
+        Assert.Equal(MathF.PI / 16f, Coverage(t), 2);
+        Assert.Equal(new Color(1f, 1f, 1f, 1f), t.GetPixel(t.width / 2, t.height / 2));
         Assert.Equal(0f, t.GetPixel(0, 0).a);
-        Assert.Equal(0f, t.GetPixel(t.width - 1, t.height - 1).a);
-        Assert.Equal(1f, t.GetPixel(t.width / 3, t.height / 3).r);
         int partial = 0;
         for (int i = 3; i < t.Pixels.Length; i += 4) if (t.Pixels[i] is > 20 and < 235) partial++;
         Assert.True(partial > 40, "no anti-aliased edge");
-    }
-
-    [Fact]
-    public void Mirrored_arrows_are_mirror_images()
-    {
-        var l = UiSprites.arrowLeft.texture;
-        var r = UiSprites.arrowRight.texture;
-        for (int y = 0; y < l.height; y += 7)
-            for (int x = 0; x < l.width; x += 5)
-                Assert.Equal(l.GetPixel(x, y).a, r.GetPixel(l.width - 1 - x, y).a, 2);
-        Assert.True(r.GetPixel(r.width - 16, r.height / 2).a > 0.9f, "the right arrow's tip is not on the right");
     }
 
     [Fact]
@@ -64,7 +51,7 @@ public class UiSpriteTests
         using var k = new UiTestKit();
         UiShowcase.Build();
         k.T.Frames(3);
-        // The pause key sits 24 units in from the top-left corner and is 76 across.
-        Assert.Equal("Pause", k.HitName(24f + 38f, 720f - 24f - 38f));
+        // The menu key sits 24 units in from the top-left corner and is 76 across.
+        Assert.Equal("Menu", k.HitName(24f + 38f, 720f - 24f - 38f));
     }
 }

@@ -123,10 +123,19 @@ public class WindowRenderingTests(ITestOutputHelper output)
         var cam = EngineScenes.AddCamera(new Vector3(0, 1, -8), new Vector3(0, 1, 0));
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.1f, 0.1f, 0.12f);
-        var go = new GameObject("confetti");
+        var go = new GameObject("cards");
         go.transform.eulerAngles = new Vector3(-90f, 0f, 0f);
-        var ps = ParticleSystem.Confetti(go);
-        ps.gravityModifier = 0f;
+        var ps = go.AddComponent<ParticleSystem>();
+        // Bright paper cards thrown up in a cone, slowed by the air so that they spread over the view.
+        ps.look = ParticleLook.Card;
+        ps.maxParticles = 400;
+        ps.rateOverTime = 0f;
+        ps.startLifetime = new Vector2(3f, 4f);
+        ps.startSpeed = new Vector2(6f, 12f);
+        ps.startSize = new Vector2(0.18f, 0.3f);
+        ps.startColor = new Color(1f, 0.25f, 0.35f);
+        ps.drag = 1.6f;
+        ps.shapeAngle = 35f;
         w.Frames(1);
         ps.Emit(200);
         var with = w.Shot("particles-burst", frames: 8);

@@ -48,6 +48,31 @@ public class WindowStateTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_window_follows_the_vertical_sync_setting_and_its_real_time_moves_within_a_frame()
+    {
+        using var w = new WindowHost();
+        int sync = Korvo.Platform.Services.Application.vSyncCount;
+        try
+        {
+            Assert.False(w.Backend.VSync);
+            Korvo.Platform.Services.Application.vSyncCount = 1;
+            w.Frames(1);
+            Assert.True(w.Backend.VSync);
+            Korvo.Platform.Services.Application.vSyncCount = 0;
+            w.Frames(1);
+            Assert.False(w.Backend.VSync);
+        }
+        finally
+        {
+            Korvo.Platform.Services.Application.vSyncCount = sync;
+        }
+        Assert.True(Korvo.Platform.Timing.Time.realtimeIsWallClock);
+        double a = Korvo.Platform.Timing.Time.realtimeSinceStartupAsDouble;
+        Thread.Sleep(5);
+        Assert.True(Korvo.Platform.Timing.Time.realtimeSinceStartupAsDouble - a >= 0.004);
+    }
+
+    [WindowFact]
     public void Objects_out_of_view_are_culled_before_drawing()
     {
         using var w = new WindowHost();

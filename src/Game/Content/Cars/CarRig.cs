@@ -11,24 +11,13 @@ using Korvo.Platform.Scene;
 /// </summary>
 public static class CarRig
 {
-    public static readonly int PlayerLayer = LayerMask.NameToLayer("Player");
-    public static readonly int GroundMask = LayerMask.GetMask("Default", "Ground");
+    public static readonly int PlayerLayer = GameLayers.Player;
+    public static readonly int GroundMask = GameLayers.GroundMask;
 
     public static GameObject Build(string name, CarLook look, CarTuning t, CarSoundSet? sounds)
     {
         var root = new GameObject(name) { tag = "Player", layer = PlayerLayer };
-        var parts = CarModel.Build(root, look);
-
-        var body = root.AddComponent<Rigidbody>();
-        body.mass = 1000f;
-        body.drag = 0.02f;
-        body.angularDrag = 1.5f;
-        body.useGravity = true;
-        body.interpolation = RigidbodyInterpolation.Interpolate;
-        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
-        var box = root.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, -CarModel.GroundOffset + 0.78f, 0f);
-        box.size = new Vector3(look.Width, 0.9f, look.Length);
+        var parts = CarBody.Build(root, look, angularDrag: 1.5f);
 
         var car = root.AddComponent<CarController_Zel>();
         car.driveForce = t.DriveForce;
@@ -107,7 +96,7 @@ public static class CarRig
             smoke.transform.SetParent(root.transform, false);
             smoke.transform.localPosition = new Vector3(side * (look.Width * 0.5f - 0.1f), -CarModel.GroundOffset + 0.2f, -look.Length * 0.32f);
             smoke.transform.localRotation = Quat.Euler(-20f, 180f, 0f);
-            var ps = ParticleSystem.TyreSmoke(smoke);
+            var ps = GameParticles.TyreSmoke.AddTo(smoke);
             ps.emissionEnabled = false;
             smoke.AddComponent<TireBurnout>().vfx = fx;
         }
@@ -116,7 +105,7 @@ public static class CarRig
         start.transform.SetParent(root.transform, false);
         start.transform.localPosition = new Vector3(0f, -CarModel.GroundOffset + 0.2f, -look.Length * 0.4f);
         start.transform.localRotation = Quat.Euler(-10f, 180f, 0f);
-        var s = ParticleSystem.TyreSmoke(start);
+        var s = GameParticles.TyreSmoke.AddTo(start);
         s.loop = false;
         s.duration = 1.2f;
         s.rateOverTime = 70f;
@@ -127,13 +116,13 @@ public static class CarRig
         dust.transform.SetParent(root.transform, false);
         dust.transform.localPosition = new Vector3(0f, -CarModel.GroundOffset + 0.1f, 0f);
         dust.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
-        var d = ParticleSystem.Dust(dust);
+        var d = GameParticles.Dust.AddTo(dust);
         d.playOnAwake = false;
         fx.Landing = d;
 
         var spark = new GameObject("Sparks");
         spark.transform.SetParent(root.transform, false);
-        var sp = ParticleSystem.Sparks(spark);
+        var sp = GameParticles.Sparks.AddTo(spark);
         sp.playOnAwake = false;
         fx.Spark = sp;
     }
@@ -144,7 +133,7 @@ public static class CarRig
         go.transform.SetParent(parent, false);
         go.transform.localPosition = at + new Vector3(0f, 0f, blue ? -0.15f : 0f);
         go.transform.localRotation = Quat.Euler(0f, 180f, 0f);
-        var ps = ParticleSystem.NitroFlame(go);
+        var ps = GameParticles.NitroFlame.AddTo(go);
         if (blue)
         {
             ps.startColor = new Color(0.55f, 0.8f, 1f, 0.95f);

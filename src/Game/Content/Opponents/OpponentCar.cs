@@ -13,7 +13,7 @@ using Korvo.Platform.UI.Sprites;
 /// </summary>
 public static class OpponentCar
 {
-    public static readonly int OpponentLayer = LayerMask.NameToLayer("Opponent");
+    public static readonly int OpponentLayer = GameLayers.Opponent;
 
     /// <summary>The paints a rival can come out in; the level's own colour for the driver goes first.</summary>
     public static readonly Color[] Paints =
@@ -33,22 +33,7 @@ public static class OpponentCar
         root.transform.position = start.Point(info.Offset, TrackBuilder.SpawnHeight);
         root.transform.rotation = start.Rotation;
         var look = new CarLook(own, new Color(0.12f, 0.12f, 0.14f), CarLook.Chrome, Length: 4.3f, Spoiler: 0.9f + info.Skill * 0.3f);
-        var parts = CarModel.Build(root, look);
-
-        var body = root.AddComponent<Rigidbody>();
-        body.mass = 1000f;
-        body.drag = 0.02f;
-        body.angularDrag = 0.5f;
-        body.useGravity = true;
-        body.interpolation = RigidbodyInterpolation.Interpolate;
-        body.collisionDetectionMode = CollisionDetectionMode.Continuous;
-        body.isKinematic = true;
-
-        var col = new GameObject("Collider") { tag = "Opponent", layer = OpponentLayer };
-        col.transform.SetParent(root.transform, false);
-        var box = col.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, -CarModel.GroundOffset + 0.78f, 0f);
-        box.size = new Vector3(look.Width, 0.9f, look.Length);
+        var parts = CarBody.Build(root, look, angularDrag: 0.5f, kinematic: true, colliderTag: "Opponent");
 
         var follower = root.AddComponent<PathController>();
         follower.CurrentNode = firstNode;

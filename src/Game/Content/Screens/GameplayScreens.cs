@@ -26,6 +26,7 @@ public static class GameplayScreens
     private static void BuildHud(GameplayController ui)
     {
         var canvas = Canvas.Create("GamePlay", 10);
+        canvas.navigable = false; // the arrows and the pad steer the car here
         canvas.transform.SetParent(ui.transform, false);
         ui.GamePlay = canvas.gameObject;
         var root = canvas.rectTransform;
@@ -41,7 +42,7 @@ public static class GameplayScreens
 
         var coins = Centered("Coins", root, TopRight, new Vector2(-120f, -46f), new Vector2(200f, 64f));
         PanelImage(coins);
-        UiFactory.Image(Centered("Icon", coins, new Vector2(0.18f, 0.5f), Vector2.Zero, new Vector2(44f, 44f)), UiSprites.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
+        UiFactory.Image(Centered("Icon", coins, new Vector2(0.18f, 0.5f), Vector2.Zero, new Vector2(44f, 44f)), GameIcons.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
         ui.CoinsTxt = Label(coins, "Amount", "0", 34f, new Vector2(0.62f, 0.5f), Vector2.Zero, new Vector2(130f, 56f), TextAnchor.MiddleRight);
 
         var speed = Centered("Speed", root, Bottom, new Vector2(0f, 70f), new Vector2(200f, 110f));
@@ -50,11 +51,11 @@ public static class GameplayScreens
         Label(speed, "Unit", "SPEED", 18f, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(190f, 24f), color: new Color(1f, 1f, 1f, 0.75f));
 
         // Top left: pause, camera, look back and skip.
-        var pause = IconButton(root, "Pause", TopLeft, new Vector2(60f, -56f), new Vector2(84f, 84f), UiSprites.pause);
+        var pause = IconButton(root, "Pause", TopLeft, new Vector2(60f, -56f), new Vector2(84f, 84f), GameIcons.pause);
         pause.onClick.AddListener(() => ui.PauseGame());
-        var cam = IconButton(root, "Camera", TopLeft, new Vector2(156f, -56f), new Vector2(84f, 84f), UiSprites.camera);
+        var cam = IconButton(root, "Camera", TopLeft, new Vector2(156f, -56f), new Vector2(84f, 84f), GameIcons.camera);
         cam.onClick.AddListener(() => GM?._camera_Parent?.ChangeCam());
-        var back = IconButton(root, "LookBack", TopLeft, new Vector2(252f, -56f), new Vector2(84f, 84f), UiSprites.lookBack);
+        var back = IconButton(root, "LookBack", TopLeft, new Vector2(252f, -56f), new Vector2(84f, 84f), GameIcons.lookBack);
         back.onPress.AddListener(() => GM?._camera_Parent?.BackCamera_Pressed());
         back.onRelease.AddListener(() => GM?._camera_Parent?.BackCamera_Relesed());
         var skip = IconButton(root, "Skip", TopLeft, new Vector2(360f, -56f), new Vector2(110f, 60f), null, "SKIP");
@@ -63,15 +64,15 @@ public static class GameplayScreens
         // The driving controls, hidden while play is stopped.
         var panel = UiFactory.Stretched("ActualGamePlayPanel", root);
         ui.ActualGamePlayPanel = panel;
-        var left = IconButton(panel, "Left", BottomLeft, new Vector2(110f, 110f), new Vector2(150f, 150f), UiSprites.arrowLeft);
+        var left = IconButton(panel, "Left", BottomLeft, new Vector2(110f, 110f), new Vector2(150f, 150f), GameIcons.arrowLeft);
         Hold(left, f => GM?.ToggleLeft(f));
-        var right = IconButton(panel, "Right", BottomLeft, new Vector2(285f, 110f), new Vector2(150f, 150f), UiSprites.arrowRight);
+        var right = IconButton(panel, "Right", BottomLeft, new Vector2(285f, 110f), new Vector2(150f, 150f), GameIcons.arrowRight);
         Hold(right, f => GM?.ToggleRight(f));
-        var brake = IconButton(panel, "Brake", BottomRight, new Vector2(-290f, 100f), new Vector2(130f, 150f), UiSprites.brake);
+        var brake = IconButton(panel, "Brake", BottomRight, new Vector2(-290f, 100f), new Vector2(130f, 150f), GameIcons.brake);
         Hold(brake, f => GM?.StartBrake(f));
-        var gas = IconButton(panel, "Accelerate", BottomRight, new Vector2(-120f, 120f), new Vector2(150f, 200f), UiSprites.accelerate, face: new Color(0.85f, 0.42f, 0.08f, 0.8f));
+        var gas = IconButton(panel, "Accelerate", BottomRight, new Vector2(-120f, 120f), new Vector2(150f, 200f), GameIcons.accelerate, face: new Color(0.85f, 0.42f, 0.08f, 0.8f));
         Hold(gas, f => GM?.StartAccelerate(f));
-        var nos = IconButton(panel, "Nitro", BottomRight, new Vector2(-205f, 300f), new Vector2(120f, 120f), UiSprites.nitro, face: new Color(0.1f, 0.45f, 0.9f, 0.85f));
+        var nos = IconButton(panel, "Nitro", BottomRight, new Vector2(-205f, 300f), new Vector2(120f, 120f), GameIcons.nitro, face: new Color(0.1f, 0.45f, 0.9f, 0.85f));
         nos.onClick.AddListener(() => GM?.StartNOS());
         nos.shortcut = Korvo.Platform.Input.KeyCode.None;
         ui.Nos_btn = nos;
@@ -83,7 +84,7 @@ public static class GameplayScreens
         ringImg.raycastTarget = false;
         ui.Nos_Filler = ringImg;
         ui.Nos_Filler2 = Gauge(panel, "NosBar", BottomRight, new Vector2(-300f, 300f), new Vector2(26f, 120f), new Color(0.2f, 0.8f, 1f), FillMethod.Vertical);
-        var nos2 = IconButton(panel, "Nitro2", BottomRight, new Vector2(-300f, 400f), new Vector2(70f, 70f), UiSprites.nitro, face: new Color(0.1f, 0.45f, 0.9f, 0.85f));
+        var nos2 = IconButton(panel, "Nitro2", BottomRight, new Vector2(-300f, 400f), new Vector2(70f, 70f), GameIcons.nitro, face: new Color(0.1f, 0.45f, 0.9f, 0.85f));
         nos2.onClick.AddListener(() => GM?.StartNOS());
         ui.Nos2_btn = nos2;
 
@@ -106,12 +107,7 @@ public static class GameplayScreens
         jump.gameObject.SetActive(false);
         ui.AngleJumpPanel = jump.gameObject;
 
-        var banner = Centered("ObjectiveBanner", root, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(640f, 90f));
-        UiFactory.Image(banner, UiSprites.pill, Accent, ImageType.Sliced).raycastTarget = false;
-        Label(banner, "Text", "JUMP THE MEGA RAMP!", 42f, Middle, Vector2.Zero, new Vector2(640f, 90f));
-        var tween = banner.gameObject.AddComponent<ModeObjectiveAnimTween>();
-        tween.Banner = banner;
-        ui.targetObectiveTween = tween;
+        ui.targetObectiveTween = MenuWidgets.ObjectiveBanner(root, "JUMP THE MEGA RAMP!", new Vector2(0.5f, 0.78f));
     }
 
     private static void Hold(Button b, Action<bool> relay)
@@ -126,8 +122,8 @@ public static class GameplayScreens
         canvas.transform.SetParent(ui.transform, false);
         var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(640f, 460f), "PAUSED", Accent);
         IconButton(panel, "Resume", Middle, new Vector2(0f, 70f), new Vector2(300f, 90f), null, "RESUME", Accent).onClick.AddListener(() => ui.ResumeGame());
-        IconButton(panel, "Restart", Middle, new Vector2(-110f, -50f), new Vector2(200f, 80f), UiSprites.restart).onClick.AddListener(() => ui.Restart());
-        IconButton(panel, "Home", Middle, new Vector2(110f, -50f), new Vector2(200f, 80f), UiSprites.home).onClick.AddListener(() => ui.MainMenu());
+        IconButton(panel, "Restart", Middle, new Vector2(-110f, -50f), new Vector2(200f, 80f), GameIcons.restart).onClick.AddListener(() => ui.Restart());
+        IconButton(panel, "Home", Middle, new Vector2(110f, -50f), new Vector2(200f, 80f), GameIcons.home).onClick.AddListener(() => ui.MainMenu());
         Label(panel, "Keys", "Arrows drive   N nitro   S auto-throttle\nEsc / P pause   C camera   B look back   Enter continue", 20f,
             Bottom, new Vector2(0f, 60f), new Vector2(600f, 70f), color: new Color(1f, 1f, 1f, 0.8f));
         canvas.gameObject.SetActive(false);
@@ -144,10 +140,12 @@ public static class GameplayScreens
         Label(panel, "TotalCaption", "COINS", 24f, new Vector2(0.7f, 0.7f), Vector2.Zero, new Vector2(220f, 34f));
         ui.TotalScoreText = Label(panel, "Total", "0", 64f, new Vector2(0.7f, 0.55f), Vector2.Zero, new Vector2(260f, 80f));
         ui.rewardAmountTxt = Label(panel, "AngleReward", "", 1f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1f, 1f));
-        UiFactory.Image(Centered("Coin", panel, new Vector2(0.7f, 0.7f), new Vector2(-82f, 0f), new Vector2(30f, 30f)), UiSprites.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
-        IconButton(panel, "Home", new Vector2(0.2f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), UiSprites.home).onClick.AddListener(() => ui.MainMenu());
-        IconButton(panel, "Restart", new Vector2(0.45f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), UiSprites.restart).onClick.AddListener(() => ui.Restart());
-        IconButton(panel, "Next", new Vector2(0.76f, 0.2f), Vector2.Zero, new Vector2(220f, 90f), UiSprites.next, "NEXT", Accent).onClick.AddListener(() => ui.Next_LC());
+        UiFactory.Image(Centered("Coin", panel, new Vector2(0.7f, 0.7f), new Vector2(-82f, 0f), new Vector2(30f, 30f)), GameIcons.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
+        IconButton(panel, "Home", new Vector2(0.2f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), GameIcons.home).onClick.AddListener(() => ui.MainMenu());
+        IconButton(panel, "Restart", new Vector2(0.45f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), GameIcons.restart).onClick.AddListener(() => ui.Restart());
+        var next = IconButton(panel, "Next", new Vector2(0.76f, 0.2f), Vector2.Zero, new Vector2(220f, 90f), GameIcons.next, "NEXT", Accent);
+        next.onClick.AddListener(() => ui.Next_LC());
+        canvas.gameObject.AddComponent<FocusGroup>().firstSelected = next; // the keys start where Enter goes
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }
@@ -159,8 +157,10 @@ public static class GameplayScreens
         var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(640f, 440f), "LEVEL FAILED", Bad, backdrop: true);
         Label(panel, "Why", "Out of time!", 40f, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(560f, 60f));
         IconButton(panel, "Revive", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(300f, 80f), null, "REVIVE", Accent).onClick.AddListener(() => ui.ReviveThePlayer());
-        IconButton(panel, "Restart", new Vector2(0.32f, 0.17f), Vector2.Zero, new Vector2(190f, 80f), UiSprites.restart).onClick.AddListener(() => ui.Restart());
-        IconButton(panel, "Home", new Vector2(0.68f, 0.17f), Vector2.Zero, new Vector2(190f, 80f), UiSprites.home).onClick.AddListener(() => ui.MainMenu());
+        var restart = IconButton(panel, "Restart", new Vector2(0.32f, 0.17f), Vector2.Zero, new Vector2(190f, 80f), GameIcons.restart);
+        restart.onClick.AddListener(() => ui.Restart());
+        canvas.gameObject.AddComponent<FocusGroup>().firstSelected = restart;
+        IconButton(panel, "Home", new Vector2(0.68f, 0.17f), Vector2.Zero, new Vector2(190f, 80f), GameIcons.home).onClick.AddListener(() => ui.MainMenu());
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }

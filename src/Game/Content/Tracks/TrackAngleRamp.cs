@@ -37,7 +37,7 @@ public static class TrackAngleRamp
         // Until an intro tilts it, the plank lies at the slope the level file draws.
         ramp.transform.localRotation = Quat.Euler(MathF.Atan2(piece.Rise, piece.Length) * Mathf.Rad2Deg, 0f, 0f);
 
-        if (ctx.Level.Mode == "angle") Intro(ctx, ramp, length, pi);
+        if (ctx.Level.Mode == ModeTable.Angle.Name) Intro(ctx, ramp, pi);
     }
 
     /// <summary>The plank is shorter than the piece it stands on, so even at the steepest angle the gap stays open.</summary>
@@ -105,13 +105,8 @@ public static class TrackAngleRamp
 
         // The measured zone at the lip: the jump is measured from where the car leaves it.
         float len = MathF.Min(8f, length * 0.4f);
-        var zone = new GameObject("StuntZone") { tag = "JumpStunt" };
-        zone.transform.SetParent(ramp.transform, false);
-        zone.transform.localPosition = new Vector3(0f, 0f, -length + len * 0.5f);
-        var box = zone.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(width + 2f, 7f, len);
-        box.center = new Vector3(0f, 2.5f, 0f);
+        var zone = TrackZones.Trigger(ramp.transform, "StuntZone", new Vector3(0f, 0f, -length + len * 0.5f), new Vector3(width + 2f, 7f, len),
+            new Vector3(0f, 2.5f, 0f), "JumpStunt");
         var st = zone.AddComponent<StuntTrigger>();
         st.isJumpAngleLevel = true;
         var v = piece.Stunt ?? new StuntInfo();
@@ -137,7 +132,7 @@ public static class TrackAngleRamp
     /// The angle-level intro: a camera, its labels, and the shots. Level 1 flies over the landing field, circles the
     /// ramp and settles behind the car; later levels skip the field.
     /// </summary>
-    private static void Intro(TrackContext ctx, GameObject ramp, float length, int rampPiece)
+    private static void Intro(TrackContext ctx, GameObject ramp, int rampPiece)
     {
         var path = ctx.Path;
         var root = new GameObject("StartCinematics");

@@ -14,7 +14,7 @@ public static class TrackBuilder
     public const float NodeSpacing = 8f;
     public const float SpawnHeight = 1.6f;
     public const int ChunkSamples = 48;
-    public static readonly int GroundLayer = LayerMask.NameToLayer("Ground");
+    public static readonly int GroundLayer = GameLayers.Ground;
 
     /// <summary>The template of one level; building it runs only when the race is instantiated.</summary>
     public static Template TemplateFor(LevelDescription level) => new($"Race {level.File}", () => Build(level));
@@ -34,13 +34,13 @@ public static class TrackBuilder
         env.Look = level.Look;
 
         BuildRoad(ctx);
-        var nodes = TrackPieces.Nodes(ctx);
+        var nodes = TrackZones.Nodes(ctx);
         race.RacePaths = [new Paths { nodes = nodes }];
         race.AssignIndexToNodes();
-        race.SpawnPoints = TrackPieces.Spawns(ctx);
-        race.EndWall = TrackPieces.EndWall(ctx);
-        TrackPieces.Items(ctx);
-        TrackPieces.StuntZones(ctx);
+        race.SpawnPoints = TrackZones.Spawns(ctx);
+        race.EndWall = TrackZones.EndWall(ctx);
+        TrackZones.Items(ctx);
+        TrackZones.StuntZones(ctx);
         race.PhysicalPropsParent = ctx.Props;
         race.DynamicsParent = ctx.Dynamics;
         TrackAngleRamp.Build(ctx, race);

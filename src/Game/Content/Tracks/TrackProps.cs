@@ -13,7 +13,7 @@ using Korvo.Platform.Tweening;
 /// </summary>
 public static class TrackProps
 {
-    public static readonly int PropsLayer = LayerMask.NameToLayer("Props");
+    public static readonly int PropsLayer = GameLayers.Props;
 
     /// <summary>Seconds the props of an area stay about after the car has left it.</summary>
     public const float PropAreaSeconds = 5f;
@@ -43,7 +43,7 @@ public static class TrackProps
 
     [ThreadStatic] private static Material? _props;
 
-    private static GameObject Prop(Transform parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, float mass, Collider? shape = null)
+    private static GameObject Prop(Transform parent, string name, Mesh mesh, Vector3 position, Quaternion rotation, float mass)
     {
         var go = new GameObject(name) { tag = "Props", layer = PropsLayer };
         go.transform.SetParent(parent, false);
@@ -63,14 +63,7 @@ public static class TrackProps
     private static void PropArea(TrackContext ctx, ItemInfo it, int index)
     {
         var s = ctx.Path.At(it.At);
-        var area = new GameObject("PropArea " + index);
-        area.transform.SetParent(ctx.Props, false);
-        area.transform.position = s.Position;
-        area.transform.rotation = s.Rotation;
-        var zone = area.AddComponent<BoxCollider>();
-        zone.isTrigger = true;
-        zone.size = new Vector3(s.Width + 10f, 10f, 40f);
-        zone.center = new Vector3(0f, 4f, -10f);
+        var area = TrackZones.Trigger(ctx.Props, "PropArea " + index, s, new Vector3(s.Width + 10f, 10f, 40f), new Vector3(0f, 4f, -10f));
         var handler = area.AddComponent<PhysicalObjectHandler>();
         handler.AreaCollider = area;
         handler.Time = PropAreaSeconds;
@@ -153,14 +146,7 @@ public static class TrackProps
     {
         var s = ctx.Path.At(it.At);
         float offset = OffLine(s, it.Offset != 0f ? it.Offset : s.Width * 0.5f, PropModels.BoardCells * (PropModels.BoardPiece + 0.02f) * 0.5f);
-        var board = new GameObject("TargetBoard");
-        board.transform.SetParent(ctx.Props, false);
-        board.transform.position = s.Point(offset);
-        board.transform.rotation = s.Rotation;
-        var zone = board.AddComponent<BoxCollider>();
-        zone.isTrigger = true;
-        zone.size = new Vector3(6f, 6f, 8f);
-        zone.center = new Vector3(0f, 2f, -2f);
+        var board = TrackZones.Trigger(ctx.Props, "TargetBoard", s, new Vector3(6f, 6f, 8f), new Vector3(0f, 2f, -2f), offset);
         var breakable = board.AddComponent<TargetBoardBreakable>();
         var sound = board.AddComponent<AudioSource>();
         sound.clip = TrackSounds.PropHit;
@@ -189,14 +175,7 @@ public static class TrackProps
     private static void BoostPad(TrackContext ctx, Transform parent, ItemInfo it)
     {
         var s = ctx.Path.At(it.At);
-        var go = new GameObject("BoostPad");
-        go.transform.SetParent(parent, false);
-        go.transform.position = s.Point(it.Offset, 0.02f);
-        go.transform.rotation = s.Rotation;
-        var box = go.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(s.Width, 4f, 6f);
-        box.center = new Vector3(0f, 1.5f, 0f);
+        var go = TrackZones.Trigger(parent, "BoostPad", s, new Vector3(s.Width, 4f, 6f), new Vector3(0f, 1.5f, 0f), it.Offset, 0.02f);
         go.AddComponent<EnemyBoost>();
         var visual = new GameObject("Pad");
         visual.transform.SetParent(go.transform, false);
@@ -208,14 +187,7 @@ public static class TrackProps
     private static void Nitro(TrackContext ctx, Transform parent, ItemInfo it)
     {
         var s = ctx.Path.At(it.At);
-        var go = new GameObject("Nitro");
-        go.transform.SetParent(parent, false);
-        go.transform.position = s.Point(it.Offset, 0f);
-        go.transform.rotation = s.Rotation;
-        var box = go.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(4f, 4f, 6f);
-        box.center = new Vector3(0f, 1.8f, 0f);
+        var go = TrackZones.Trigger(parent, "Nitro", s, new Vector3(4f, 4f, 6f), new Vector3(0f, 1.8f, 0f), it.Offset);
         var nitro = go.AddComponent<NitroScript>();
         var hiss = go.AddComponent<AudioSource>();
         hiss.clip = TrackSounds.AirWrench;
@@ -278,13 +250,7 @@ public static class TrackProps
         behaviour.ease = Ease.InOutSine;
         behaviour.isLoop = true;
 
-        var zone = new GameObject("CrusherZone");
-        zone.transform.SetParent(rig.transform, false);
-        zone.transform.localPosition = new Vector3(0f, 0f, -45f);
-        var box = zone.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(s.Width + 6f, 12f, 4f);
-        box.center = new Vector3(0f, 4f, 0f);
+        var zone = TrackZones.Trigger(rig.transform, "CrusherZone", new Vector3(0f, 0f, -45f), new Vector3(s.Width + 6f, 12f, 4f), new Vector3(0f, 4f, 0f));
         var gen = zone.AddComponent<DynamicsEventGenerator>();
         gen.behaviour = behaviour;
         gen.dynamicRef = block;
@@ -334,14 +300,7 @@ public static class TrackProps
         animator.AddState("FlyBy", clip);
         animator.enabled = false;
 
-        var zone = new GameObject("HeliZone");
-        zone.transform.SetParent(ctx.Dynamics, false);
-        zone.transform.position = s.Position;
-        zone.transform.rotation = s.Rotation;
-        var box = zone.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(s.Width + 6f, 14f, 4f);
-        box.center = new Vector3(0f, 5f, 0f);
+        var zone = TrackZones.Trigger(ctx.Dynamics, "HeliZone", s, new Vector3(s.Width + 6f, 14f, 4f), new Vector3(0f, 5f, 0f));
         zone.AddComponent<HeliAnimationPlay>().Heli = heli;
     }
 

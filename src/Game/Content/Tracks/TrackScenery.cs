@@ -4,7 +4,10 @@ using Korvo.Platform.Physics;
 using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
 
-/// <summary>What lies around the road: the ground or the sea, the catch zone below the road, islands, trees and palms.</summary>
+/// <summary>
+/// What lies around the road: the ground or the sea, the catch zone below the road, islands, trees and palms, and
+/// the steel frames under the mega ramps.
+/// </summary>
 public static class TrackScenery
 {
     public static void Ground(TrackContext ctx)
@@ -15,7 +18,7 @@ public static class TrackScenery
         bool water = ctx.Level.Look.Ground == "water";
         var go = new GameObject(water ? "Sea" : "Ground") { layer = TrackBuilder.GroundLayer };
         // On the jump-distance ramp every landing off the road ends the jump, not only one on the field.
-        if (ctx.Level.Mode == "angle") go.tag = "JumpEnd";
+        if (ctx.Level.Mode == ModeTable.Angle.Name) go.tag = "JumpEnd";
         go.transform.SetParent(ctx.Root, false);
         go.transform.position = new Vector3(center.X, ctx.GroundY, center.Y);
         var tex = water ? TrackTextures.Water : ctx.Level.Look.Ground == "sand" ? TrackTextures.Sand : TrackTextures.Grass;
@@ -40,12 +43,9 @@ public static class TrackScenery
         // The catch zone: a car that falls off an elevated road (or into the sea) is put back on the track.
         if (water || ctx.Level.Road.Elevation > 4f)
         {
-            var zone = new GameObject("Revive") { tag = "Revive" };
-            zone.transform.SetParent(ctx.Root, false);
-            zone.transform.position = new Vector3(center.X, ctx.GroundY + (water ? -2f : 1f), center.Y);
-            var z = zone.AddComponent<BoxCollider>();
-            z.isTrigger = true;
-            z.size = new Vector3(size.X, water ? 6f : 4f, size.Y);
+            // The race's root stands at the origin while it is built.
+            TrackZones.Trigger(ctx.Root, "Revive", new Vector3(center.X, ctx.GroundY + (water ? -2f : 1f), center.Y),
+                new Vector3(size.X, water ? 6f : 4f, size.Y), Vector3.Zero, "Revive");
         }
     }
 
@@ -98,6 +98,44 @@ public static class TrackScenery
         Flush(ctx, b);
     }
 
+    /// <summary>Steel scaffolding under both sides of a mega ramp, and a banner over its lip.</summary>
+    internal static void MegaRampFrame(TrackContext ctx, float from, float to)
+    {
+        var b = new MeshBuilder();
+        var steel = new Color(0.72f, 0.74f, 0.78f);
+        var red = new Color(0.85f, 0.18f, 0.14f);
+        float groundY = ctx.GroundY;
+        for (float d = from + 6f; d <= to; d += 8f)
+        {
+            var s = ctx.Path.At(d);
+            var flat = Vector3.Normalize(new Vector3(s.Forward.X, 0f, s.Forward.Z));
+            // Posts stand upright; the frame only follows the road's heading.
+            b.Transform = Matrix4x4.CreateFromQuaternion(Quat.LookRotation(flat, Vector3.UnitY));
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var top = s.Point(side * (s.Width * 0.5f + 0.6f), -RoadMeshes.DeckThickness);
+                float h = top.Y - groundY;
+                if (h < 2f) continue;
+                var local = Vector3.Transform(top, Quaternion.Inverse(Quat.LookRotation(flat, Vector3.UnitY)));
+                b.AddBox(new Vector3(local.X, groundY + h * 0.5f, local.Z), new Vector3(0.5f, h, 0.5f), steel);
+                for (float y = groundY + 4f; y < top.Y - 1f; y += 6f)
+                {
+                    b.AddBox(new Vector3(local.X, y, local.Z - 4f), new Vector3(0.3f, 0.3f, 8f), steel * 0.85f);
+                }
+            }
+        }
+        var lip = ctx.Path.At(to);
+        var lipFlat = Vector3.Normalize(new Vector3(lip.Forward.X, 0f, lip.Forward.Z));
+        b.Transform = Matrix4x4.CreateFromQuaternion(Quat.LookRotation(lipFlat, Vector3.UnitY)) * Matrix4x4.CreateTranslation(lip.Position);
+        float half = lip.Width * 0.5f + 2f;
+        b.AddBox(new Vector3(-half, 4f, 0f), new Vector3(0.8f, 8f, 0.8f), steel);
+        b.AddBox(new Vector3(half, 4f, 0f), new Vector3(0.8f, 8f, 0.8f), steel);
+        b.AddBevelBox(new Vector3(0f, 8.5f, 0f), new Vector3(half * 2f + 1f, 2.4f, 0.4f), 0.1f, red);
+        var go = new GameObject("MegaRampFrame");
+        go.transform.SetParent(ctx.Root, false);
+        TrackBuilder.AddMesh(go, b.ToMesh("mega ramp frame"), ctx.Plain);
+    }
+
     /// <summary>How much road the scenery of one mesh lines.</summary>
     public const float SceneryStretch = 200f;
 
@@ -108,21 +146,6 @@ public static class TrackScenery
         go.transform.SetParent(ctx.Root, false);
         TrackBuilder.AddMesh(go, b.ToMesh("scenery"), ctx.Plain);
         return new MeshBuilder();
-    }
-
-    /// <summary>The lowest road surface within <paramref name="radius"/> (plus the road's half width) of <paramref name="p"/>, across the ground plane.</summary>
-    private static float LowestRoad(RoadPath path, Vector3 p, float radius)
-    {
-        float low = float.MaxValue;
-        for (int i = 0; i < path.Count; i += 2)
-        {
-            if (!path[i].Surface) continue;
-            var q = path[i].Position;
-            float dx = q.X - p.X, dz = q.Z - p.Z;
-            float r = path[i].Width * 0.5f + radius;
-            if (dx * dx + dz * dz < r * r) low = MathF.Min(low, q.Y);
-        }
-        return low;
     }
 
     private static bool TooClose(RoadPath path, Vector3 p, float clearance)

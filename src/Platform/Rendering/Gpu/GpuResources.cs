@@ -100,6 +100,7 @@ internal static unsafe class GpuResources
         if (rt.GpuHandle is RenderTexture2D gpu) return gpu;
         var made = Raylib.LoadRenderTexture(rt.width, rt.height);
         Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(made.Texture, TextureWrap.Clamp);
         rt.GpuHandle = made;
         lock (Targets) Targets.Add(rt);
         return made;
@@ -107,6 +108,7 @@ internal static unsafe class GpuResources
 
     public static void Release(RenderTexture rt)
     {
+        BlurPass.Release(rt);
         if (rt.GpuHandle is RenderTexture2D gpu) Raylib.UnloadRenderTexture(gpu);
         rt.GpuHandle = null;
         lock (Targets) Targets.Remove(rt);
@@ -133,6 +135,7 @@ internal static unsafe class GpuResources
             }
             Targets.Clear();
         }
+        BlurPass.ReleaseAll();
         GpuTextures.ReleaseAll();
     }
 }

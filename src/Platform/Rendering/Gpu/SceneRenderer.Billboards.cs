@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Transform = Korvo.Platform.Scene.Transform;
 
 namespace Korvo.Platform.Rendering.Gpu;
 
@@ -9,7 +8,6 @@ namespace Korvo.Platform.Rendering.Gpu;
 internal sealed unsafe partial class SceneRenderer
 {
     private const int LookPuff = 0, LookStreak = 1, LookCard = 2, LookFlame = 3, LookBlob = 4, LookSkid = 5;
-    private const float ShadowProbeDistance = 60f;
 
     private void BeginQuads(int look, bool additive)
     {
@@ -45,10 +43,9 @@ internal sealed unsafe partial class SceneRenderer
         Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
 
-    private void DrawParticles(Transform cam)
+    private void DrawParticles(Quaternion rot)
     {
         var systems = _world.Particles;
-        var rot = cam.rotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
@@ -101,7 +98,7 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
-    private void DrawSkidMarks(RenderEnvironment env)
+    private void DrawSkidMarks()
     {
         var sets = _world.Skids;
         double now = _host.Clock.Time;
@@ -131,54 +128,16 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
-    private void DrawShadows(in Frustum frustum)
+    private void DrawShadows(ReadOnlySpan<ShadowBlob> blobs)
     {
-        var list = _world.Renderers;
-        var probe = _world.GroundProbe;
-        bool begun = false;
-        for (int i = 0; i < list.Count; i++)
+        if (blobs.Length == 0) return;
+        BeginQuads(LookBlob, false);
+        for (int i = 0; i < blobs.Length; i++)
         {
-            var r = list[i];
-            if (!r.shadowBlob) continue;
-            var mesh = r.Mesh;
-            if (mesh == null) continue;
-            var t = r.transform;
-            var world = t.localToWorldMatrix;
-            var wb = mesh.bounds.Transformed(world);
-            var origin = wb.center;
-            Vector3 point, normal;
-            if (probe != null)
-            {
-                if (!probe(origin, ShadowProbeDistance, out point, out normal)) continue;
-            }
-            else
-            {
-                if (origin.Y < 0f) continue;
-                point = new Vector3(origin.X, 0f, origin.Z);
-                normal = Vector3.UnitY;
-            }
-            float height = MathF.Max(0f, origin.Y - wb.extents.Y - point.Y);
-            float strength = r.shadowBlobStrength * (1f - Math.Clamp(height / (1.5f + 4f * wb.extents.Y), 0f, 1f));
-            if (strength <= 0.01f) continue;
-            // The blob follows the object's footprint and heading, laid flat on the ground.
-            var le = mesh.bounds.extents * t.lossyScale * (r.shadowBlobScale * (1f + height * 0.15f));
-            var fx = Vector3.TransformNormal(Vector3.UnitX, world);
-            var fz = Vector3.TransformNormal(Vector3.UnitZ, world);
-            fx -= Vector3.Dot(fx, normal) * normal;
-            fz -= Vector3.Dot(fz, normal) * normal;
-            if (fx.LengthSquared() < 1e-8f || fz.LengthSquared() < 1e-8f) continue;
-            fx = Vector3.Normalize(fx) * le.X;
-            fz = Vector3.Normalize(fz) * le.Z;
-            var c = point + normal * 0.03f;
-            if (!frustum.Intersects(new Bounds(c, new Vector3(le.X + le.Z) * 2f))) continue;
-            if (!begun)
-            {
-                BeginQuads(LookBlob, false);
-                begun = true;
-            }
+            var (c, fx, fz, strength) = blobs[i];
             Quad(c - fx - fz, c + fx - fz, c + fx + fz, c - fx + fz, 0, 0, 0, B(strength));
-            _stats.shadowBlobs++;
         }
-        if (begun) EndQuads();
+        EndQuads();
+        _stats.shadowBlobs += blobs.Length;
     }
 }

@@ -6,9 +6,9 @@ using KColor = Korvo.Platform.Mathematics.Color;
 namespace Korvo.Platform.Rendering.Gpu;
 
 /// <summary>
-/// Draws a host's cameras with our shaders. Per camera: clear, sky, solid meshes (culled by bounds), skid marks, blob
-/// shadows, see-through meshes far to near, particles. Leaves the 2D state of raylib as it found it, so the interface
-/// can draw on top.
+/// Submits a host's cameras to the GPU with our shaders, drawing what the <see cref="RenderQueue"/> gathered. Per
+/// camera: clear, solid meshes, sky, skid marks, blob shadows, see-through meshes, particles. Leaves the 2D state of
+/// raylib as it found it, so the interface can draw on top.
 /// </summary>
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
@@ -26,16 +26,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Raylib_cs.Material _rlMaterial;
     private readonly Material _defaultMaterial = new();
     private readonly int _skyRight, _skyUp, _skyForward, _skyTan, _skyTop, _skyHorizon, _skyGround, _skySunDir, _skySunColor, _skySunCos;
-    private Camera[] _order = new Camera[4];
-    private DrawItem[] _blend = new DrawItem[16];
-    private float[] _blendKeys = new float[16];
-    private DrawItem[] _solid = new DrawItem[256];
-    private float[] _solidKeys = new float[256];
+    private readonly RenderQueue _queue = new();
     private RenderStats _stats;
     private bool _warnedDepthClear;
-
-    /// <summary>A renderer to draw and the mesh it draws this time (its own, or its far stand-in).</summary>
-    private readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh);
+    private readonly RenderTargets _targets;
 
     public SceneRenderer(RenderWorld world, GameHost host)
     {
@@ -47,6 +41,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _skyGround = Loc(_sky, "skyGround"); _skySunDir = Loc(_sky, "sunDir"); _skySunColor = Loc(_sky, "sunColor");
         _skySunCos = Loc(_sky, "sunCos");
         _rlMaterial = Raylib.LoadMaterialDefault();
+        _targets = new RenderTargets(world);
     }
 
     private static Shader Load(string vs, string fs, string what)
@@ -90,44 +85,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         UploadPending();
         _stats = default;
-        var cams = _world.Cameras;
-        if (_order.Length < cams.Count) _order = new Camera[cams.Count * 2];
-        int n = 0;
-        for (int i = 0; i < cams.Count; i++)
+        _queue.OrderCameras(_world.Cameras);
+        var cams = _queue.Cameras;
+        _targets.BeginFrame();
+        for (int i = 0; i < cams.Length; i++)
         {
-            // Insertion by depth keeps equal depths in the order they were enabled.
             var c = cams[i];
-            int j = n++;
-            while (j > 0 && _order[j - 1].depth > c.depth)
+            try
             {
-                _order[j] = _order[j - 1];
-                j--;
+                if (!_targets.TryShow(c, screenWidth, screenHeight)) DrawCamera(c, screenWidth, screenHeight);
+                _targets.Drew(c);
             }
-            _order[j] = c;
-        }
-        // Every screen camera fills the screen: one that clears it hides all the screen cameras drawn before it,
-        // so those are not drawn at all (during an intro the race camera and the intro camera are both on).
-        int firstShown = 0;
-        for (int i = n - 1; i >= 0; i--)
-        {
-            var c = _order[i];
-            if (c.targetTexture == null && c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
-            {
-                firstShown = i;
-                break;
-            }
-        }
-        int drawn = 0;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _order[i];
-            _order[i] = null!;
-            if (i < firstShown && c.targetTexture == null) continue;
-            try { DrawCamera(c, screenWidth, screenHeight); }
             catch (Exception e) { Log.Exception(e, $"drawing camera '{c.name}'"); }
-            drawn++;
         }
-        _stats.cameras = drawn;
+        _stats.cameras = cams.Length;
+        _queue.Release();
         _world.LastFrame = _stats;
     }
 
@@ -160,19 +132,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.SetMatrixModelView(savedView);
             if (target != null) Raylib.EndTextureMode();
         }
+        // A texture drawn by a camera may have a blurred copy to refresh (the menu's frosted backdrop).
+        if (target != null) BlurPass.AfterRender(target);
     }
 
     private void DrawView(Camera cam, int w, int h)
     {
         var env = _world.Environment;
-        var ct = cam.transform;
-        var camPos = ct.position;
-        var camRot = ct.rotation;
-        float aspect = w / (float)h;
-        var view = ClipSpace.WorldToCamera(camPos, camRot);
-        var glView = ClipSpace.GlView(view);
-        var glProj = ClipSpace.GlPerspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
-        var frustum = Frustum.FromMatrix(glView * glProj);
+        var view = new RenderView(cam, w, h);
 
         switch (cam.clearFlags)
         {
@@ -195,93 +162,36 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var light = _world.ActiveLight;
         var sunDir = light != null ? Vector3.Normalize(light.transform.forward) : DefaultSunDirection;
         var sunColor = light != null ? Rgb(light.color) * light.intensity : Vector3.Zero;
-        SolidState(glProj, glView);
+        SolidState(view.GlProjection, view.GlView);
 
-        BeginViewUniforms(env, sunDir, sunColor, camPos);
+        BeginViewUniforms(env, sunDir, sunColor, view.Position);
 
-        int blendCount = 0, solidCount = 0;
-        var list = _world.Renderers;
-        int mask = cam.cullingMask;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var r = list[i];
-            if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
-            var mesh = r.Mesh;
-            if (mesh == null) continue;
-            var world = r.transform.localToWorldMatrix;
-            var b = mesh.bounds.Transformed(world);
-            if (!frustum.Intersects(b))
-            {
-                _stats.renderersCulled++;
-                continue;
-            }
-            if (r.lodDistance > 0f && b.SqrDistance(camPos) > r.lodDistance * r.lodDistance)
-            {
-                mesh = r.lodMesh;
-                if (mesh == null)
-                {
-                    _stats.renderersCulled++;
-                    continue;
-                }
-            }
-            var mat = r.sharedMaterial ?? _defaultMaterial;
-            if (mat.transparent)
-            {
-                if (blendCount == _blend.Length)
-                {
-                    Array.Resize(ref _blend, blendCount * 2);
-                    Array.Resize(ref _blendKeys, blendCount * 2);
-                }
-                _blend[blendCount] = new DrawItem(r, mesh);
-                _blendKeys[blendCount] = -Vector3.DistanceSquared(b.center, camPos);
-                blendCount++;
-                continue;
-            }
-            if (solidCount == _solid.Length)
-            {
-                Array.Resize(ref _solid, solidCount * 2);
-                Array.Resize(ref _solidKeys, solidCount * 2);
-            }
-            _solid[solidCount] = new DrawItem(r, mesh);
-            _solidKeys[solidCount] = Vector3.DistanceSquared(b.center, camPos);
-            solidCount++;
-        }
-
-        // Solid meshes nearest first: what lies behind them then fails the depth test before it is shaded, which
-        // is most of the cost of a frame drawn in software. Large far-reaching pieces (the ground) come last.
-        Array.Sort(_solidKeys, _solid, 0, solidCount);
-        for (int i = 0; i < solidCount; i++)
-        {
-            var (r, mesh) = _solid[i];
-            _solid[i] = default;
-            DrawMesh(mesh, r.sharedMaterial ?? _defaultMaterial, r.transform.localToWorldMatrix);
-        }
+        _queue.Gather(view, _world.Renderers, _defaultMaterial);
+        _stats.renderersCulled += _queue.Culled;
+        var solid = _queue.Solid;
+        for (int i = 0; i < solid.Length; i++) DrawMesh(solid[i]);
 
         // The sky after the solid meshes, behind everything: only the pixels they left uncovered are shaded.
         if (cam.clearFlags == CameraClearFlags.Skybox)
         {
-            DrawSky(cam, camRot, aspect, sunDir, light != null ? Rgb(light.color) : new Vector3(1f, 0.95f, 0.85f));
-            SolidState(glProj, glView);
+            DrawSky(cam, view.Rotation, view.Aspect, sunDir, light != null ? Rgb(light.color) : new Vector3(1f, 0.95f, 0.85f));
+            SolidState(view.GlProjection, view.GlView);
         }
 
-        DrawSkidMarks(env);
-        DrawShadows(frustum);
+        DrawSkidMarks();
+        _queue.GatherShadows(view, _world.Renderers, _world.GroundProbe);
+        DrawShadows(_queue.Shadows);
 
-        if (blendCount > 0)
+        var blend = _queue.Blend;
+        if (blend.Length > 0)
         {
-            Array.Sort(_blendKeys, _blend, 0, blendCount);
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < blendCount; i++)
-            {
-                var (r, mesh) = _blend[i];
-                _blend[i] = default;
-                DrawMesh(mesh, r.sharedMaterial ?? _defaultMaterial, r.transform.localToWorldMatrix);
-            }
+            for (int i = 0; i < blend.Length; i++) DrawMesh(blend[i]);
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
         }
 
-        DrawParticles(ct);
+        DrawParticles(view.Rotation);
     }
 
     /// <summary>The camera's matrices, depth test and write, culling of OpenGL's back faces.</summary>
@@ -296,9 +206,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFaceFront);
     }
 
-    private void DrawMesh(Mesh mesh, Material mat, in Matrix4x4 world)
+    private void DrawMesh(in DrawItem item)
     {
-        var gpu = GpuResources.Get(mesh);
+        var mat = item.Renderer.sharedMaterial ?? _defaultMaterial;
+        var gpu = GpuResources.Get(item.Mesh);
         if (gpu == null) return;
         var key = LitVariantKey.Of(mat, _view.Fog);
         var prog = Lit(key);
@@ -314,7 +225,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (blend == 2) Rlgl.SetBlendMode(BlendMode.Additive);
         else if (blend == 1) Rlgl.SetBlendMode(BlendMode.Alpha);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu.Mesh, _rlMaterial, Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(gpu.Mesh, _rlMaterial, Matrix4x4.Transpose(item.Renderer.transform.localToWorldMatrix));
         if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
         _stats.drawCalls++;
         _stats.triangles += gpu.Triangles;

@@ -16,7 +16,7 @@ public enum ParticleLook { Puff, Streak, Card, Flame }
 /// Billboard particles: emitted over time and in bursts, moved by speed, gravity and drag, coloured and sized over
 /// their life. Simulated in LateUpdate (after whatever moves the emitter), drawn in one batch per system.
 /// </summary>
-public sealed partial class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour
 {
     internal struct Particle
     {

@@ -4,8 +4,8 @@ using Korvo.Platform.Rendering;
 namespace Korvo.Platform.UI.Sprites;
 
 /// <summary>
-/// The interface's shapes and icons, drawn by code once per run and shared: white on transparent so an image's colour
-/// tints them. Panels carry nine-slice borders; icons are 128 px squares.
+/// The interface's stock shapes, drawn by code once per run and shared: white on transparent so an image's colour
+/// tints them. Panels carry nine-slice borders; icons (a game's own, from <see cref="UiIcons"/>) are 128 px squares.
 /// </summary>
 public static class UiSprites
 {
@@ -35,27 +35,10 @@ public static class UiSprites
     /// <summary>A rounded rectangle shaded from white at the top to light grey at the bottom, sliced: a glossy button face.</summary>
     public static Sprite shadedPanel => _shadedPanel.Value;
 
-    public static Sprite arrowLeft => Icons.Get(UiIcon.ArrowLeft);
-    public static Sprite arrowRight => Icons.Get(UiIcon.ArrowRight);
-    public static Sprite accelerate => Icons.Get(UiIcon.Accelerate);
-    public static Sprite brake => Icons.Get(UiIcon.Brake);
-    public static Sprite nitro => Icons.Get(UiIcon.Nitro);
-    public static Sprite pause => Icons.Get(UiIcon.Pause);
-    public static Sprite camera => Icons.Get(UiIcon.Camera);
-    public static Sprite lookBack => Icons.Get(UiIcon.LookBack);
-    public static Sprite coin => Icons.Get(UiIcon.Coin);
-    public static Sprite lockIcon => Icons.Get(UiIcon.Lock);
-    public static Sprite star => Icons.Get(UiIcon.Star);
-    public static Sprite home => Icons.Get(UiIcon.Home);
-    public static Sprite restart => Icons.Get(UiIcon.Restart);
-    public static Sprite next => Icons.Get(UiIcon.Next);
-    public static Sprite settings => Icons.Get(UiIcon.Settings);
-    public static Sprite soundOn => Icons.Get(UiIcon.SoundOn);
-    public static Sprite soundOff => Icons.Get(UiIcon.SoundOff);
+    /// <summary>The registered icon called <paramref name="name"/> (see <see cref="UiIcons"/>).</summary>
+    public static Sprite Icon(string name) => UiIcons.Get(name).Sprite;
 
-    /// <summary>An icon by name.</summary>
-    public static Sprite Icon(UiIcon icon) => Icons.Get(icon);
-
+    // Draws a unit-coordinate shape into a white icon texture; registered icons and the round stock shapes use it.
     internal static Sprite Icon(string name, Func<Vector2, float> shape)
     {
         var tex = SdfRaster.Unit(IconSize, shape, name);

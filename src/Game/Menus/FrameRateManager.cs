@@ -1,0 +1,60 @@
+using System.Collections;
+using Korvo.Platform.Scene;
+using Korvo.Platform.Services;
+using Korvo.Platform.Timing;
+
+namespace Korvo.Common;
+
+/// <summary>
+/// Holds an even frame pace of <see cref="TargetFrameRate"/>. At the end of every frame it sleeps all but the last
+/// 10 ms of the frame's slot and spins through the rest, so a frame ends within the clock's resolution of its slot.
+/// The schedule moves on by one slot per frame and is never reset: after a long frame the next ones run unthrottled
+/// until it has caught up with real time.
+/// </summary>
+/// <remarks>
+/// While it exists it is the only thing that waits: it turns vertical sync off and asks the engine for
+/// <see cref="MaxRate"/> frames per second, and those settings stay for the rest of the run. Without a wall clock
+/// (headless frames are simulated) there is nothing to pace against and it does nothing.
+/// </remarks>
+public class FrameRateManager : Behaviour
+{
+    public int MaxRate = 9999;
+    public float TargetFrameRate = 60f;
+
+    /// <summary>Real time at which the next frame may begin. Seconds, kept in double: a float loses the millisecond after a few hours.</summary>
+    public double currentFrameTime;
+
+    private const double SpinSeconds = 0.01;
+    private bool _pacing;
+
+    protected override void Awake()
+    {
+        _pacing = Time.realtimeIsWallClock && TargetFrameRate > 0f;
+        if (!_pacing) return;
+        Application.vSyncCount = 0;
+        Application.targetFrameRate = MaxRate;
+        currentFrameTime = Time.realtimeSinceStartupAsDouble;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_pacing) StartCoroutine(WaitForNextFrame());
+    }
+
+    private IEnumerator WaitForNextFrame()
+    {
+        while (true)
+        {
+            yield return WaitForEndOfFrame.Instance;
+            currentFrameTime += 1.0 / TargetFrameRate;
+            double now = Time.realtimeSinceStartupAsDouble;
+            double spare = currentFrameTime - now - SpinSeconds;
+            // Sleep wakes late by up to a millisecond or so; the spin absorbs that.
+            if (spare > 0.0) Application.Sleep((int)(spare * 1000.0));
+            if (now < currentFrameTime)
+            {
+                while (Time.realtimeSinceStartupAsDouble < currentFrameTime) { }
+            }
+        }
+    }
+}

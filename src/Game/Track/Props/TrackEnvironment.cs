@@ -1,0 +1,44 @@
+using System.Numerics;
+using Korvo.Platform.Mathematics;
+using Korvo.Platform.Rendering;
+using Korvo.Platform.Scene;
+
+/// <summary>Gives the scene the level's look while the race exists: sky, sun, ambient light, fog, and shadows on the road.</summary>
+public class TrackEnvironment : Behaviour
+{
+    public TrackPalette Palette = TrackPalette.For("day", "grass");
+    public LookInfo Look = new();
+    private Light? _sun;
+
+    protected override void Awake()
+    {
+        var sunObject = new GameObject("Sun");
+        sunObject.transform.SetParent(transform, false);
+        // Low and to the side, so ramps and cars show their shape.
+        sunObject.transform.rotation = Quat.Euler(48f, Look.Palette == "sunset" ? 250f : 35f, 0f);
+        _sun = sunObject.AddComponent<Light>();
+        _sun.color = Palette.Light;
+        _sun.intensity = Look.Palette == "dusk" ? 0.8f : 1.05f;
+    }
+
+    protected override void OnEnable()
+    {
+        RenderSettings.skyTopColor = Palette.SkyTop;
+        RenderSettings.skyHorizonColor = Palette.SkyHorizon;
+        RenderSettings.skyGroundColor = Color.Lerp(Palette.SkyHorizon, Palette.Grass, 0.5f);
+        RenderSettings.ambientLight = Palette.Ambient;
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = Palette.Fog;
+        RenderSettings.fogMode = Look.FogMode switch
+        {
+            "Exponential" => FogMode.Exponential,
+            "ExponentialSquared" => FogMode.ExponentialSquared,
+            _ => FogMode.Linear,
+        };
+        RenderSettings.fogStartDistance = Look.FogStart;
+        RenderSettings.fogEndDistance = Look.FogEnd;
+        RenderSettings.fogDensity = Look.FogDensity;
+        if (_sun != null) RenderSettings.sun = _sun;
+        RenderSettings.groundProbe = GroundShadows.Probe;
+    }
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+
+namespace Korvo.Platform.Rendering;
+
+/// <summary>A renderer to draw and the mesh it draws this time (its own, or its far stand-in).</summary>
+internal readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh);
+
+/// <summary>A dark quad laid on the ground under an object: its centre, half axes along the ground and darkness (0…1).</summary>
+internal readonly record struct ShadowBlob(Vector3 Center, Vector3 HalfX, Vector3 HalfZ, float Strength);
+
+/// <summary>Where one camera looks from this frame, with the matrices the GPU gets and the volume it can see.</summary>
+internal readonly struct RenderView
+{
+    public readonly Vector3 Position;
+    public readonly Quaternion Rotation;
+    public readonly float Aspect;
+    public readonly Matrix4x4 GlView, GlProjection;
+    public readonly Frustum Frustum;
+    public readonly int CullingMask;
+
+    public RenderView(Camera cam, int width, int height)
+    {
+        var t = cam.transform;
+        Position = t.position;
+        Rotation = t.rotation;
+        Aspect = width / (float)height;
+        GlView = ClipSpace.GlView(ClipSpace.WorldToCamera(Position, Rotation));
+        GlProjection = ClipSpace.GlPerspective(cam.fieldOfView, Aspect, cam.nearClipPlane, cam.farClipPlane);
+        Frustum = Frustum.FromMatrix(GlView * GlProjection);
+        CullingMask = cam.cullingMask;
+    }
+}
+
+/// <summary>
+/// The CPU half of drawing a frame, without a single GPU call: which cameras draw and in what order, and for each
+/// camera what it sees (culled by bounds and layers, with far stand-ins), sorted for submission, and where blob
+/// shadows land. The GPU half walks what this leaves and submits it. Its arrays are kept from frame to frame, so a
+/// frame allocates nothing once they have grown to the scene.
+/// </summary>
+internal sealed class RenderQueue
+{
+    /// <summary>How far below an object the ground is looked for.</summary>
+    public const float ShadowProbeDistance = 60f;
+    // Just above the ground, so the blob does not fight the road for depth.
+    private const float ShadowLift = 0.03f;
+
+    private Camera[] _cameras = new Camera[4];
+    private DrawItem[] _solid = new DrawItem[256];
+    private float[] _solidKeys = new float[256];
+    private DrawItem[] _blend = new DrawItem[16];
+    private float[] _blendKeys = new float[16];
+    private ShadowBlob[] _shadows = new ShadowBlob[16];
+    private int _cameraCount, _solidCount, _blendCount, _shadowCount;
+
+    /// <summary>The cameras to draw, in order.</summary>
+    public ReadOnlySpan<Camera> Cameras => _cameras.AsSpan(0, _cameraCount);
+
+    /// <summary>Opaque draws, nearest first.</summary>
+    public ReadOnlySpan<DrawItem> Solid => _solid.AsSpan(0, _solidCount);
+
+    /// <summary>See-through draws, farthest first.</summary>
+    public ReadOnlySpan<DrawItem> Blend => _blend.AsSpan(0, _blendCount);
+
+    public ReadOnlySpan<ShadowBlob> Shadows => _shadows.AsSpan(0, _shadowCount);
+
+    /// <summary>Renderers of the last <see cref="Gather"/> left out: out of view, or far with no stand-in.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>
+    /// Orders <paramref name="cameras"/> by depth, keeping equal depths in the order they were enabled. Every screen
+    /// camera fills the screen, so one that clears it hides all the screen cameras before it, which are left out
+    /// (during an intro the race camera and the intro camera are both on); cameras that draw into textures stay.
+    /// </summary>
+    public void OrderCameras(List<Camera> cameras)
+    {
+        Release();
+        if (_cameras.Length < cameras.Count) _cameras = new Camera[cameras.Count * 2];
+        var order = _cameras;
+        int n = 0;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int j = n++;
+            while (j > 0 && order[j - 1].depth > c.depth)
+            {
+                order[j] = order[j - 1];
+                j--;
+            }
+            order[j] = c;
+        }
+        int firstShown = 0;
+        for (int i = n - 1; i >= 0; i--)
+        {
+            var c = order[i];
+            if (c.targetTexture == null && c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor)
+            {
+                firstShown = i;
+                break;
+            }
+        }
+        int kept = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var c = order[i];
+            order[i] = null!;
+            if (i < firstShown && c.targetTexture == null) continue;
+            order[kept++] = c;
+        }
+        _cameraCount = kept;
+    }
+
+    /// <summary>
+    /// Fills <see cref="Solid"/> and <see cref="Blend"/> with what <paramref name="view"/> sees of
+    /// <paramref name="renderers"/>, and sorts them. Solid meshes go nearest first: what lies behind them then fails
+    /// the depth test before it is shaded, which is most of the cost of a frame drawn in software; large far-reaching
+    /// pieces (the ground) come last. See-through meshes go far to near so that they blend over what is behind.
+    /// </summary>
+    public void Gather(in RenderView view, List<MeshRenderer> renderers, Material fallback)
+    {
+        ReleaseDraws();
+        int culled = 0, blendCount = 0, solidCount = 0;
+        var camPos = view.Position;
+        int mask = view.CullingMask;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
+            var mesh = r.Mesh;
+            if (mesh == null) continue;
+            var b = mesh.bounds.Transformed(r.transform.localToWorldMatrix);
+            if (!view.Frustum.Intersects(b))
+            {
+                culled++;
+                continue;
+            }
+            if (r.lodDistance > 0f && b.SqrDistance(camPos) > r.lodDistance * r.lodDistance)
+            {
+                mesh = r.lodMesh;
+                if (mesh == null)
+                {
+                    culled++;
+                    continue;
+                }
+            }
+            // Two small arrays sorted together, items kept small: the sort is a good part of a gather's cost.
+            float d = Vector3.DistanceSquared(b.center, camPos);
+            if ((r.sharedMaterial ?? fallback).transparent)
+            {
+                if (blendCount == _blend.Length) Grow(ref _blend, ref _blendKeys);
+                _blend[blendCount] = new DrawItem(r, mesh);
+                _blendKeys[blendCount++] = -d;
+            }
+            else
+            {
+                if (solidCount == _solid.Length) Grow(ref _solid, ref _solidKeys);
+                _solid[solidCount] = new DrawItem(r, mesh);
+                _solidKeys[solidCount++] = d;
+            }
+        }
+        Array.Sort(_solidKeys, _solid, 0, solidCount);
+        if (blendCount > 1) Array.Sort(_blendKeys, _blend, 0, blendCount);
+        _solidCount = solidCount;
+        _blendCount = blendCount;
+        Culled = culled;
+    }
+
+    private static void Grow(ref DrawItem[] items, ref float[] keys)
+    {
+        Array.Resize(ref items, items.Length * 2);
+        Array.Resize(ref keys, items.Length);
+    }
+
+    /// <summary>
+    /// Fills <see cref="Shadows"/> with a blob under every renderer that asks for one and whose blob
+    /// <paramref name="view"/> can see. <paramref name="probe"/> finds the ground below each (unset: the plane
+    /// y = 0); the blob lies flat on that ground along the object's footprint and heading, and grows and fades as the
+    /// object rises above it.
+    /// </summary>
+    public void GatherShadows(in RenderView view, List<MeshRenderer> renderers, GroundProbe? probe)
+    {
+        int n = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.shadowBlob) continue;
+            var mesh = r.Mesh;
+            if (mesh == null) continue;
+            var t = r.transform;
+            var world = t.localToWorldMatrix;
+            var wb = mesh.bounds.Transformed(world);
+            var origin = wb.center;
+            Vector3 point, normal;
+            if (probe != null)
+            {
+                if (!probe(origin, ShadowProbeDistance, out point, out normal)) continue;
+            }
+            else
+            {
+                if (origin.Y < 0f) continue;
+                point = new Vector3(origin.X, 0f, origin.Z);
+                normal = Vector3.UnitY;
+            }
+            float height = MathF.Max(0f, origin.Y - wb.extents.Y - point.Y);
+            float strength = r.shadowBlobStrength * (1f - Math.Clamp(height / (1.5f + 4f * wb.extents.Y), 0f, 1f));
+            if (strength <= 0.01f) continue;
+            // The blob follows the object's footprint and heading, laid flat on the ground.
+            var le = mesh.bounds.extents * t.lossyScale * (r.shadowBlobScale * (1f + height * 0.15f));
+            var fx = Vector3.TransformNormal(Vector3.UnitX, world);
+            var fz = Vector3.TransformNormal(Vector3.UnitZ, world);
+            fx -= Vector3.Dot(fx, normal) * normal;
+            fz -= Vector3.Dot(fz, normal) * normal;
+            if (fx.LengthSquared() < 1e-8f || fz.LengthSquared() < 1e-8f) continue;
+            fx = Vector3.Normalize(fx) * le.X;
+            fz = Vector3.Normalize(fz) * le.Z;
+            var c = point + normal * ShadowLift;
+            if (!view.Frustum.Intersects(new Bounds(c, new Vector3(le.X + le.Z) * 2f))) continue;
+            if (n == _shadows.Length) Array.Resize(ref _shadows, n * 2);
+            _shadows[n++] = new ShadowBlob(c, fx, fz, strength);
+        }
+        _shadowCount = n;
+    }
+
+    /// <summary>Forgets the cameras and renderers of this frame, so that the queue holds none of them alive until the next.</summary>
+    public void Release()
+    {
+        Array.Clear(_cameras, 0, _cameraCount);
+        _cameraCount = 0;
+        ReleaseDraws();
+    }
+
+    private void ReleaseDraws()
+    {
+        Array.Clear(_solid, 0, _solidCount);
+        Array.Clear(_blend, 0, _blendCount);
+        _solidCount = _blendCount = 0;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Korvo.Platform.UI;
+
+/// <summary>
+/// Hears Esc and the gamepad's B ("back"). The nearest enabled handler gets it: first on and above the focused
+/// control (a <see cref="FocusGroup"/> with <see cref="FocusGroup.onCancel"/> listeners counts), else the last one
+/// in drawing order on the topmost canvas that has one. When none is found, <see cref="UiSystem.Cancel"/> fires.
+/// </summary>
+public interface ICancelHandler
+{
+    void OnCancel();
+}
