@@ -16,6 +16,9 @@ public sealed class SaveStatus
     /// <summary>Failed writes so far in this run; a notice compares it with the count it last saw.</summary>
     public int Failures { get; private set; }
 
+    /// <summary>Times a file began to fail (its first failure since it last worked): each is news worth a notice.</summary>
+    public int NewFailures { get; private set; }
+
     /// <summary>Why the last write failed.</summary>
     public string? LastProblem { get; private set; }
 
@@ -27,7 +30,9 @@ public sealed class SaveStatus
     {
         Failures++;
         LastProblem = problem;
-        return _failing.Add(path);
+        if (!_failing.Add(path)) return false;
+        NewFailures++;
+        return true;
     }
 
     /// <summary>Notes a good write of <paramref name="path"/>; true when it had been failing (worth a line that it works again).</summary>

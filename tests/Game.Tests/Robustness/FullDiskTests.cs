@@ -43,13 +43,15 @@ public class FullDiskTests(ITestOutputHelper output)
         var lines = new List<string>();
         Log.LineWritten += l => { lock (lines) lines.Add(l); };
         int framesShown = 0, notices = 0;
-        bool was = false;
+        bool was = false, atTheFinish = false;
         t.Host.FrameFinished += _ =>
         {
             bool showing = EngineObject.FindObjectOfType<SaveProblemNotice>()?.Showing ?? false;
             if (showing) framesShown++;
             if (showing && !was) notices++;
             was = showing;
+            // The reward and the progress fail to save as the level ends: that is when the player must hear of it.
+            if (GameManager.Instance is { isCompleted: true }) atTheFinish |= showing;
         };
 
         var outcome = LevelPlay.Play(t, 0, GameModeType.Stunt, 1);
@@ -59,8 +61,9 @@ public class FullDiskTests(ITestOutputHelper output)
         Assert.True(t.Assets.Wallet.GetUserData().currency == 6900, "the wallet read back differently");
         Assert.True(t.Host.Saves.Failing);
         Assert.True(t.Host.Saves.Failures >= 2, $"only {t.Host.Saves.Failures} failed writes: the reward and the progress were not even tried");
-        // A short notice, not one per failed save: the writes of a level come within its quiet time.
-        Assert.InRange(notices, 1, 2);
+        // A short notice when each file begins to fail, not one per failed save.
+        Assert.True(atTheFinish, "no notice at the finish");
+        Assert.InRange(notices, 1, 3);
         Assert.InRange(framesShown, 1, (int)((SaveProblemNotice.ShowSeconds + SaveProblemNotice.FadeSeconds) * notices / LevelPlay.FrameTime) + notices);
         SameFiles(before, t.DataDir);
         string[] warnings;

@@ -16,15 +16,19 @@ public static class SaveNoticeScreen
         canvas.transform.SetParent(parent, false);
         var notice = canvas.gameObject.AddComponent<SaveProblemNotice>();
 
-        // Under the coin counter, clear of the timer, the start banner and the driving controls.
-        var bar = Centered("Panel", canvas.rectTransform, TopRight, new Vector2(-250f, -240f), new Vector2(460f, 72f));
-        UiFactory.Image(bar, UiSprites.roundedPanel, new Color(0.16f, 0.05f, 0.06f, 0.9f), ImageType.Sliced).raycastTarget = false;
-        var badge = Centered("Badge", bar, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(46f, 46f));
+        // A narrow card under the coin counter: clear of the timer, the start banner and the driving controls while
+        // racing, and right of the centred result and pause panels after.
+        var bar = Centered("Panel", canvas.rectTransform, TopRight, new Vector2(-155f, -154f), new Vector2(270f, 120f));
+        UiFactory.Image(bar, UiSprites.roundedPanel, new Color(0.16f, 0.05f, 0.06f, 0.92f), ImageType.Sliced).raycastTarget = false;
+        var badge = Centered("Badge", bar, new Vector2(0f, 1f), new Vector2(34f, -34f), new Vector2(40f, 40f));
         UiFactory.Image(badge, UiSprites.circle, Bad).raycastTarget = false;
-        Label(badge, "Mark", "!", 34f, Middle, Vector2.Zero, new Vector2(46f, 46f));
-        Label(bar, "Title", SaveProblemNotice.Message, 26f, new Vector2(0f, 0.66f), new Vector2(76f, 0f), new Vector2(370f, 32f), TextAnchor.MiddleLeft);
-        notice.Detail = Label(bar, "Detail", "", 16f, new Vector2(0f, 0.28f), new Vector2(76f, 0f), new Vector2(370f, 24f), TextAnchor.MiddleLeft,
-            new Color(1f, 1f, 1f, 0.75f));
+        Label(badge, "Mark", "!", 30f, Middle, Vector2.Zero, new Vector2(40f, 40f));
+        // Broken by hand where the words belong together, rather than wherever the card's width falls.
+        var title = Label(bar, "Title", SaveProblemNotice.Message.Replace(" be ", "\nbe ", StringComparison.Ordinal), 21f, TopLeft, new Vector2(64f, -10f), new Vector2(196f, 52f), TextAnchor.MiddleLeft);
+        title.wrapping = true;
+        notice.Detail = Label(bar, "Detail", "", 15f, TopLeft, new Vector2(14f, -66f), new Vector2(244f, 54f), TextAnchor.UpperLeft,
+            new Color(1f, 1f, 1f, 0.8f));
+        notice.Detail.wrapping = true;
         var group = bar.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         group.interactable = false;
