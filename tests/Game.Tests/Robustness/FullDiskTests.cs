@@ -125,7 +125,7 @@ public class FullDiskTests(ITestOutputHelper output)
                 }
                 var before = Snapshot(mount);
 
-                var run = await GameRun.Run(root, 5, "--headless", "--mode", "stunt", "--level", "1", "--autopilot", "--data-dir", mount, "--frames", "2400");
+                var run = await GameRun.Run(root, 5, "--headless", "--mode", "stunt", "--level", "1", "--autopilot", "--seed", "7", "--data-dir", mount, "--frames", "4000");
 
                 output.WriteLine(run.Err);
                 Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Err}");
