@@ -10,15 +10,20 @@ public static class SaveNoticeScreen
 {
     public const int SortingOrder = 90;
 
-    public static SaveProblemNotice Build(Transform parent)
+    /// <summary>Where the card sits from the top right corner while racing: under the coin counter.</summary>
+    public static readonly Vector2 UnderTheCoins = new(-155f, -154f);
+
+    /// <param name="parent">The scene's interface root.</param>
+    /// <param name="position">The card's centre from the top right corner; a screen with its own controls there moves it.</param>
+    public static SaveProblemNotice Build(Transform parent, Vector2? position = null)
     {
         var canvas = Canvas.Create("SaveNotice", SortingOrder);
         canvas.transform.SetParent(parent, false);
         var notice = canvas.gameObject.AddComponent<SaveProblemNotice>();
 
-        // A narrow card under the coin counter: clear of the timer, the start banner and the driving controls while
-        // racing, and right of the centred result and pause panels after.
-        var bar = Centered("Panel", canvas.rectTransform, TopRight, new Vector2(-155f, -154f), new Vector2(270f, 120f));
+        // A narrow card at the right: under the coin counter it is clear of the timer, the start banner and the driving
+        // controls while racing, and right of the centred result and pause panels after.
+        var bar = Centered("Panel", canvas.rectTransform, TopRight, position ?? UnderTheCoins, new Vector2(270f, 120f));
         UiFactory.Image(bar, UiSprites.roundedPanel, new Color(0.16f, 0.05f, 0.06f, 0.92f), ImageType.Sliced).raycastTarget = false;
         var badge = Centered("Badge", bar, new Vector2(0f, 1f), new Vector2(34f, -34f), new Vector2(40f, 40f));
         UiFactory.Image(badge, UiSprites.circle, Bad).raycastTarget = false;
