@@ -69,6 +69,8 @@ public static class MainMenuSceneBuilder
         menu.QuitDialog = MenuDialogs.QuitQuestion(c);
         menu.overlays = [popUp, menu.QuitDialog];
         menu.loadingScreen = MenuDialogs.Loading(c);
+        // Below the quit button, which sits under the coin bar here.
+        SaveNoticeScreen.Build(ui.transform, SaveNoticeScreen.UnderTheCoins + new System.Numerics.Vector2(0f, -110f));
 
         var dispatcher = root.AddComponent<ToggleEventDispatcher>();
         dispatcher.currencyManagerMono = coins;
