@@ -51,6 +51,18 @@ public static class CarCatalogue
         return null;
     }
 
+    /// <summary>The garage gauges of a car: its own figures, what full upgrades make of them, and the step of one level.</summary>
+    public static CarStats? StatsOf(int id)
+    {
+        var e = ById(id);
+        if (e == null) return null;
+        return new CarStats(
+            new StatRange(e.TopSpeedKmh, e.TopSpeedKmh + UpgradeLevels * SpeedStep, SpeedStep),
+            new StatRange(e.Sprint, e.Sprint - UpgradeLevels * SprintStep, SprintStep),
+            new StatRange(e.Handling, e.Handling + UpgradeLevels * HandlingStep, HandlingStep),
+            new StatRange(e.Braking, e.Braking + UpgradeLevels * BrakingStep, BrakingStep));
+    }
+
     /// <summary>Fresh car assets for one run, sharing that run's car-file store.</summary>
     public static Car[] CreateCars(CarsJasonData_SO store)
     {
