@@ -119,7 +119,7 @@ public static class GaragePanel
             Wire(b, c.Menu, () => g.SelectCar(index));
             g.AllGarageCars[i] = new CarUI { carUITransform = tile, LockObj = lockObj.gameObject };
         }
-        var frame = Centered("BorderSelector", root, Bottom, Vector2.Zero, new Vector2(w + 10f, 68f));
+        var frame = Centered("BorderSelector", root, Middle, Vector2.Zero, new Vector2(w + 10f, 68f));
         var img = UiFactory.Image(frame, UiSprites.smallRoundedPanel, Accent, ImageType.Sliced);
         img.fillCenter = false;
         img.raycastTarget = false;
