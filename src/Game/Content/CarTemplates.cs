@@ -57,7 +57,12 @@ public static class CarTemplates
     public static Template Showroom(CarCatalogue.Entry car) => new("Showroom " + car.Name, () =>
     {
         var root = new GameObject(car.Name);
-        var parts = CarModel.Build(root, LookOf(car.UniqueID), openable: true);
+        var look = LookOf(car.UniqueID);
+        var parts = CarModel.Build(root, look, openable: true);
+        // The body's own box: a press on it takes hold of the turntable without opening anything.
+        var hull = root.AddComponent<BoxCollider>();
+        hull.center = new Vector3(0f, -CarModel.GroundOffset + 0.9f, 0f);
+        hull.size = new Vector3(look.Width, 1.1f, look.Length);
         foreach (var part in parts.Openings)
         {
             var go = part.Hinge.gameObject;

@@ -15,10 +15,14 @@ public static class GaragePanel
 {
     private static readonly Color SlotFace = new(0.08f, 0.1f, 0.18f, 0.85f);
 
-    public static Canvas Build(MenuContext c)
+    public static Canvas Build(MenuContext c, MenuStage.Parts stage)
     {
         var g = c.Garage;
         var (canvas, root) = Panel(c.Root, "PanelGarage");
+        // Holding the car fades the menu and the garage out of the way.
+        stage.Spin.MainMenuCanvas = c.Root.gameObject.AddComponent<CanvasGroup>();
+        stage.Spin.GarageCanvas = root.gameObject.AddComponent<CanvasGroup>();
+        ViewButton(root, c.Menu, stage.Views);
         TitleBanner(root, "GARAGE");
         BackButton(root, c.Menu);
         var card = root.gameObject.AddComponent<GarageCarCard>();
@@ -67,6 +71,20 @@ public static class GaragePanel
 
         g.NotEnoughNotification = MenuWidgets.ComingSoonNotice(root, "NOT ENOUGH COINS", c.Menu);
         return canvas;
+    }
+
+    // Steps the showroom camera through its eight viewpoints; the last is the free orbit, dragged round the car.
+    private static void ViewButton(RectTransform root, MainMenuManager menu, SetCameraPosition views)
+    {
+        var b = IconButton(root, "BtnCarView", TopRight, new Vector2(-78f, -150f), new Vector2(110f, 78f), MenuIcons.games, null, Face);
+        Caption(b, "VIEW", 0f);
+        int view = 0;
+        Wire(b, menu, () =>
+        {
+            view = (view + 1) % 8;
+            views.CarViewState(view == 7);
+            views.ChangePos(view);
+        });
     }
 
     private static void Gauges(RectTransform root, GarageCarCard card)
