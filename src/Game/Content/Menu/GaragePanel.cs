@@ -70,6 +70,7 @@ public static class GaragePanel
         g.PlayBtn = play.gameObject;
 
         g.NotEnoughNotification = MenuWidgets.ComingSoonNotice(root, "NOT ENOUGH COINS", c.Menu);
+        FocusFirst(root, next);
         return canvas;
     }
 
