@@ -16,7 +16,7 @@ public static class CarCatalogue
         /// The template's drive force (the car divides it by 100). The car pulls a = F (1 − speed / top) in m/s² while
         /// its speed counts double metres per second, so nine tenths of the top comes after top · ln 10 / (2 F) seconds.
         /// </summary>
-        public float DriveForce => MaximumSpeed * MathF.Log(10f) / (2f * Sprint) * 100f;
+        public float DriveForce => MathF.Round(MaximumSpeed * MathF.Log(10f) / (2f * Sprint) * 100f);
 
         /// <summary>Top speed in km/h, the figure the speed gauge shows.</summary>
         public float TopSpeedKmh => MathF.Round(MaximumSpeed * 1.8f);
@@ -36,12 +36,12 @@ public static class CarCatalogue
     // Every car is clearly quicker than the one before; the Hopper and the Viper trade handling for pull.
     public static readonly IReadOnlyList<Entry> Cars =
     [
-        new(1001, "Dune Hopper", "car_dune_hopper", 0, true, 110f, 5.2f, 1.0f),
-        new(1002, "Red Viper", "car_red_viper", 350, false, 118f, 4.6f, 1.3f, ControllerType.Auto),
-        new(1003, "Storm Runner", "car_storm_runner", 700, false, 126f, 4.2f, 1.6f),
-        new(1004, "Night Comet", "car_night_comet", 1200, false, 136f, 3.8f, 1.5f),
-        new(1005, "Lime Bolt", "car_lime_bolt", 1800, false, 144f, 3.4f, 1.9f),
-        new(1006, "Gold Phantom", "car_gold_phantom", 2600, false, 154f, 3.0f, 2.2f),
+        new(1001, "Dune Hopper", "car_dune_hopper", 0, true, 110f, 4.8f, 1.0f),
+        new(1002, "Red Viper", "car_red_viper", 350, false, 118f, 4.4f, 1.3f, ControllerType.Auto),
+        new(1003, "Storm Runner", "car_storm_runner", 700, false, 126f, 4.0f, 1.6f),
+        new(1004, "Night Comet", "car_night_comet", 1200, false, 136f, 3.6f, 1.5f),
+        new(1005, "Lime Bolt", "car_lime_bolt", 1800, false, 144f, 3.2f, 1.9f),
+        new(1006, "Gold Phantom", "car_gold_phantom", 2600, false, 154f, 2.9f, 2.2f),
     ];
 
     /// <summary>The catalogue entry of a car, or null.</summary>
