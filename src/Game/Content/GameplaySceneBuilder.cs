@@ -53,9 +53,12 @@ public static class GameplaySceneBuilder
         ui.GlblManger = assets.Global;
         ui.UserData_SO = assets.Wallet;
         GameplayScreens.Build(ui);
+        SaveNoticeScreen.Build(screens.transform);
         var keys = screens.AddComponent<GameplayKeys>();
         keys.UI = ui;
         keys.Rig = chase;
+        var saver = screens.AddComponent<WalletSaver>();
+        (saver.Wallet, saver.UI) = (assets.Wallet, ui);
         screens.AddComponent<RacerKeys>().UI = ui;
         var hud = screens.AddComponent<HudSettings>();
         hud.UnitLabel = ui.SpeedReadout?.transform.parent?.Find("Unit")?.GetComponent<Korvo.Platform.UI.Text>();
