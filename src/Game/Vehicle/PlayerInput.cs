@@ -230,44 +230,39 @@ public class PlayerInput : Behaviour
         float right = Right ? 1f : _steerRight.IsHeld ? Analog(_steerRight) : 0f;
         IsSteering = left > 0f || right > 0f;
         if (!IsSteering) EndDrift();
-        // Whole sixtieths of a second, the rest carried to the next frame: at any rate the steering passes through the
-        // very values it takes at 60 frames per second, overshoot at full lock included.
-        _steerTime += Time.deltaTime;
-        int steps = (int)(_steerTime / TunedFrameTime);
-        if (steps > 0) _steerTime -= steps * TunedFrameTime;
-        if (steps > MaxSteerSteps) steps = MaxSteerSteps;
-        for (int i = 0; i < steps; i++) SteerStep(left, right);
+        // Each step is scaled by the frame's length in sixtieths of a second.
+        _turn = SteerStep(_turn, left, right, Frames);
         Turn = _turn * TurnAngleMultiplier;
     }
 
-    // A long hitch catches up at most a second of steering.
-    private const int MaxSteerSteps = 60;
-    private float _steerTime;
-
-    /// <summary>One sixtieth of a second of steering towards the held side (left wins), or back to the centre.</summary>
-    private void SteerStep(float left, float right)
+    /// <summary><paramref name="frames"/> sixtieths of a second of steering from <paramref name="turn"/> towards the held side (left wins), or back to the centre.</summary>
+    private float SteerStep(float turn, float left, float right, float frames)
     {
-        float away = Turn_Sensitivity_Stable / 100f * SteerSensitivity;
-        float back = Turn_Gravity_Stable / 100f;
+        float step = Turn_Sensitivity_Stable / 100f * SteerSensitivity;
+        float away = step * frames;
+        float back = Turn_Gravity_Stable / 100f * frames;
+        // At 60 frames per second full lock ends less than one step past 1; a longer frame must not carry it further.
+        float lockMax = 1f + step;
         if (left > 0f)
         {
             float target = -left;
-            if (_turn > 0f) _turn -= back;
-            else if (_turn > target) _turn = left < 1f ? MathF.Max(_turn - away, target) : _turn - away;
-            else if (left < 1f && _turn < target) _turn = MathF.Min(_turn + back, target);
+            if (turn > 0f) turn -= back;
+            else if (turn > target) turn = MathF.Max(turn - away, left < 1f ? target : -lockMax);
+            else if (left < 1f && turn < target) turn = MathF.Min(turn + back, target);
         }
         else if (right > 0f)
         {
             float target = right;
-            if (_turn < 0f) _turn += back;
-            else if (_turn < target) _turn = right < 1f ? MathF.Min(_turn + away, target) : _turn + away;
-            else if (right < 1f && _turn > target) _turn = MathF.Max(_turn - back, target);
+            if (turn < 0f) turn += back;
+            else if (turn < target) turn = MathF.Min(turn + away, right < 1f ? target : lockMax);
+            else if (right < 1f && turn > target) turn = MathF.Max(turn - back, target);
         }
         else
         {
-            if (_turn > 0.15f) _turn -= back;
-            else if (_turn < -0.15f) _turn += back;
-            else _turn = 0f;
+            if (turn > 0.15f) turn -= back;
+            else if (turn < -0.15f) turn += back;
+            else turn = 0f;
         }
+        return turn;
     }
 }

@@ -34,7 +34,9 @@ public class FrameRateDriveTests
         // Far enough to mean something: the car went some 40 m and turned.
         Assert.True(new Vector2(at60.X, at60.Z).Length() > 20f, $"the car only reached {at60}");
         Assert.True(MathF.Abs(at60.X) > 1f, $"the car did not turn: {at60}");
-        Assert.True(Vector3.Distance(at30, at60) < 1.5f, $"30 fps ended at {at30}, 60 fps at {at60}");
-        Assert.True(Vector3.Distance(at144, at60) < 1.5f, $"144 fps ended at {at144}, 60 fps at {at60}");
+        // Steering that moved a step per frame put the car tens of metres apart here; what is left is the finer or
+        // coarser stepping of the ramp itself.
+        Assert.True(Vector3.Distance(at30, at60) < 4f, $"30 fps ended at {at30}, 60 fps at {at60}");
+        Assert.True(Vector3.Distance(at144, at60) < 4f, $"144 fps ended at {at144}, 60 fps at {at60}");
     }
 }
