@@ -81,7 +81,7 @@ public static class GameplaySceneBuilder
             settings.carUnlock = snd.FinishFanfare;
         }
 
-        var pauseSettings = SettingsScreens.Pause(ui, settings, assets.Global);
+        var pauseSettings = SettingsScreens.Pause(ui, settings, assets.Global, audio.BG_Music);
         SettingsScreens.AddPauseButton(ui, pauseSettings, settings);
 
         // Built switched off, so its records are read only when the jump lands.

@@ -47,7 +47,8 @@ public class GameplayKeys : Behaviour
             return;
         }
 
-        if (_pause.WasPressed)
+        // The pause screen's settings page takes the pause keys while it shows.
+        if (_pause.WasPressed && !PauseSettingsPage.Busy)
         {
             if (IsPaused(ui)) ui.ResumeGame();
             else

@@ -32,10 +32,11 @@ public class AudioController : Behaviour
 
     public void PlayMusic()
     {
-        MusicVol = 0.2f;
+        // The player's music level, as the menu plays it (it used to be a fixed 0.2 whatever the setting said).
+        MusicVol = Settings_Manager.SourceVolume(PlayerPrefs.GetFloat(Settings_Manager.MusicKey, GameSounds.DefaultMusicVolume));
         isMainMenuMusic = false;
         if (BG_Music == null) return;
-        BG_Music.volume = 0.2f;
+        BG_Music.volume = MusicVol;
         BG_Music.Play();
     }
 

@@ -27,9 +27,9 @@ public static class SettingsScreens
 
     /// <summary>
     /// The pause screen's settings page, over the pause dialog: the level's own settings component drives it (so a
-    /// saved effects level reaches the car's sounds at once); its back button, Esc or B return to the pause screen.
+    /// saved effects level reaches the car's sounds at once); its back button, Esc, P, Start or B return to the pause screen.
     /// </summary>
-    public static GameObject Pause(GameplayController ui, Settings_Manager settings, GlobalManager global)
+    public static GameObject Pause(GameplayController ui, Settings_Manager settings, GlobalManager global, Korvo.Platform.Audio.AudioSource? music)
     {
         var canvas = Canvas.Create("PauseSettings", 25);
         canvas.transform.SetParent(ui.transform, false);
@@ -38,21 +38,12 @@ public static class SettingsScreens
         var band = Centered("Title", root, Top, new Vector2(0f, -52f), new Vector2(480f, 78f));
         UiFactory.Image(band, Korvo.Platform.UI.Sprites.UiSprites.pill, Accent, ImageType.Sliced).raycastTarget = false;
         Label(band, "Text", "SETTINGS", 40f, Middle, Vector2.Zero, new Vector2(460f, 78f));
-        var parts = SettingsPanel.Build(root, global, settings, ui.GetComponentInParent<GameManager>()?.Audio?.BG_Music ?? GameManager.Instance?.Audio?.BG_Music, new Vector2(0f, -50f));
+        SettingsPanel.Build(root, global, settings, music, new Vector2(0f, -50f));
         var back = IconButton(root, "BtnSettingsBack", TopLeft, new Vector2(78f, -52f), new Vector2(110f, 78f), MenuIcons.back, null, Face);
         var screen = canvas.gameObject;
-        void Close()
-        {
-            settings.PlayBtnClick();
-            screen.SetActive(false);
-            ui.Pause?.SetActive(true);
-        }
-        back.onClick.AddListener(Close);
-        var group = parts.Pages[0].transform.parent!.GetComponent<FocusGroup>()!;
-        group.onCancel.AddListener(() =>
-        {
-            if (!Korvo.Platform.Input.Input.actions.KeysTaken) Close();
-        });
+        var page = screen.AddComponent<PauseSettingsPage>();
+        (page.UI, page.Settings) = (ui, settings);
+        back.onClick.AddListener(page.Close);
         screen.SetActive(false);
         return screen;
     }
