@@ -228,6 +228,8 @@ public static class GameSettings
             limiter.Configure(FrameRateLimit, VSync);
             return;
         }
+        // Headless frames are simulated: there is no window to pace.
+        if (!Korvo.Platform.Timing.Time.realtimeIsWallClock) return;
         Application.targetFrameRate = FrameRateLimit == 0 ? -1 : FrameRateLimit;
         Application.vSyncCount = VSync ? 1 : 0;
     }
