@@ -12,7 +12,8 @@ namespace Korvo.Game.Tests.Journey;
 /// A new player's first minutes, headless, from an empty data folder, pressing controls by name as a player
 /// would: through the splash to the menu, the modes, the first stunt level, the garage's play button, the
 /// loading screen and the level (the autopilot drives), then home to the menu with the reward in the coin label
-/// and the next level waiting; then a mode still locked says so.
+/// and the next level waiting; then a mode still locked says so; then the settings: the effects a step quieter and
+/// saved, the lowest quality, and the keys page, all still so when the game starts again.
 /// </summary>
 public class NewPlayerJourneyTests(ITestOutputHelper output)
 {
@@ -89,6 +90,26 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         UiDriver.Click(host, "BtnClosePopUp");
         Step(host, "ModeStunt", 30, "the modes after the pop-up");
         Assert.Equal([0, 2], EngineObject.FindObjectsOfType<MainMenuManager>().Single().PreviousPanels);
+
+        // The settings, from the home panel.
+        UiDriver.Click(host, "BtnBack");
+        Step(host, "BtnSettings", 120, "the home panel for the settings");
+        UiDriver.Click(host, "BtnSettings");
+        Step(host, "SfxMinus", 120, "the settings panel");
+        var settings = EngineObject.FindObjectsOfType<Settings_Manager>().Single(s => s.isActiveAndEnabled);
+        Assert.Equal((3, 10), (settings.music_volume, settings.sfx_volume));
+        UiDriver.Click(host, "SfxMinus");
+        UiDriver.Click(host, "BtnSaveSound");
+        UiDriver.Click(host, "TabGRAPHICS");
+        Step(host, "QualityLOW", 30, "the graphics page");
+        UiDriver.Click(host, "QualityLOW");
+        Assert.Equal(QualitySetting.Low, t.Global.Quality);
+        UiDriver.Click(host, "TabKEYS");
+        Step(host, "BtnRestoreKeys", 30, "the keys page");
+        UiDriver.Click(host, "BtnBack");
+        Step(host, "BtnPlay", 120, "the home panel after the settings");
+        Assert.Equal(0.9f, Korvo.Platform.Storage.PlayerPrefs.GetFloat(Settings_Manager.SfxKey), 4);
+        Assert.Equal(0, Korvo.Platform.Storage.PlayerPrefs.GetInt(Settings_Manager.GraphicsKey));
     }
 
     private static void Step(GameHost host, string control, int frames, string what) =>

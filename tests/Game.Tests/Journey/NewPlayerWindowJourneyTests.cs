@@ -16,6 +16,7 @@ public class NewPlayerWindowJourneyTests(ITestOutputHelper output)
     [
         "journey-01-home", "journey-02-modes", "journey-03-levels", "journey-04-garage", "journey-05-loading",
         "journey-06-level", "journey-07-complete", "journey-08-home-again", "journey-09-level-2-next", "journey-10-locked",
+        "journey-11-settings", "journey-12-keys",
     ];
 
     [JourneyWindowFact]
