@@ -44,6 +44,7 @@ public static partial class GameBenchmark
         int memoryRunAt = Array.IndexOf(args, MemoryRunArg);
         if (memoryRunAt >= 0) return MemoryRun(args, memoryRunAt);
         if (args.Contains("--memory")) return MemoryOnly(quick);
+        if (args.Contains("--quality")) return QualityOnly(quick);
         if (args.Contains("--menu"))
         {
             string? note = Menu(quick, figures);
@@ -57,6 +58,7 @@ public static partial class GameBenchmark
         if (!quick) Simulate(Busiest[0], quick, []);
         foreach (var level in quick ? Firsts[..2] : [.. Firsts, .. Busiest]) Simulate(level, quick, figures);
         SceneStart(quick, figures);
+        Restart(quick, figures);
         string? windowNote = Window(quick, figures);
         windowNote ??= WindowMemory(quick, figures);
         string? menuNote = Menu(quick, figures);
@@ -195,7 +197,7 @@ public static partial class GameBenchmark
     }
 
     /// <summary>The executable in a window, uncapped, with the autopilot; null, or why it was skipped.</summary>
-    private static string? Window(bool quick, List<Figure> figures)
+    private static string? Window(bool quick, List<Figure> figures, QualitySetting? quality = null)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return "skipped: no display (run under xvfb-run -a)";
@@ -206,6 +208,7 @@ public static partial class GameBenchmark
             string dir = TempDir();
             try
             {
+                if (quality is QualitySetting q) StoreQuality(dir, q);
                 var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true };
                 foreach (var a in new[] { exe, "--autopilot", "--mode", level.Mode, "--level", "1", "--fps", "0", "--stats", "--mute",
                                           "--width", "1280", "--height", "720", "--frames", quick ? "120" : "1500", "--data-dir", dir })
@@ -218,7 +221,7 @@ public static partial class GameBenchmark
                 var m = StatsLine().Match(text);
                 if (p.ExitCode != 0 || !m.Success) return $"skipped: the game ended with {p.ExitCode}: {stderr.Result.Trim()}";
                 double Num(string g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-                string name = level.Mode + " 1";
+                string name = level.Mode + " 1" + (quality is QualitySetting shown ? $" ({shown})" : "");
                 figures.Add(new("window", name, "median frame", Num("median"), "ms", "≤ 11", Num("median") <= 11));
                 figures.Add(new("window", name, "p95 frame", Num("p95"), "ms", "", null));
                 figures.Add(new("window", name, "p99 frame", Num("p99"), "ms", "≤ 16.7", Num("p99") <= 16.7));

@@ -40,6 +40,15 @@ public static class UiDriver
         host.RunFrame();
     }
 
+    /// <summary>Taps a key (or pad button) as a player would: down for a frame, then up for one.</summary>
+    public static void Tap(GameHost host, KeyCode key)
+    {
+        host.Input.SimulateKey(key, true);
+        host.RunFrame();
+        host.Input.SimulateKey(key, false);
+        host.RunFrame();
+    }
+
     /// <summary>Runs frames until the control can be clicked; false if it never could within the frames given.</summary>
     public static bool WaitFor(GameHost host, string nameOrLabel, int maxFrames = 600) => host.RunUntil(() => Find(host, nameOrLabel) != null, maxFrames);
 

@@ -16,14 +16,6 @@ public class RacerKeysTests
         return gm;
     }
 
-    private static void Press(GameHost host, KeyCode key)
-    {
-        host.Input.SimulateKey(key, true);
-        host.RunFrame();
-        host.Input.SimulateKey(key, false);
-        host.RunFrame();
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -34,7 +26,7 @@ public class RacerKeysTests
         t.Host.RunFrames(60);
         if (paused) gm.UI.PauseGame();
 
-        Press(t.Host, KeyCode.R);
+        UiDriver.Tap(t.Host, KeyCode.R);
 
         var next = GameManager.Instance!;
         Assert.NotSame(gm, next);
@@ -54,7 +46,7 @@ public class RacerKeysTests
         car.transform.position = spawn + new Vector3(60f, 40f, 0f);
         t.Host.RunFrame();
 
-        Press(t.Host, KeyCode.Backspace);
+        UiDriver.Tap(t.Host, KeyCode.Backspace);
         t.Host.RunFrames(120);
 
         Assert.True(Vector3.Distance(spawn, car.transform.position) < 6f, $"the car is at {car.transform.position}, its respawn point at {spawn}");
@@ -80,7 +72,7 @@ public class RacerKeysTests
         using var t = new GameTestHost();
         var key = ScreenshotKey.Ensure();
         Assert.Same(key, ScreenshotKey.Ensure());
-        Press(t.Host, KeyCode.F12);
+        UiDriver.Tap(t.Host, KeyCode.F12);
         var backend = (HeadlessBackend)t.Host.Backend;
         var asked = Assert.Single(backend.ScreenshotsAsked);
         Assert.Equal(Path.Combine(t.DataDir, ScreenshotKey.Folder), Path.GetDirectoryName(asked));

@@ -19,12 +19,11 @@ public class SettingsPanelTests
         Assert.True(UiDriver.WaitFor(host, "TabSOUND"), UiDriver.Pressable(host));
     }
 
-    private static void Press(GameHost host, KeyCode key)
+    private static InputActionMap OpenKeysPage(GameHost host)
     {
-        host.Input.SimulateKey(key, true);
-        host.RunFrame();
-        host.Input.SimulateKey(key, false);
-        host.RunFrame();
+        OpenMenuSettings(host);
+        UiDriver.Click(host, "TabKEYS");
+        return host.Input.Actions;
     }
 
     [Fact]
@@ -76,14 +75,12 @@ public class SettingsPanelTests
     public void A_key_bound_on_the_page_drives_the_old_one_no_longer_does_and_a_clash_is_moved_and_said()
     {
         using var t = new GameTestHost();
-        OpenMenuSettings(t.Host);
-        UiDriver.Click(t.Host, "TabKEYS");
-        var map = t.Host.Input.Actions;
+        var map = OpenKeysPage(t.Host);
 
         // N is the nitro's: binding it as the first accelerate key moves it, and says so.
         UiDriver.Click(t.Host, "BindAccelerate0");
         Assert.True(map.IsCapturing);
-        Press(t.Host, KeyCode.N);
+        UiDriver.Tap(t.Host, KeyCode.N);
         var page = EngineObject.FindObjectsOfType<RebindPage>().Single();
         Assert.False(map.IsCapturing);
         Assert.Equal("N", RebindPage.SlotText(map[GameActions.Accelerate], 0));
@@ -115,12 +112,10 @@ public class SettingsPanelTests
     public void Listening_on_the_keys_page_stops_on_Esc_and_never_leaves_the_panel(bool keyboardSlot)
     {
         using var t = new GameTestHost();
-        OpenMenuSettings(t.Host);
-        UiDriver.Click(t.Host, "TabKEYS");
-        var map = t.Host.Input.Actions;
+        var map = OpenKeysPage(t.Host);
         var before = string.Join(", ", map[GameActions.Camera].Bindings);
         UiDriver.Click(t.Host, keyboardSlot ? "BindCamera1" : "BindCamera2");
-        Press(t.Host, KeyCode.Escape);
+        UiDriver.Tap(t.Host, KeyCode.Escape);
         Assert.False(map.IsCapturing);
         Assert.Equal(before, string.Join(", ", map[GameActions.Camera].Bindings));
         Assert.NotNull(UiDriver.Find(t.Host, "TabKEYS"));
@@ -130,9 +125,7 @@ public class SettingsPanelTests
     public void The_pad_column_hears_a_stick_pushed_and_binds_it()
     {
         using var t = new GameTestHost();
-        OpenMenuSettings(t.Host);
-        UiDriver.Click(t.Host, "TabKEYS");
-        var map = t.Host.Input.Actions;
+        var map = OpenKeysPage(t.Host);
         UiDriver.Click(t.Host, "BindLookBack2");
         t.Host.Input.SimulateGamepadAxis(GamepadAxis.RightStickY, -0.9f);
         t.Host.RunFrames(2);
@@ -178,7 +171,7 @@ public class SettingsPanelTests
         UiDriver.Click(t.Host, "SfxMinus");
         UiDriver.Click(t.Host, "BtnSaveSound");
         Assert.Equal(0.9f, gm.vfx_obj!.engineAudio!.volume, 3);
-        Press(t.Host, KeyCode.Escape);
+        UiDriver.Tap(t.Host, KeyCode.Escape);
         t.Host.RunFrame();
         Assert.True(gm.UI.Pause.activeSelf);
         Assert.Null(UiDriver.Find(t.Host, "TabSOUND"));
