@@ -123,10 +123,10 @@ public class GameplayController : Behaviour
         OnlyOnce = true;
         StuntComplete?.SetActive(true);
         GlblManger.PFlow = PanelFlow.LevelComplete;
-        int before = UserData_SO.GetUserData().currency;
         if (LevelScoreText != null) LevelScoreText.text = LevelReward.ToString(CultureInfo.InvariantCulture);
-        if (TotalScoreText != null) TotalScoreText.text = (before + LevelReward).ToString(CultureInfo.InvariantCulture);
         UserData_SO.AddAmount(LevelReward);
+        // What the wallet holds after the reward: near the top it stops there, and so must the total shown.
+        if (TotalScoreText != null) TotalScoreText.text = UserData_SO.GetUserData().currency.ToString(CultureInfo.InvariantCulture);
         UpdateCoins();
     }
 
