@@ -22,4 +22,27 @@ public class CompleteScreenTests
         Assert.Equal(total, s.UI.CoinsTxt!.text);
         Assert.Equal(total, s.T.Assets.Wallet.GetUserData().currency.ToString(CultureInfo.InvariantCulture));
     }
+
+    [Theory]
+    [InlineData(0, GameModeType.Stunt)]
+    [InlineData(2, GameModeType.MegaRamp)]
+    [InlineData(3, GameModeType.Island)]
+    public void Crossing_the_finish_with_half_a_second_left_wins_and_never_fails(int modeIndex, GameModeType mode)
+    {
+        using var s = new LevelScreens(modeIndex, mode);
+        s.Gm.Race!.isReverseTimer = true;
+        s.Gm.Race.isForwardTimer = false;
+        s.Play();
+        s.Gm.Timer = 0.5f;
+
+        s.OntoTheFinish();
+        Assert.True(s.Until(() => s.Gm.isCompleted, 60 * 4), "the finish was never processed");
+        s.Frames(60);
+
+        Assert.False(s.UI.Stunt_Fail!.activeSelf);
+        Assert.True(s.UI.StuntComplete!.activeSelf);
+        Assert.InRange(s.Gm.Timer, 0.4f, 0.5f);
+        Assert.Equal("0", s.UI.Min!.text);
+        Assert.Matches(@"^00\.[45]\d$", s.UI.Sec!.text); // the time it stopped at, shown at once
+    }
 }
