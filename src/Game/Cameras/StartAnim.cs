@@ -32,6 +32,7 @@ public class StartAnim : Behaviour
         }
         var anim = Cam?.GetComponent<Animator>();
         if (anim != null) anim.enabled = true;
+        if (Count.Length > 0) gm?.UI?.ShowIntroLabels(Count[0].transform.parent?.gameObject);
         StartCoroutine(Countdown());
     }
 

@@ -5,7 +5,7 @@ using KInput = Korvo.Platform.Input.Input;
 /// What the player can do, as named actions on the engine's action map with their default keys and gamepad
 /// controls. Registered when the game starts; the game reads these, never keys, so that a player's rebinding
 /// reaches every control. The pad drives as a racer expects: the left stick steers, the right trigger or A
-/// accelerates, the left trigger or B brakes, X fires the nitro, Y changes the camera, Start pauses.
+/// accelerates, the left trigger or B brakes, X fires the nitro, Y changes the camera, Start pauses; A also goes on from the screens and skips an intro.
 /// </summary>
 public static class GameActions
 {
@@ -14,6 +14,9 @@ public static class GameActions
 
     /// <summary>Used on the screens between races.</summary>
     public const string ScreensGroup = "Screens";
+
+    /// <summary>Used while a level's intro plays, when nothing else is read.</summary>
+    public const string IntroGroup = "Intro";
 
     public const string Accelerate = "Accelerate";
     public const string Brake = "Brake";
@@ -25,8 +28,11 @@ public static class GameActions
     public const string LookBack = "LookBack";
     public const string Pause = "Pause";
 
-    /// <summary>Goes on from the complete and failed screens (Enter, either one).</summary>
+    /// <summary>Goes on from the screens over a level: complete, failed, pause, the jump results (Enter, the pad's A).</summary>
     public const string Confirm = "Confirm";
+
+    /// <summary>Skips the intro of a level (Enter, Space, a click, the pad's A).</summary>
+    public const string SkipIntro = "SkipIntro";
 
     /// <summary>Shows or hides the frame rate, anywhere in the game.</summary>
     public const string FrameRate = "FrameRate";
@@ -54,7 +60,8 @@ public static class GameActions
         map.Add(Camera, DrivingGroup, KeyCode.C, KeyCode.JoystickButton3);
         map.Add(LookBack, DrivingGroup, KeyCode.B);
         map.Add(Pause, DrivingGroup, KeyCode.Escape, KeyCode.P, KeyCode.JoystickButton7);
-        map.Add(Confirm, ScreensGroup, KeyCode.Return, KeyCode.KeypadEnter);
+        map.Add(Confirm, ScreensGroup, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.JoystickButton0);
+        map.Add(SkipIntro, IntroGroup, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Space, KeyCode.Mouse0, KeyCode.JoystickButton0);
         map.Add(FrameRate, KeyCode.F3);
         if (map.FindAxis(Steer) == null) map.AddAxis(Steer, SteerLeft, SteerRight);
         if (map.FindAxis(Throttle) == null) map.AddAxis(Throttle, Brake, Accelerate);

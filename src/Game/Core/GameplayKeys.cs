@@ -2,9 +2,10 @@ using Korvo.Platform.Input;
 using Korvo.Platform.Scene;
 
 /// <summary>
-/// The keys and gamepad buttons beside the on-screen controls, through the game's actions: pause (Esc, P, Start)
-/// pauses and resumes, confirm (Enter) continues on the complete and failed screens, camera (C, Y) changes the
-/// camera and look back (B) looks back while held.
+/// The keys and gamepad buttons beside the on-screen controls, through the game's actions, for whichever screen is
+/// up: the intro skips (Enter, Space, a click, A); the pause (Esc, P, Start) pauses and resumes, and Enter, A or B
+/// resume too; the skip question takes Esc and B as no; confirm (Enter, A) goes on from the jump results and the
+/// complete and failed screens; in play, camera (C, Y) changes the camera and look back (B) looks back while held.
 /// </summary>
 public class GameplayKeys : Behaviour
 {
@@ -13,7 +14,9 @@ public class GameplayKeys : Behaviour
 
     private bool _lookingBack;
     private bool _leaving;
-    private InputAction _pause = null!, _confirm = null!, _camera = null!, _lookBack = null!;
+    private bool _back;
+    private InputAction _pause = null!, _confirm = null!, _camera = null!, _lookBack = null!, _skipIntro = null!;
+    private Action? _onBack;
 
     protected override void OnEnable()
     {
@@ -21,23 +24,33 @@ public class GameplayKeys : Behaviour
         _confirm = GameActions.Get(GameActions.Confirm);
         _camera = GameActions.Get(GameActions.Camera);
         _lookBack = GameActions.Get(GameActions.LookBack);
+        _skipIntro = GameActions.Get(GameActions.SkipIntro);
+        // Esc and the pad's B reach the interface's "back" when no control takes them.
+        Host.UI.Cancel.AddListener(_onBack ??= () => _back = true);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onBack != null) Host.UI.Cancel.RemoveListener(_onBack);
     }
 
     protected override void Update()
     {
+        bool back = _back;
+        _back = false;
         var gm = GameManager.Instance;
         var ui = UI ?? gm?.UI;
         var rig = Rig ?? gm?._camera_Parent;
-        if (ui == null || _leaving) return;
+        if (ui == null || _leaving || ui.IsLeaving) return;
+        // A focused button that the same key pressed goes on by itself (and then the loading screen shows).
+        bool buttonPressed = Host.UI.SubmittedThisFrame;
 
         bool complete = ui.StuntComplete != null && ui.StuntComplete.activeSelf;
         bool failed = ui.Stunt_Fail != null && ui.Stunt_Fail.activeSelf;
         if (complete || failed)
         {
             ReleaseLookBack(rig);
-            // A focused button that the same key pressed goes on by itself (and then the loading screen shows).
-            bool buttonLeft = Host.UI.SubmittedThisFrame || (ui.Loading != null && ui.Loading.activeSelf);
-            if (_confirm.WasPressed && !buttonLeft)
+            if (_confirm.WasPressed && !buttonPressed)
             {
                 // One press leaves once: a second Enter must not start a second loading sequence.
                 _leaving = true;
@@ -47,6 +60,29 @@ public class GameplayKeys : Behaviour
             return;
         }
 
+        var results = gm?.angleDangleResults;
+        if (results != null && results.isActiveAndEnabled && ResultsUp(results, out bool landing))
+        {
+            ReleaseLookBack(rig);
+            if (_confirm.WasPressed && !buttonPressed)
+            {
+                if (landing) results.ProceedToResults();
+                else results.ShowCompleteLevel();
+            }
+            return;
+        }
+
+        if (ui.SkipConfirm != null && ui.SkipConfirm.activeSelf)
+        {
+            if (_pause.WasPressed || back) ui.KeepPlaying();
+            return;
+        }
+
+        if (ui.Pause != null && ui.Pause.activeSelf)
+        {
+            if (_pause.WasPressed || back || (_confirm.WasPressed && !buttonPressed)) ui.ResumeGame();
+            return;
+        }
         if (_pause.WasPressed)
         {
             if (IsPaused(ui)) ui.ResumeGame();
@@ -57,7 +93,14 @@ public class GameplayKeys : Behaviour
             }
             return;
         }
-        if (IsPaused(ui) || gm == null || gm.IsGamePlayHalted || rig == null)
+        if (IsPaused(ui)) return;
+
+        if (!ui.PlayStarted && gm != null && gm.IsGamePlayHalted)
+        {
+            if (_skipIntro.WasPressed && !buttonPressed) ui.SkipIntro();
+            return;
+        }
+        if (gm == null || gm.IsGamePlayHalted || rig == null)
         {
             ReleaseLookBack(rig);
             return;
@@ -75,6 +118,12 @@ public class GameplayKeys : Behaviour
         }
     }
 
+    private static bool ResultsUp(AngleDangleResults results, out bool landing)
+    {
+        landing = results.LandingPanel != null && results.LandingPanel.gameObject.activeSelf;
+        return landing || (results.ResultPanel != null && results.ResultPanel.gameObject.activeSelf);
+    }
+
     private void ReleaseLookBack(CarCameraScript? rig)
     {
         if (!_lookingBack) return;
@@ -82,7 +131,7 @@ public class GameplayKeys : Behaviour
         rig?.BackCamera_Relesed();
     }
 
-    /// <summary>Paused while the pause screen shows; without one, while play time stands still after a pause.</summary>
+    /// <summary>Without a pause screen (a bare test scene), paused while play time stands still after a pause.</summary>
     private static bool IsPaused(GameplayController ui) =>
-        ui.Pause != null ? ui.Pause.activeSelf : ui.GlblManger.PFlow == PanelFlow.Pause && Korvo.Platform.Timing.Time.timeScale == 0f;
+        ui.Pause == null && ui.GlblManger.PFlow == PanelFlow.Pause && Korvo.Platform.Timing.Time.timeScale == 0f;
 }

@@ -16,9 +16,10 @@ internal sealed class LevelScreens : IDisposable
     public readonly GameTestHost T;
     public readonly GameManager Gm;
 
-    public LevelScreens(int modeIndex = 0, GameModeType mode = GameModeType.Stunt, int level = 1, int seed = 1234)
+    public LevelScreens(int modeIndex = 0, GameModeType mode = GameModeType.Stunt, int level = 1, int? car = null)
     {
-        T = new GameTestHost(seed);
+        T = new GameTestHost();
+        if (car is int id) T.Assets.Wallet.SetSelectedCar(id);
         Gm = T.StartLevel(modeIndex, mode, level);
     }
 

@@ -14,6 +14,8 @@ public static class GameplayScreens
     public static void Build(GameplayController ui)
     {
         BuildHud(ui);
+        ui.IntroPanel = BuildIntroPanel(ui);
+        ui.SkipConfirm = BuildSkipConfirm(ui);
         ui.Pause = BuildPause(ui);
         ui.StuntComplete = BuildComplete(ui);
         ui.Stunt_Fail = BuildFailed(ui);
@@ -45,10 +47,7 @@ public static class GameplayScreens
         UiFactory.Image(Centered("Icon", coins, new Vector2(0.18f, 0.5f), Vector2.Zero, new Vector2(44f, 44f)), GameIcons.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
         ui.CoinsTxt = Label(coins, "Amount", "0", 34f, new Vector2(0.62f, 0.5f), Vector2.Zero, new Vector2(130f, 56f), TextAnchor.MiddleRight);
 
-        var speed = Centered("Speed", root, Bottom, new Vector2(0f, 70f), new Vector2(200f, 110f));
-        PanelImage(speed);
-        ui.SpeedReadout = Label(speed, "Value", "0", 64f, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(190f, 70f));
-        Label(speed, "Unit", "SPEED", 18f, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(190f, 24f), color: new Color(1f, 1f, 1f, 0.75f));
+        SpeedDial(ui, root);
 
         // Top left: pause, camera, look back and skip.
         var pause = IconButton(root, "Pause", TopLeft, new Vector2(60f, -56f), new Vector2(84f, 84f), GameIcons.pause);
@@ -58,8 +57,9 @@ public static class GameplayScreens
         var back = IconButton(root, "LookBack", TopLeft, new Vector2(252f, -56f), new Vector2(84f, 84f), GameIcons.lookBack);
         back.onPress.AddListener(() => GM?._camera_Parent?.BackCamera_Pressed());
         back.onRelease.AddListener(() => GM?._camera_Parent?.BackCamera_Relesed());
-        var skip = IconButton(root, "Skip", TopLeft, new Vector2(360f, -56f), new Vector2(110f, 60f), null, "SKIP");
-        skip.onClick.AddListener(() => GM?.LevelSkipped());
+        // Skipping the level asks first; it reads as the level's skip, not the intro's.
+        var skip = IconButton(root, "Skip", TopLeft, new Vector2(384f, -56f), new Vector2(150f, 84f), GameIcons.next, "SKIP LEVEL");
+        skip.onClick.AddListener(ui.AskSkipLevel);
 
         // The driving controls, hidden while play is stopped.
         var panel = UiFactory.Stretched("ActualGamePlayPanel", root);
@@ -82,6 +82,7 @@ public static class GameplayScreens
         ringImg.fillMethod = FillMethod.Radial360;
         ringImg.fillOrigin = FillOrigin.Top;
         ringImg.raycastTarget = false;
+        ringImg.fillAmount = 0f; // the tank starts empty; the car fills the ring as it fills
         ui.Nos_Filler = ringImg;
         ui.Nos_Filler2 = Gauge(panel, "NosBar", BottomRight, new Vector2(-300f, 300f), new Vector2(26f, 120f), new Color(0.2f, 0.8f, 1f), FillMethod.Vertical);
         var nos2 = IconButton(panel, "Nitro2", BottomRight, new Vector2(-300f, 400f), new Vector2(70f, 70f), GameIcons.nitro, face: new Color(0.1f, 0.45f, 0.9f, 0.85f));
@@ -116,16 +117,82 @@ public static class GameplayScreens
         b.onRelease.AddListener(() => relay(false));
     }
 
+    /// <summary>The speedometer: a dial that fills with the speed round the number, and its unit under it.</summary>
+    private static void SpeedDial(GameplayController ui, RectTransform root)
+    {
+        var dial = Centered("Speed", root, Bottom, new Vector2(0f, 86f), new Vector2(190f, 150f));
+        var face = Centered("Face", dial, Middle, new Vector2(0f, -6f), new Vector2(150f, 150f));
+        UiFactory.Image(face, UiSprites.circle, Panel).raycastTarget = false;
+        var track = DialRing(dial, "Track", new Color(1f, 1f, 1f, 0.16f));
+        track.fillAmount = Speedometer.DialSweep;
+        var needle = DialRing(dial, "Fill", Accent);
+        needle.fillAmount = 0f;
+        ui.SpeedReadout = Label(dial, "Value", "0", 52f, Middle, new Vector2(0f, 2f), new Vector2(150f, 60f));
+        ui.SpeedUnit = Label(dial, "Unit", Speedometer.UnitText(SpeedUnit.Kmh), 17f, Middle, new Vector2(0f, -40f), new Vector2(120f, 24f), color: new Color(1f, 1f, 1f, 0.75f));
+        var meter = dial.gameObject.AddComponent<Speedometer>();
+        meter.ValueText = ui.SpeedReadout;
+        meter.UnitLabel = ui.SpeedUnit;
+        meter.Dial = needle;
+    }
+
+    // A ring that sweeps clockwise from the lower left, with its gap at the bottom.
+    private static Image DialRing(RectTransform dial, string name, Color color)
+    {
+        var rt = Centered(name, dial, Middle, new Vector2(0f, -6f), new Vector2(170f, 170f));
+        rt.rotationZ = Speedometer.DialStartAngle;
+        var img = UiFactory.Image(rt, UiSprites.ring, color, ImageType.Filled);
+        img.fillMethod = FillMethod.Radial360;
+        img.fillOrigin = FillOrigin.Bottom;
+        img.fillClockwise = true;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>While an intro plays: its skip control, bottom right, with the keys that skip it.</summary>
+    private static GameObject BuildIntroPanel(GameplayController ui)
+    {
+        var canvas = Canvas.Create("IntroPanel", 32);
+        canvas.navigable = false; // Enter, Space, a click and A skip through the game's action, at the first press
+        canvas.transform.SetParent(ui.transform, false);
+        var root = canvas.rectTransform;
+        var skip = IconButton(root, "SkipIntro", BottomRight, new Vector2(-150f, 80f), new Vector2(230f, 76f), null, "SKIP INTRO", Accent);
+        skip.onClick.AddListener(ui.SkipIntro);
+        Label(root, "Keys", "Enter / Space / click / A", 18f, BottomRight, new Vector2(-150f, 26f), new Vector2(280f, 26f), color: new Color(1f, 1f, 1f, 0.8f));
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
+    }
+
+    /// <summary>The question before a level is skipped, over a paused game: no is where the focus starts.</summary>
+    private static GameObject BuildSkipConfirm(GameplayController ui)
+    {
+        var canvas = Canvas.Create("SkipConfirm", 30);
+        canvas.transform.SetParent(ui.transform, false);
+        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(700f, 400f), "SKIP THIS LEVEL?", Accent);
+        Label(panel, "Why", "The next level opens; this one pays no coins.", 26f, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(640f, 80f));
+        var keep = IconButton(panel, "KeepPlaying", new Vector2(0.3f, 0.25f), Vector2.Zero, new Vector2(250f, 84f), null, "KEEP PLAYING", Accent);
+        keep.onClick.AddListener(ui.KeepPlaying);
+        IconButton(panel, "SkipLevel", new Vector2(0.7f, 0.25f), Vector2.Zero, new Vector2(250f, 84f), GameIcons.next, "SKIP LEVEL").onClick.AddListener(ui.SkipLevelConfirmed);
+        var group = canvas.gameObject.AddComponent<FocusGroup>();
+        group.firstSelected = keep;
+        group.rememberLast = false;
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
+    }
+
     private static GameObject BuildPause(GameplayController ui)
     {
         var canvas = Canvas.Create("Pause", 20);
         canvas.transform.SetParent(ui.transform, false);
-        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(640f, 460f), "PAUSED", Accent);
-        IconButton(panel, "Resume", Middle, new Vector2(0f, 70f), new Vector2(300f, 90f), null, "RESUME", Accent).onClick.AddListener(() => ui.ResumeGame());
-        IconButton(panel, "Restart", Middle, new Vector2(-110f, -50f), new Vector2(200f, 80f), GameIcons.restart).onClick.AddListener(() => ui.Restart());
-        IconButton(panel, "Home", Middle, new Vector2(110f, -50f), new Vector2(200f, 80f), GameIcons.home).onClick.AddListener(() => ui.MainMenu());
-        Label(panel, "Keys", "Arrows drive   N nitro   S auto-throttle\nEsc / P pause   C camera   B look back   Enter continue", 20f,
-            Bottom, new Vector2(0f, 60f), new Vector2(600f, 70f), color: new Color(1f, 1f, 1f, 0.8f));
+        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(760f, 500f), "PAUSED", Accent);
+        var resume = IconButton(panel, "Resume", Middle, new Vector2(0f, 110f), new Vector2(300f, 90f), null, "RESUME", Accent);
+        resume.onClick.AddListener(() => ui.ResumeGame());
+        IconButton(panel, "Restart", Middle, new Vector2(-110f, -10f), new Vector2(200f, 80f), GameIcons.restart).onClick.AddListener(() => ui.Restart());
+        IconButton(panel, "Home", Middle, new Vector2(110f, -10f), new Vector2(200f, 80f), GameIcons.home).onClick.AddListener(() => ui.MainMenu());
+        // Written when the game pauses, for the car being driven.
+        ui.PauseKeysText = Label(panel, "Keys", "", 19f, Bottom, new Vector2(0f, 70f), new Vector2(720f, 96f), color: new Color(1f, 1f, 1f, 0.8f));
+        var group = canvas.gameObject.AddComponent<FocusGroup>();
+        group.firstSelected = resume;
+        group.rememberLast = false;
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }
@@ -156,7 +223,9 @@ public static class GameplayScreens
         canvas.transform.SetParent(ui.transform, false);
         var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(640f, 440f), "LEVEL FAILED", Bad, backdrop: true);
         Label(panel, "Why", "Out of time!", 40f, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(560f, 60f));
-        IconButton(panel, "Revive", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(300f, 80f), null, "REVIVE", Accent).onClick.AddListener(() => ui.ReviveThePlayer());
+        var revive = IconButton(panel, "Revive", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(300f, 80f), null, "REVIVE", Accent);
+        revive.onClick.AddListener(() => ui.ReviveThePlayer());
+        ui.ReviveButton = revive.gameObject;
         var restart = IconButton(panel, "Restart", new Vector2(0.32f, 0.17f), Vector2.Zero, new Vector2(190f, 80f), GameIcons.restart);
         restart.onClick.AddListener(() => ui.Restart());
         canvas.gameObject.AddComponent<FocusGroup>().firstSelected = restart;
