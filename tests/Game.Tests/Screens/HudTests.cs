@@ -123,3 +123,96 @@ public class HudTests
         Assert.Equal("KM/H", s.UI.SpeedUnit!.text);
     }
 }
+
+/// <summary>The banner that says, on landing, what the jump was.</summary>
+public class StuntBannerTests
+{
+    /// <summary>Flies the car off the ground for <paramref name="air"/> seconds over <paramref name="length"/> metres, with or without a stunt.</summary>
+    private static void Jump(LevelScreens s, float air, float length, int turns, int axis, int direction)
+    {
+        var car = s.Gm.PlayerCar!;
+        var body = car.GetComponent<Korvo.Platform.Physics.Rigidbody>()!;
+        var from = car.transform.position;
+        var to = from + car.transform.forward * length;
+        int frames = (int)MathF.Round(air * 60f);
+        var trigger = car.gameObject.AddComponent<StuntTrigger>();
+        trigger.StuntSpeed = turns;
+        for (int i = 0; i <= frames; i++)
+        {
+            var p = System.Numerics.Vector3.Lerp(from, to, i / (float)frames) + new System.Numerics.Vector3(0f, 30f, 0f);
+            body.position = p;
+            body.velocity = System.Numerics.Vector3.Zero;
+            car.transform.position = p;
+            if (i == 1 && turns > 0)
+            {
+                car.AllowStunt = true;
+                car.ST = trigger;
+                car.stuntaxis = axis;
+                car.stuntDirection = direction;
+            }
+            s.Frames(1);
+            Assert.False(car.isOnGround);
+        }
+        body.position = to + new System.Numerics.Vector3(0f, 0.6f, 0f);
+        car.transform.position = body.position;
+        Assert.True(s.Until(() => car.isOnGround, 30));
+        s.Frames(2);
+    }
+
+    [Theory]
+    // seconds in the air, metres, turns, axis (1 flip, 2 spin, 3 roll), direction; title; details
+    [InlineData(1.5f, 40f, 1, 2, 1, "360 SPIN", "1 TURN   {air} s AIR   40 m")]
+    [InlineData(2f, 55f, 2, 2, -1, "720 SPIN", "2 TURNS   {air} s AIR   55 m")]
+    [InlineData(1.5f, 30f, 3, 3, 1, "TRIPLE BARREL ROLL", "3 TURNS   {air} s AIR   30 m")]
+    [InlineData(1.5f, 30f, 0, 1, 1, "BIG AIR", "{air} s AIR   30 m")]
+    public void Landing_shows_the_stunt_its_turns_the_air_time_and_the_length(float air, float length, int turns, int axis, int direction, string title, string details)
+    {
+        using var s = new LevelScreens();
+        s.Play();
+        var banner = s.UI.GamePlay!.GetComponentInChildren<StuntBanner>(true)!;
+        Assert.Equal(0f, banner.Group!.alpha);
+
+        Jump(s, air, length, turns, axis, direction);
+
+        Assert.Equal(title, banner.Title!.text);
+        // The air time runs to the frame the hover finds the ground again, a few frames after the drop.
+        var m = System.Text.RegularExpressions.Regex.Match(banner.Detail!.text, @"(\d+\.\d) s AIR");
+        Assert.True(m.Success, banner.Detail.text);
+        Assert.InRange(float.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), air, air + 0.3f);
+        Assert.Equal(details, banner.Detail.text.Replace(m.Groups[1].Value + " s", "{air} s"));
+        Assert.True(banner.Group.alpha > 0.9f);
+        s.Frames(60 * 3);
+        Assert.Equal(0f, banner.Group.alpha); // it pops, then fades away
+    }
+
+    [Theory]
+    [InlineData(1, 1, "FRONT FLIP")]
+    [InlineData(1, -1, "BACKFLIP")]
+    [InlineData(2, -1, "DOUBLE BACKFLIP")]
+    [InlineData(4, 1, "QUAD FRONT FLIP")]
+    public void A_flip_is_named_by_the_way_the_car_turns_over(int turns, int direction, string title)
+    {
+        using var s = new LevelScreens();
+        s.Play();
+        var banner = s.UI.GamePlay!.GetComponentInChildren<StuntBanner>(true)!;
+        // The stunt turns about a world axis: which one is a flip depends on where the car heads.
+        var car = s.Gm.PlayerCar!;
+        var body = car.GetComponent<Korvo.Platform.Physics.Rigidbody>()!;
+        body.rotation = System.Numerics.Quaternion.Identity;
+        car.transform.rotation = System.Numerics.Quaternion.Identity;
+
+        Jump(s, 1.2f, 20f, turns, 1, direction);
+
+        Assert.Equal(title, banner.Title!.text);
+    }
+
+    [Fact]
+    public void A_hop_over_a_bump_shows_nothing()
+    {
+        using var s = new LevelScreens();
+        s.Play();
+        var banner = s.UI.GamePlay!.GetComponentInChildren<StuntBanner>(true)!;
+        Jump(s, 0.3f, 5f, 0, 1, 1);
+        Assert.Equal(0f, banner.Group!.alpha);
+    }
+}

@@ -109,6 +109,25 @@ public static class GameplayScreens
         ui.AngleJumpPanel = jump.gameObject;
 
         ui.targetObectiveTween = MenuWidgets.ObjectiveBanner(root, "JUMP THE MEGA RAMP!", new Vector2(0.5f, 0.78f));
+        StuntBannerPanel(root);
+    }
+
+    /// <summary>The stunt banner under the clock: the stunt's name big, what it was made of under it.</summary>
+    private static void StuntBannerPanel(RectTransform root)
+    {
+        var rt = Centered("StuntBanner", root, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(620f, 130f));
+        var group = rt.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        group.interactable = false;
+        var band = Centered("Band", rt, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(560f, 76f));
+        UiFactory.Image(band, UiSprites.pill, Accent, ImageType.Sliced).raycastTarget = false;
+        var banner = rt.gameObject.AddComponent<StuntBanner>();
+        banner.Group = group;
+        banner.Title = Label(band, "Title", "", 46f, Middle, Vector2.Zero, new Vector2(540f, 70f));
+        var facts = Centered("Facts", rt, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(420f, 38f));
+        PanelImage(facts);
+        banner.Detail = Label(facts, "Detail", "", 24f, Middle, Vector2.Zero, new Vector2(410f, 36f));
+        group.alpha = 0f;
     }
 
     private static void Hold(Button b, Action<bool> relay)
@@ -207,7 +226,8 @@ public static class GameplayScreens
         Label(panel, "TotalCaption", "COINS", 24f, new Vector2(0.7f, 0.7f), Vector2.Zero, new Vector2(220f, 34f));
         ui.TotalScoreText = Label(panel, "Total", "0", 64f, new Vector2(0.7f, 0.55f), Vector2.Zero, new Vector2(260f, 80f));
         ui.rewardAmountTxt = Label(panel, "AngleReward", "", 1f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1f, 1f));
-        UiFactory.Image(Centered("Coin", panel, new Vector2(0.7f, 0.7f), new Vector2(-82f, 0f), new Vector2(30f, 30f)), GameIcons.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
+        // The caption's box hangs from its anchor, so its word sits 44 units left of it: the coin goes before the word.
+        UiFactory.Image(Centered("Coin", panel, new Vector2(0.7f, 0.7f), new Vector2(-110f, 0f), new Vector2(30f, 30f)), GameIcons.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
         IconButton(panel, "Home", new Vector2(0.2f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), GameIcons.home).onClick.AddListener(() => ui.MainMenu());
         IconButton(panel, "Restart", new Vector2(0.45f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), GameIcons.restart).onClick.AddListener(() => ui.Restart());
         var next = IconButton(panel, "Next", new Vector2(0.76f, 0.2f), Vector2.Zero, new Vector2(220f, 90f), GameIcons.next, "NEXT", Accent);
