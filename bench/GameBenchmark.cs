@@ -41,6 +41,15 @@ public static partial class GameBenchmark
         var figures = new List<Figure>();
         int onlyAt = Array.IndexOf(args, "--only");
         if (onlyAt >= 0) return Only(args, onlyAt);
+        int memoryRunAt = Array.IndexOf(args, MemoryRunArg);
+        if (memoryRunAt >= 0) return MemoryRun(args, memoryRunAt);
+        if (args.Contains("--memory")) return MemoryOnly(quick);
+        if (args.Contains("--menu"))
+        {
+            string? note = Menu(quick, figures);
+            Print(figures, note);
+            return 0;
+        }
 
         // One unmeasured level first, so that the figures are of compiled code rather than of the JIT at work.
         // Tiered compilation settles only after a few thousand frames, hence a long level too when measuring.
@@ -49,8 +58,11 @@ public static partial class GameBenchmark
         foreach (var level in quick ? Firsts[..2] : [.. Firsts, .. Busiest]) Simulate(level, quick, figures);
         SceneStart(quick, figures);
         string? windowNote = Window(quick, figures);
+        windowNote ??= WindowMemory(quick, figures);
+        string? menuNote = Menu(quick, figures);
 
         Print(figures, windowNote);
+        if (menuNote != null) Console.WriteLine(menuNote);
         var dir = Path.GetDirectoryName(Path.GetFullPath(outFile))!;
         Directory.CreateDirectory(dir);
         File.WriteAllText(outFile, JsonSerializer.Serialize(new
@@ -59,6 +71,7 @@ public static partial class GameBenchmark
             processors = Environment.ProcessorCount,
             quick,
             window = windowNote ?? "measured",
+            menu = menuNote ?? "measured",
             figures,
         }, new JsonSerializerOptions { WriteIndented = true }));
         Console.WriteLine($"written {outFile}");

@@ -20,14 +20,9 @@ public static class GameBoot
     {
         var a = assets ?? new GameAssets();
         SceneManager.Register((int)ActiveScene.Splash, "Splash", SplashSceneBuilder.Build);
-        SceneManager.Register((int)ActiveScene.MainMenu, "MainMenu", _ => Placeholder("MainMenu", ActiveScene.GamePlay));
+        SceneManager.Register((int)ActiveScene.MainMenu, "MainMenu", _ => MainMenuSceneBuilder.Build(a));
         SceneManager.Register((int)ActiveScene.GamePlay, "GamePlay", _ => GameplaySceneBuilder.Build(a));
         GameActions.Register(Korvo.Platform.Input.Input.actions);
         return a;
-    }
-
-    private static void Placeholder(string name, ActiveScene next)
-    {
-        new GameObject(name).AddComponent<PlaceholderSceneLoader>().next = next;
     }
 }

@@ -50,9 +50,12 @@ public static class GameplaySceneBuilder
         ui.GlblManger = assets.Global;
         ui.UserData_SO = assets.Wallet;
         GameplayScreens.Build(ui);
+        SaveNoticeScreen.Build(screens.transform);
         var keys = screens.AddComponent<GameplayKeys>();
         keys.UI = ui;
         keys.Rig = chase;
+        var saver = screens.AddComponent<WalletSaver>();
+        (saver.Wallet, saver.UI) = (assets.Wallet, ui);
 
         // The interface sounds other components play through the settings' single instance.
         var settings = new GameObject("Settings_Manager").AddComponent<Settings_Manager>();

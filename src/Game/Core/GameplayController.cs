@@ -259,7 +259,7 @@ public partial class GameplayController : Behaviour
 
     public void AddCoins(int amount)
     {
-        UserData_SO.AddAmount(amount);
+        UserData_SO.AddPickedUpCoins(amount);
         UpdateCoins();
     }
 

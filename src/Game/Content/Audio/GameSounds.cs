@@ -13,6 +13,7 @@ public sealed class GameSounds
     public const float DefaultMusicVolume = 0.35f;
 
     private volatile AudioClip? _menuMusic;
+    private volatile AudioClip[] _menuMusics = [];
     private volatile AudioClip[] _raceMusic = [];
 
     private GameSounds()
@@ -62,6 +63,9 @@ public sealed class GameSounds
     /// <summary>The upbeat race loops (three), or none while they are still being made.</summary>
     public IReadOnlyList<AudioClip> RaceMusic => _raceMusic;
 
+    /// <summary>The two calm menu loops (the first is <see cref="MenuMusic"/>), or none while they are being made.</summary>
+    public IReadOnlyList<AudioClip> MenuMusics => _menuMusics;
+
     public bool MusicReady => _menuMusic != null;
 
     /// <summary>Completes when the music is made.</summary>
@@ -88,7 +92,7 @@ public sealed class GameSounds
             EngineLoop, GearChange, SkidLoop, BoostWhoosh, NitroStart, NitroEnd, HitThud, LandingThud,
             ButtonClick, PanelSwitch, CoinChime, CheckpointChime, FinishFanfare, AirWrench,
         };
-        if (_menuMusic is { } menu) list.Add(menu);
+        list.AddRange(_menuMusics);
         list.AddRange(_raceMusic);
         return list;
     }
@@ -100,11 +104,13 @@ public sealed class GameSounds
         {
             // One worker per loop: each is independent and seeded, so the result does not depend on the order.
             var menu = Task.Run(Songs.Menu);
+            var menuTwo = Task.Run(Songs.MenuTwo);
             var one = Task.Run(Songs.RaceOne);
             var two = Task.Run(Songs.RaceTwo);
             var three = Task.Run(Songs.RaceThree);
-            await Task.WhenAll(menu, one, two, three).ConfigureAwait(false);
+            await Task.WhenAll(menu, menuTwo, one, two, three).ConfigureAwait(false);
             _raceMusic = [one.Result, two.Result, three.Result];
+            _menuMusics = [menu.Result, menuTwo.Result];
             MusicTime = clock.Elapsed;
             _menuMusic = menu.Result;
         }

@@ -9,6 +9,7 @@ internal static class Songs
     private static readonly int[] Em = [52, 55, 59], Cmaj = [52, 55, 60], Gmaj = [50, 55, 59], D = [50, 54, 57];
     private static readonly int[] Dmaj = [54, 57, 62], Bm = [54, 59, 62], Gup = [55, 59, 62], A = [52, 57, 61];
     private static readonly int[] Fmaj7 = [53, 57, 60, 64], Am7 = [55, 57, 60, 64], Dm7 = [53, 57, 60, 62], Bbmaj7 = [53, 57, 58, 62];
+    private static readonly int[] Dm9 = [53, 57, 60, 64], Gm7 = [53, 55, 58, 62], Fadd9 = [53, 55, 57, 60], Cadd9 = [52, 55, 60, 62];
 
     private static bool On(string pattern, int step) => pattern[step % pattern.Length] == 'x';
 
@@ -125,5 +126,37 @@ internal static class Songs
             }
         }
         return m.Finish("music-menu", 6f, 0.35f, 0.55f, 0.8f);
+    }
+
+    /// <summary>The second menu loop, "Night Garage": slower, at 84 in D minor, a soft pad under a rising pluck line.</summary>
+    public static Korvo.Platform.Audio.AudioClip MenuTwo()
+    {
+        var m = new MusicSynth(84f, 8, 0x4D21u);
+        int[][] chords = [Dm9, Gm7, Fadd9, Cadd9];
+        int[] roots = [38, 43, 41, 36];
+        // The pluck climbs the chord and turns back, one note per eighth.
+        int[] climb = [0, 1, 2, 3, 2, 1, 2, 3];
+        for (int bar = 0; bar < 8; bar++)
+        {
+            var chord = chords[bar % 4];
+            int root = roots[bar % 4];
+            float b = bar * 16;
+            m.Pad(b, 16f, chord, 0.08f);
+            m.SoftBass(b, 8f, root, 0.32f);
+            m.SoftBass(b + 8, 7f, root + (bar % 2 == 0 ? 7 : 12), 0.22f);
+            m.Kick(b, 0.35f);
+            if (bar % 2 == 1) m.Kick(b + 11, 0.22f);
+            m.Snare(b + 8, 0.1f);
+            for (int s = 0; s < 16; s += 2) m.Shaker(b + s, s % 4 == 0 ? 0.09f : 0.05f);
+            m.Keys(b, chord[^1] + 12, 0.09f, -0.25f);
+            m.Keys(b + 8, chord[1] + 12, 0.07f, 0.25f);
+            if (bar < 2) continue;
+            for (int e = 0; e < 8; e++)
+            {
+                if (bar < 4 && e % 2 == 1) continue;
+                m.Pluck(b + e * 2, chord[climb[e]] + 12, 0.09f, e % 2 == 0 ? -0.35f : 0.35f);
+            }
+        }
+        return m.Finish("music-menu-2", 6f, 0.4f, 0.6f, 0.8f);
     }
 }

@@ -51,7 +51,7 @@ public class GameSoundsTests(SoundSetFixture fixture) : IClassFixture<SoundSetFi
     public void Every_clip_is_made_with_sound_in_it_and_below_full_scale()
     {
         var all = S.All();
-        Assert.Equal(18, all.Count); // 14 effects, the menu loop and three race loops
+        Assert.Equal(19, all.Count); // 14 effects, two menu loops and three race loops
         Assert.Equal(all.Count, all.Select(c => c.name).Distinct().Count());
         foreach (var c in all)
         {
@@ -74,7 +74,7 @@ public class GameSoundsTests(SoundSetFixture fixture) : IClassFixture<SoundSetFi
         }
     }
 
-    public static TheoryData<string> Loops => new() { "engine", "skid", "music-menu", "music-race-1", "music-race-2", "music-race-3" };
+    public static TheoryData<string> Loops => new() { "engine", "skid", "music-menu", "music-menu-2", "music-race-1", "music-race-2", "music-race-3" };
 
     [Theory]
     [MemberData(nameof(Loops))]
@@ -135,7 +135,8 @@ public class GameSoundsTests(SoundSetFixture fixture) : IClassFixture<SoundSetFi
     [Fact]
     public void Music_loops_are_stereo_and_some_seconds_long()
     {
-        foreach (var c in S.RaceMusic.Append(S.MenuMusic!))
+        Assert.Same(S.MenuMusic, S.MenuMusics[0]);
+        foreach (var c in S.RaceMusic.Concat(S.MenuMusics))
         {
             Assert.Equal(2, c.channels);
             Assert.InRange(c.length, 10f, 30f);

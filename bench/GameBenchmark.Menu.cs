@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using Korvo.LevelManager;
+using Korvo.Platform.Hosting;
+using Korvo.Platform.Scene;
+using Korvo.Platform.Services;
+
+namespace Korvo.Bench;
+
+/// <summary>
+/// The menu's part of the game benchmark: bytes allocated per idle menu frame (headless), the time from leaving a
+/// level to the menu's first frame (the loading screen's own waits left out), and frame times of the menu with its
+/// 3D backdrop in a 1280×720 window, on the home panel and on the busiest panel (ten level cards).
+/// </summary>
+public static partial class GameBenchmark
+{
+    private static string? Menu(bool quick, List<Figure> figures)
+    {
+        MenuIdle(quick, figures);
+        MenuReturn(quick, figures);
+        return MenuWindow(quick, figures);
+    }
+
+    /// <summary>Headless, after the menu has settled: what each frame allocates on the home panel and on a level panel.</summary>
+    private static void MenuIdle(bool quick, List<Figure> figures)
+    {
+        string dir = TempDir();
+        try
+        {
+            using var host = NewHost(dir);
+            Log.ToStandardError = false;
+            GameBoot.Register();
+            SceneManager.LoadScene((int)ActiveScene.MainMenu);
+            int frames = quick ? 200 : 1500;
+            foreach (var panel in new[] { "home", "stunt levels" })
+            {
+                if (panel != "home")
+                {
+                    var levels = EngineObject.FindObjectsOfType<LevelController>()[0];
+                    levels.SelectMode(0);
+                }
+                // Long enough for the panel's entrance, the tip's typing and a few rounds of the arrows.
+                host.RunFrames(600);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.RunFrames(frames);
+                double perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+                figures.Add(new("menu", panel, "allocated per idle frame", perFrame, "B", "0", perFrame < 1));
+            }
+        }
+        finally { Delete(dir); }
+    }
+
+    /// <summary>From a running level to the end of the menu's first frame: the build, the swap and the first frame.</summary>
+    private static void MenuReturn(bool quick, List<Figure> figures)
+    {
+        string dir = TempDir();
+        try
+        {
+            using var host = NewHost(dir);
+            Log.ToStandardError = false;
+            var assets = GameBoot.Register();
+            for (int round = 0; round < (quick ? 1 : 3); round++)
+            {
+                assets.Global.SelectedModeIndex = 0;
+                assets.Global.mode = GameModeType.Stunt;
+                assets.Global.LevelNo = 1;
+                SceneManager.LoadScene((int)ActiveScene.GamePlay);
+                host.RunFrames(100);
+                var sw = Stopwatch.StartNew();
+                SceneManager.LoadScene((int)ActiveScene.MainMenu);
+                host.RunFrame();
+                sw.Stop();
+                double ms = sw.Elapsed.TotalMilliseconds;
+                figures.Add(new("menu", round == 0 ? "home (cold)" : "home", "level to first menu frame", ms, "ms", "≤ 300", ms <= 300));
+            }
+        }
+        finally { Delete(dir); }
+    }
+
+    /// <summary>The menu in a 1280×720 window, uncapped: median and p99 frame time with the backdrop; null, or why skipped.</summary>
+    private static string? MenuWindow(bool quick, List<Figure> figures)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return "menu window skipped: no display (run under xvfb-run -a)";
+        string dir = TempDir();
+        try
+        {
+            RaylibBackend backend;
+            try { backend = new RaylibBackend(new RaylibWindowSettings { Width = 1280, Height = 720, VSync = false }); }
+            catch (WindowUnavailableException e) { return "menu window skipped: " + e.Message; }
+            Application.targetFrameRate = -1;
+            using var host = new GameHost(new HostOptions { Backend = backend, DataDirectory = dir, Seed = 1234, LogToFile = false, EnableAudio = false });
+            Log.ToStandardError = false;
+            var assets = GameBoot.Register();
+            assets.Global.LevelNo = 1;
+            SceneManager.LoadScene((int)ActiveScene.GamePlay);
+            host.RunFrames(60);
+            // In the window the first menu frame also uploads the menu's textures and meshes.
+            var sw = Stopwatch.StartNew();
+            SceneManager.LoadScene((int)ActiveScene.MainMenu);
+            host.RunFrame();
+            double ms = sw.Elapsed.TotalMilliseconds;
+            figures.Add(new("menu", "window home (cold)", "level to first menu frame", ms, "ms", "≤ 300", ms <= 300));
+            int frames = quick ? 200 : 1200;
+            foreach (var panel in new[] { "home", "stunt levels" })
+            {
+                if (panel != "home") EngineObject.FindObjectsOfType<LevelController>()[0].SelectMode(0);
+                // Seconds, not frames: the panel's entrance and the tip's typing run in real time, at any frame rate.
+                var settle = Stopwatch.StartNew();
+                while (settle.Elapsed.TotalSeconds < 5) host.RunFrame();
+                var times = new double[frames];
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < frames; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    host.RunFrame();
+                    times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                }
+                double perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+                Array.Sort(times);
+                double median = times[frames / 2], p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
+                var r = host.Render.LastFrame;
+                string name = "window " + panel;
+                figures.Add(new("menu", name, "median frame", median, "ms", "≤ 6", median <= 6));
+                figures.Add(new("menu", name, "p99 frame", p99, "ms", "", null));
+                figures.Add(new("menu", name, "allocated per frame", perFrame, "B", "0", perFrame < 1));
+                figures.Add(new("menu", name, "draw calls", r.drawCalls, "", "", null));
+                figures.Add(new("menu", name, "triangles", r.triangles, "", "", null));
+            }
+        }
+        finally { Delete(dir); }
+        return null;
+    }
+}

@@ -1,0 +1,6 @@
+using Korvo.Garage;
+using Korvo.LevelManager;
+using Korvo.Platform.Scene;
+
+/// <summary>What the menu's panel builders share while the scene is put together.</summary>
+public sealed record MenuContext(GameAssets Assets, MainMenuManager Menu, LevelController Levels, GarageController Garage, Transform Root);

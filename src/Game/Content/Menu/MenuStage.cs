@@ -1,0 +1,100 @@
+using System.Numerics;
+using Korvo.Platform.Mathematics;
+using Korvo.Platform.Rendering;
+using Korvo.Platform.Scene;
+
+/// <summary>
+/// The 3D backdrop behind the menu: a round lit platform turning slowly with the chosen car on it, on a soft floor
+/// (the sky's lower half) that melts into a dusk horizon, with a few ramp silhouettes far behind. A handful of draw calls.
+/// </summary>
+public static class MenuStage
+{
+    public const float PlatformRadius = 3.4f;
+
+    /// <summary>What the rest of the menu needs of the stage: the camera, and where the garage puts the car.</summary>
+    public sealed record Parts(Camera Camera, Light Sun, Transform Turntable, Transform CarSpot);
+
+    public static readonly Color SkyTop = new(0.1f, 0.12f, 0.34f), SkyHorizon = new(0.9f, 0.52f, 0.44f);
+    private static readonly Color Floor = new(0.13f, 0.14f, 0.22f);
+
+    public static Parts Build()
+    {
+        RenderSettings.skyTopColor = SkyTop;
+        RenderSettings.skyHorizonColor = SkyHorizon;
+        // The sky's lower half is the floor: it fades from the horizon's glow to the floor colour a little below the
+        // horizon, so the stage needs no floor mesh (a screen's worth of pixels drawn twice under software GL).
+        RenderSettings.skyGroundColor = Floor;
+        RenderSettings.ambientLight = new Color(0.46f, 0.48f, 0.62f);
+        RenderSettings.sunSize = 0f;
+        // Far shapes fade into the horizon's glow.
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = Color.Lerp(SkyHorizon, Floor, 0.25f);
+        RenderSettings.fogStartDistance = 16f;
+        RenderSettings.fogEndDistance = 130f;
+
+        var root = new GameObject("Stage");
+        var sunObject = new GameObject("Sun");
+        sunObject.transform.SetParent(root.transform, false);
+        sunObject.transform.rotation = Quat.Euler(38f, 28f, 0f);
+        var sun = sunObject.AddComponent<Light>();
+        sun.color = new Color(1f, 0.94f, 0.86f);
+        sun.intensity = 1.1f;
+        RenderSettings.sun = sun;
+
+        var camObject = new GameObject("MenuCamera") { tag = Camera.MainCameraTag };
+        camObject.transform.SetParent(root.transform, false);
+        camObject.transform.position = new Vector3(0f, 2.9f, -10f);
+        camObject.transform.LookAt(new Vector3(0f, 1.1f, 0f));
+        var cam = camObject.AddComponent<Camera>();
+        cam.fieldOfView = 36f;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 260f;
+
+        // The platform: a dark glossy drum with a glowing orange rim and a lighter top disc.
+        var drum = new MeshBuilder();
+        // Cylinders grow up from their base centre: the drum stands on the floor, the disc's top is at y = 0.
+        drum.AddCylinder(new Vector3(0f, -0.42f, 0f), PlatformRadius, PlatformRadius, 0.36f, 48, new Color(0.1f, 0.11f, 0.16f));
+        drum.AddCylinder(new Vector3(0f, -0.06f, 0f), PlatformRadius - 0.3f, PlatformRadius - 0.3f, 0.06f, 48, new Color(0.2f, 0.22f, 0.3f));
+        Add(root, "Platform", drum.ToMesh("stage platform"), new Material { glossiness = 0.55f });
+        var rim = new MeshBuilder();
+        rim.AddCylinder(new Vector3(0f, -0.2f, 0f), PlatformRadius + 0.06f, PlatformRadius + 0.06f, 0.08f, 48, Color.white);
+        rim.AddRing(new Vector3(0f, -0.41f, 0f), PlatformRadius + 0.5f, PlatformRadius + 0.62f, 64, Vector3.UnitY, new Color(1f, 1f, 1f, 0.8f));
+        Add(root, "Rim", rim.ToMesh("stage rim"), new Material(new Color(1f, 0.55f, 0.12f)) { unlit = true, fog = false });
+
+        var turntable = new GameObject("Turntable");
+        turntable.transform.SetParent(root.transform, false);
+        turntable.transform.localRotation = Quat.Euler(0f, 215f, 0f);
+        turntable.AddComponent<StageTurntable>().degreesPerSecond = 9f;
+        var spot = new GameObject("CarSpot");
+        spot.transform.SetParent(turntable.transform, false);
+        spot.transform.localPosition = new Vector3(0f, CarModel.GroundOffset + 0.02f, 0f);
+
+        Scenery(root);
+        return new Parts(cam, sun, turntable.transform, spot.transform);
+    }
+
+    // Far ramp silhouettes: they give the sky a skyline and fade into the fog.
+    private static void Scenery(GameObject root)
+    {
+        var ramps = new MeshBuilder();
+        var dark = new Color(0.09f, 0.1f, 0.17f);
+        ramps.AddWedge(new Vector3(-34f, -0.42f, 70f), 16f, 10f, 30f, dark);
+        ramps.AddWedge(new Vector3(40f, -0.42f, 78f), 20f, 15f, 36f, dark);
+        ramps.AddWedge(new Vector3(8f, -0.42f, 104f), 26f, 18f, 46f, dark);
+        ramps.AddBox(new Vector3(-62f, 7f, 92f), new Vector3(12f, 15f, 12f), dark);
+        ramps.AddBox(new Vector3(66f, 5f, 64f), new Vector3(9f, 11f, 9f), dark);
+        Add(root, "Skyline", ramps.ToMesh("stage skyline"), new Material { glossiness = 0f });
+
+    }
+
+    private static MeshRenderer Add(GameObject root, string name, Mesh mesh, Material material)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(root.transform, false);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = material;
+        return r;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+using Korvo.Game.Tests.Levels;
+using Korvo.LevelManager;
+using Korvo.Platform.Hosting;
+using Korvo.Platform.Scene;
+using Korvo.Platform.UI;
+using Xunit.Abstractions;
+
+namespace Korvo.Game.Tests.Journey;
+
+/// <summary>
+/// A new player's first minutes, headless, from an empty data folder, pressing controls by name as a player
+/// would: through the splash to the menu, the modes, the first stunt level, the garage's play button, the
+/// loading screen and the level (the autopilot drives), then home to the menu with the reward in the coin label
+/// and the next level waiting; then a mode still locked says so.
+/// </summary>
+public class NewPlayerJourneyTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_new_player_plays_the_first_stunt_level_and_comes_back_to_the_menu()
+    {
+        using var t = new GameTestHost();
+        ((HeadlessBackend)t.Host.Backend).FrameTime = LevelPlay.FrameTime;
+        var host = t.Host;
+        Assert.Empty(t.SaveFileNames());
+
+        SceneManager.LoadScene((int)ActiveScene.Splash);
+        Step(host, "BtnPlay", 60 * 30, "the menu after the splash");
+        Assert.Equal("250", CoinLabel());
+        // The first visit greets the player once.
+        UiDriver.Click(host, "GotIt");
+        Assert.Null(UiDriver.Find(host, "GotIt"));
+        UiDriver.Click(host, "BtnPlay");
+
+        Step(host, "ModeStunt", 120, "the mode selection");
+        // The mode check has made every mode's file, and the locked modes wear their locks.
+        Assert.Equal(5, t.SaveFileNames().Count(n => n.EndsWith("LevelData.json", StringComparison.Ordinal)));
+        var levels = EngineObject.FindObjectsOfType<LevelController>().Single();
+        Assert.True(levels.GameModes[1].LockObj!.activeSelf);
+        Assert.False(levels.GameModes[0].LockObj!.activeSelf);
+        UiDriver.Click(host, "ModeStunt");
+
+        Step(host, "Level1", 120, "the stunt levels");
+        Assert.Equal(levels.currentLevelColor, levels.levels[0].levelImage!.color);
+        Assert.Null(UiDriver.Find(host, "BtnGaragePlay"));
+        UiDriver.Click(host, "Level1");
+
+        Step(host, "BtnGaragePlay", 120, "the garage's play button");
+        Assert.Equal(1, t.Global.LevelNo);
+        Assert.Equal(0, t.Global.SelectedModeIndex);
+        UiDriver.Click(host, "BtnGaragePlay");
+        Assert.True(levels.LoadingPanel!.enabled, "no loading screen");
+        Assert.Equal("1", levels.LevelNoTxt!.text);
+
+        // This host's own game manager: the single-instance field may still hold one from another test on this thread.
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectsOfType<GameManager>().Length == 1, 60 * 8), "the level never loaded");
+        var gm = EngineObject.FindObjectsOfType<GameManager>().Single();
+        Assert.Equal("Race stunt 1", gm.Race!.name);
+        new GameObject("Autopilot").AddComponent<global::Autopilot>();
+        Assert.True(host.RunUntil(() => gm.UI.StuntComplete!.activeSelf, 50 * 240), "the autopilot never finished the level");
+        output.WriteLine($"finished after {Korvo.Platform.Timing.Time.realtimeSinceStartup:F1} s of game");
+
+        // The coins picked up on the road and the level's reward: what the complete screen shows the menu shows.
+        int balance = t.Assets.Wallet.GetUserData().currency;
+        Assert.True(balance >= 250 + GameplayController.LevelReward, $"balance {balance}");
+        Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), gm.UI.TotalScoreText!.text);
+        Step(host, "Home", 60, "the complete screen's home button");
+        UiDriver.Click(host, "Home");
+        Step(host, "BtnPlay", 60 * 8, "the menu again");
+        Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), CoinLabel());
+        Assert.Null(UiDriver.Find(host, "GotIt"));
+        UiDriver.Click(host, "BtnPlay");
+        Step(host, "ModeStunt", 120, "the modes again");
+        UiDriver.Click(host, "ModeStunt");
+        Step(host, "Level2", 120, "the stunt levels again");
+        levels = EngineObject.FindObjectsOfType<LevelController>().Single();
+        Assert.Equal(levels.completedColor, levels.levels[0].levelImage!.color);
+        Assert.Equal(levels.currentLevelColor, levels.levels[1].levelImage!.color);
+        Assert.Equal(levels.normalColor, levels.levels[2].levelImage!.color);
+
+        // A mode still locked refuses, and its pop-up says what opens it.
+        UiDriver.Click(host, "BtnBack");
+        Step(host, "ModeAngle", 120, "the modes, once more");
+        UiDriver.Click(host, "ModeAngle");
+        Step(host, "BtnWatchVideo", 30, "the unlock pop-up");
+        Assert.Equal(MenuModes.Rows[1].UnlockInfo, levels.UnlockInfo_Text!.text);
+        Assert.Null(UiDriver.Find(host, "ModeStunt"));
+        Assert.Equal(0, t.Global.SelectedModeIndex);
+        UiDriver.Click(host, "BtnClosePopUp");
+        Step(host, "ModeStunt", 30, "the modes after the pop-up");
+        Assert.Equal([0, 2], EngineObject.FindObjectsOfType<MainMenuManager>().Single().PreviousPanels);
+    }
+
+    private static void Step(GameHost host, string control, int frames, string what) =>
+        Assert.True(UiDriver.WaitFor(host, control, frames), $"{what}: no '{control}' to press; on screen: {UiDriver.Pressable(host)}");
+
+    private static string CoinLabel() => GameObject.Find("MenuBar")!.transform.Find("Coins/Amount")!.GetComponent<Text>()!.text;
+}
