@@ -58,6 +58,21 @@ public partial class GameplayController : Behaviour
     /// <summary>The keys on the pause screen, written for the car being driven.</summary>
     public Text? PauseKeysText;
 
+    /// <summary>The title of the level the loading screen goes to.</summary>
+    public Text? loading_Title;
+
+    /// <summary>On the complete screen of a mode's last level: the mode is finished.</summary>
+    public Text? ModeFinished;
+
+    /// <summary>The caption of the complete screen's next button, which reads MENU after a mode's last level.</summary>
+    public Text? NextCaption;
+
+    /// <summary>A level's title from its file, by mode index and level number (wired by the scene's builder).</summary>
+    public Func<int, int, string>? LevelTitle;
+
+    /// <summary>A mode's name as the menu shows it, by mode index.</summary>
+    public Func<int, string>? ModeTitle;
+
     /// <summary>The failed screen's revive control, offered once a level.</summary>
     public GameObject? ReviveButton;
 
@@ -190,6 +205,7 @@ public partial class GameplayController : Behaviour
         if (OnlyOnce) return;
         OnlyOnce = true;
         PutAwayPlay();
+        SayWhetherModeIsFinished();
         StuntComplete?.SetActive(true);
         GlblManger.PFlow = PanelFlow.LevelComplete;
         if (LevelScoreText != null) LevelScoreText.text = LevelReward.ToString(CultureInfo.InvariantCulture);
@@ -204,6 +220,7 @@ public partial class GameplayController : Behaviour
         if (OnlyOnce) return;
         OnlyOnce = true;
         PutAwayPlay();
+        SayWhetherModeIsFinished();
         StuntComplete?.SetActive(true);
         GlblManger.PFlow = PanelFlow.LevelComplete;
         if (rewardAmountTxt != null) rewardAmountTxt.text = reward.ToString(CultureInfo.InvariantCulture);
@@ -211,6 +228,18 @@ public partial class GameplayController : Behaviour
         if (LevelScoreText != null) LevelScoreText.text = reward.ToString(CultureInfo.InvariantCulture);
         if (TotalScoreText != null) TotalScoreText.text = UserData_SO.GetUserData().currency.ToString(CultureInfo.InvariantCulture);
         UpdateCoins();
+    }
+
+    /// <summary>After a mode's last level the complete screen says the mode is done, and its next button goes home.</summary>
+    private void SayWhetherModeIsFinished()
+    {
+        bool last = GlblManger.LevelNo >= GlblManger.TotalLevels;
+        if (NextCaption != null) NextCaption.text = last ? "MENU" : "NEXT";
+        if (ModeFinished == null) return;
+        ModeFinished.gameObject.SetActive(last);
+        if (!last) return;
+        string mode = ModeTitle?.Invoke(GlblManger.SelectedModeIndex) ?? "THE MODE";
+        ModeFinished.text = string.Create(CultureInfo.InvariantCulture, $"{mode} FINISHED: all {GlblManger.TotalLevels} levels done!");
     }
 
     public void ShowGameFailUI()
@@ -277,6 +306,13 @@ public partial class GameplayController : Behaviour
     {
         Loading?.SetActive(true);
         if (loading_LevelNO != null) loading_LevelNO.text = GlblManger.LevelNo.ToString(CultureInfo.InvariantCulture);
+        // The level about to be played, by its name; the way home names none.
+        if (loading_Title != null)
+        {
+            loading_Title.text = scene == ActiveScene.GamePlay
+                ? (LevelTitle?.Invoke(GlblManger.SelectedModeIndex, GlblManger.LevelNo) ?? "").ToUpperInvariant()
+                : "";
+        }
         if (lbl_Loading != null) lbl_Loading.text = "Loading Ad...";
         yield return new WaitForSeconds(1f);
         if (BlackScreenAfterAd != null)

@@ -45,4 +45,45 @@ public class CompleteScreenTests
         Assert.Equal("0", s.UI.Min!.text);
         Assert.Matches(@"^00\.[45]\d$", s.UI.Sec!.text); // the time it stopped at, shown at once
     }
+
+    [Theory]
+    // mode, level: the last level of a mode says the mode is done, and Next goes to the menu
+    [InlineData(0, GameModeType.Stunt, 9, false)]
+    [InlineData(0, GameModeType.Stunt, 10, true)]
+    [InlineData(2, GameModeType.MegaRamp, 10, true)]
+    [InlineData(3, GameModeType.Island, 10, true)]
+    public void The_last_level_of_a_mode_says_the_mode_is_finished_and_next_goes_home(int modeIndex, GameModeType mode, int level, bool last)
+    {
+        using var s = new LevelScreens(modeIndex, mode, level);
+        s.Play();
+
+        s.Gm.FinishLineReached();
+
+        var note = s.UI.ModeFinished!;
+        Assert.Equal(last, LevelScreens.Shown(note.gameObject));
+        if (last) Assert.Contains(MenuModes.Rows[modeIndex].Title, note.text);
+        var next = LevelScreens.ButtonOn(s.UI.StuntComplete!, "Next");
+        Assert.Equal(last ? "MENU" : "NEXT", next.GetComponentsInChildren<Korvo.Platform.UI.Text>(true).Single(t => t.gameObject.name == "Caption").text);
+
+        s.Click(s.UI.StuntComplete!, "Next");
+        var scene = last ? ActiveScene.MainMenu : ActiveScene.GamePlay;
+        Assert.True(s.Until(() => Korvo.Platform.Scene.SceneManager.GetActiveScene().buildIndex == (int)scene && GameManager.Instance != s.Gm, 600));
+        Assert.Equal(last ? level : level + 1, s.T.Global.LevelNo);
+    }
+
+    [Fact]
+    public void An_angle_level_pays_the_reward_its_level_file_names()
+    {
+        using var s = new LevelScreens(1, GameModeType.Angle, 4);
+        s.Play();
+        int before = s.T.Assets.Wallet.GetUserData().currency;
+        var file = RaceTemplates.Level(ModeTable.Angle.LevelFile(4))!;
+
+        s.UI.StopGame(150.2f);
+        s.Gm.angleDangleResults!.ProceedToResults();
+        s.Gm.angleDangleResults.ShowCompleteLevel();
+
+        Assert.Equal(file.Reward.ToString(System.Globalization.CultureInfo.InvariantCulture), s.UI.LevelScoreText!.text);
+        Assert.Equal(before + file.Reward, s.T.Assets.Wallet.GetUserData().currency);
+    }
 }

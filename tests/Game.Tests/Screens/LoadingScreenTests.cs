@@ -59,4 +59,33 @@ public class LoadingScreenTests
         Assert.False(LevelScreens.Shown(results.LandingPanel!.gameObject));
         Assert.False(LevelScreens.Shown(results.ResultPanel!.gameObject));
     }
+
+    [Theory]
+    // mode, level, what the loading screen names after Next
+    [InlineData(0, GameModeType.Stunt, 1, "2")]
+    [InlineData(3, GameModeType.Island, 4, "5")]
+    [InlineData(1, GameModeType.Angle, 2, "3")]
+    public void The_loading_screen_names_the_next_level_by_its_title(int modeIndex, GameModeType mode, int level, string number)
+    {
+        using var s = new LevelScreens(modeIndex, mode, level);
+        s.Play();
+        var file = RaceTemplates.Level(ModeTable.All[modeIndex].LevelFile(level + 1))!;
+        Assert.False(string.IsNullOrEmpty(file.Title));
+
+        s.UI.Next_LC();
+        s.Frames(1);
+
+        Assert.Equal(number, s.UI.loading_LevelNO!.text);
+        Assert.Equal(file.Title.ToUpperInvariant(), s.UI.loading_Title!.text);
+    }
+
+    [Fact]
+    public void On_the_way_to_the_menu_the_loading_screen_names_no_level()
+    {
+        using var s = new LevelScreens();
+        s.Play();
+        s.UI.MainMenu();
+        s.Frames(1);
+        Assert.Equal("", s.UI.loading_Title!.text);
+    }
 }

@@ -21,6 +21,10 @@ public static class GameplayScreens
         ui.Stunt_Fail = BuildFailed(ui);
         ui.Loading = BuildLoading(ui);
         BuildFade(ui);
+        // Levels are named by their files, modes as the menu names them.
+        ui.LevelTitle = static (mode, level) =>
+            (uint)mode < (uint)ModeTable.All.Count ? RaceTemplates.Level(ModeTable.All[mode].LevelFile(level))?.Title ?? "" : "";
+        ui.ModeTitle = static mode => (uint)mode < (uint)MenuModes.Rows.Count ? MenuModes.Rows[mode].Title : "THE MODE";
     }
 
     private static GameManager? GM => GameManager.Instance;
@@ -232,6 +236,9 @@ public static class GameplayScreens
         IconButton(panel, "Restart", new Vector2(0.45f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), GameIcons.restart).onClick.AddListener(() => ui.Restart());
         var next = IconButton(panel, "Next", new Vector2(0.76f, 0.2f), Vector2.Zero, new Vector2(220f, 90f), GameIcons.next, "NEXT", Accent);
         next.onClick.AddListener(() => ui.Next_LC());
+        ui.NextCaption = next.transform.Find("Caption")?.GetComponent<Text>();
+        ui.ModeFinished = Label(panel, "ModeFinished", "", 26f, new Vector2(0.5f, 0.39f), Vector2.Zero, new Vector2(640f, 40f), color: Good);
+        ui.ModeFinished.gameObject.SetActive(false);
         canvas.gameObject.AddComponent<FocusGroup>().firstSelected = next; // the keys start where Enter goes
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
@@ -263,6 +270,7 @@ public static class GameplayScreens
         UiFactory.Image(bg, UiSprites.verticalGradient, new Color(0.1f, 0.16f, 0.34f, 1f));
         Label(root, "Caption", "LEVEL", 40f, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(400f, 60f), color: Accent);
         ui.loading_LevelNO = Label(root, "LevelNo", "1", 150f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 180f));
+        ui.loading_Title = Label(root, "Title", "", 44f, new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(900f, 60f));
         ui.lbl_Loading = Label(root, "Status", "", 28f, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600f, 40f));
         ui.loadingbar_img = Gauge(root, "Bar", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(700f, 34f), Accent);
         var black = UiFactory.Stretched("BlackScreen", root);

@@ -12,7 +12,8 @@ using static ScreenKit;
 /// </summary>
 public static class JumpResultsScreen
 {
-    public const int RowReward = 100;
+    /// <summary>Paid for an angle level whose file names no reward.</summary>
+    public const int DefaultReward = 100;
 
     public static void Build(AngleDangleResults results, int levels)
     {
@@ -54,7 +55,8 @@ public static class JumpResultsScreen
                 DistanceFiller = fill,
                 DistanceText = label,
                 HeightText = Label(row, "Height", "", 20f, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(90f, 34f)),
-                Reward = RowReward + i * 20,
+                // The level file says what a jump of this level pays.
+                Reward = RaceTemplates.Level(ModeTable.Angle.LevelFile(i + 1))?.Reward ?? DefaultReward,
             };
         }
         var onToComplete = IconButton(rp, "Continue", new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(300f, 70f), null, "CONTINUE", Accent);
