@@ -91,6 +91,49 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         Assert.Equal([0, 2], EngineObject.FindObjectsOfType<MainMenuManager>().Single().PreviousPanels);
     }
 
+    [Fact]
+    public void A_player_who_wins_a_modes_last_level_is_told_the_mode_is_finished_and_goes_home()
+    {
+        using var t = new GameTestHost();
+        ((HeadlessBackend)t.Host.Backend).FrameTime = LevelPlay.FrameTime;
+        var host = t.Host;
+        // A player who has played the stunt levels up to the last.
+        var store = t.Assets.Modes.GetModeData(0)!;
+        var record = store.GetLevelsData();
+        record.LastCompletedLevel = t.Global.TotalLevels;
+        store.PushDataToJson(record);
+
+        SceneManager.LoadScene((int)ActiveScene.Splash);
+        Step(host, "BtnPlay", 60 * 30, "the menu after the splash");
+        if (UiDriver.Find(host, "GotIt") != null) UiDriver.Click(host, "GotIt");
+        UiDriver.Click(host, "BtnPlay");
+        Step(host, "ModeStunt", 120, "the mode selection");
+        UiDriver.Click(host, "ModeStunt");
+        Step(host, "Level10", 120, "the stunt levels");
+        UiDriver.Click(host, "Level10");
+        Step(host, "BtnGaragePlay", 120, "the garage's play button");
+        UiDriver.Click(host, "BtnGaragePlay");
+
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectsOfType<GameManager>().Length == 1, 60 * 8), "the level never loaded");
+        var gm = EngineObject.FindObjectsOfType<GameManager>().Single();
+        Assert.Equal("Race stunt 10", gm.Race!.name);
+        // The intro's own skip, as a player in a hurry would.
+        Step(host, "SkipIntro", 60, "the intro's skip");
+        UiDriver.Click(host, "SkipIntro");
+        Assert.False(gm.IsGamePlayHalted);
+        new GameObject("Autopilot").AddComponent<global::Autopilot>();
+        Assert.True(host.RunUntil(() => gm.UI.StuntComplete!.activeSelf, 50 * 300), "the autopilot never finished the level");
+
+        Assert.True(gm.UI.ModeFinished!.isActiveAndEnabled);
+        Assert.Contains("STUNT RACES FINISHED", gm.UI.ModeFinished.text);
+        Assert.Equal("MENU", gm.UI.NextCaption!.text);
+        Step(host, "Next", 60, "the complete screen's next button");
+        UiDriver.Click(host, "Next");
+        Step(host, "BtnPlay", 60 * 8, "the menu after the last level");
+        Assert.Equal(10, t.Global.LevelNo);
+        Assert.Equal(ActiveScene.MainMenu, (ActiveScene)SceneManager.GetActiveScene().buildIndex);
+    }
+
     private static void Step(GameHost host, string control, int frames, string what) =>
         Assert.True(UiDriver.WaitFor(host, control, frames), $"{what}: no '{control}' to press; on screen: {UiDriver.Pressable(host)}");
 
