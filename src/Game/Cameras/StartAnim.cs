@@ -65,6 +65,16 @@ public class StartAnim : Behaviour
     }
 
     /// <summary>
+    /// The intro is skipped: its camera goes with it. The mount was moved under the spawn point when the intro
+    /// started, so destroying the intro alone would leave that camera filming over the chase view.
+    /// </summary>
+    public void Skip()
+    {
+        if (Cam_Parent != null) Destroy(Cam_Parent);
+        Cam_Parent = null;
+    }
+
+    /// <summary>
     /// Builds the intro: the camera mount with its sweeping camera, and the four countdown labels on a canvas.
     /// </summary>
     public static GameObject BuildIntro()

@@ -163,6 +163,7 @@ public class GameManager : Behaviour
     {
         if (UI.GamePlay != null) UI.GamePlay.SetActive(true);
         UI.StartGame();
+        CinaObj?.GetComponent<StartAnim>()?.Skip();
         Destroy(CinaObj);
         CinaObj = null;
         // The angle levels' intro belongs to their race rather than to this manager: it is cut short instead.

@@ -36,6 +36,9 @@ public class IntroScreenTests
         s.Frames(60 * 14);
         Assert.False(s.Gm.IsGamePlayHalted);
         Assert.True(s.Gm._camera_Parent!.Camk!.enabled);
+        // Only the chase camera films play: no intro camera left drawing over it.
+        Assert.Equal(["Main Camera"], EngineObject.FindObjectsOfType<Korvo.Platform.Rendering.Camera>()
+            .Where(c => c.isActiveAndEnabled).Select(c => c.gameObject.name));
     }
 
     [Theory]
