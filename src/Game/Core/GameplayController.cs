@@ -199,6 +199,7 @@ public class GameplayController : Behaviour
         Loading?.SetActive(true);
         if (loading_LevelNO != null) loading_LevelNO.text = GlblManger.LevelNo.ToString(CultureInfo.InvariantCulture);
         if (lbl_Loading != null) lbl_Loading.text = "Loading Ad...";
+        AdBreaks.LoadingInterstitial();
         yield return new WaitForSeconds(1f);
         if (BlackScreenAfterAd != null)
         {

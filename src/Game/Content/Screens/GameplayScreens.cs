@@ -146,6 +146,7 @@ public static class GameplayScreens
         var next = IconButton(panel, "Next", new Vector2(0.76f, 0.2f), Vector2.Zero, new Vector2(220f, 90f), GameIcons.next, "NEXT", Accent);
         next.onClick.AddListener(() => ui.Next_LC());
         canvas.gameObject.AddComponent<FocusGroup>().firstSelected = next; // the keys start where Enter goes
+        canvas.gameObject.AddComponent<CompleteAds>();
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }
