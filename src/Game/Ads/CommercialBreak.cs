@@ -78,7 +78,12 @@ public class CommercialBreak : Behaviour
         TimerPanel?.SetActive(false);
         BlackImage?.rectTransform.TweenScale(8f, 1f);
         yield return new WaitForSeconds(1f);
-        if (BlackImage != null) BlackImage.rectTransform.localScale = Vector3.One;
+        if (BlackImage != null)
+        {
+            // The wipe's tween ends on this same frame: stop it first, or it would put the scale back to 8.
+            BlackImage.rectTransform.KillTweens();
+            BlackImage.rectTransform.localScale = Vector3.One;
+        }
         timer = 0f;
         waittimer = WaitTime + 1;
         if (CommercialBreakUI != null) CommercialBreakUI.enabled = false;
