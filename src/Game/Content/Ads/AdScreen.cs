@@ -47,6 +47,7 @@ public class AdScreen : Behaviour, IAdPresenter, ICancelHandler
         if (Background != null) Background.color = card.Top;
         if (CloseCaption != null) CloseCaption.text = show.Kind == AdKind.Rewarded ? "NO REWARD" : "SKIP";
         CollectButton?.gameObject.SetActive(false);
+        CountdownFill?.transform.parent?.gameObject.SetActive(true);
         Card?.SetActive(true);
         if (CardFocus != null) CardFocus.firstSelected = CloseButton;
         Refresh();
@@ -105,6 +106,7 @@ public class AdScreen : Behaviour, IAdPresenter, ICancelHandler
         if (s == 0 && _show.Kind == AdKind.Rewarded && CollectButton != null)
         {
             CollectButton.gameObject.SetActive(true);
+            CountdownFill?.transform.parent?.gameObject.SetActive(false);
             if (CloseCaption != null) CloseCaption.text = "CLOSE";
             if (CardFocus != null) CardFocus.firstSelected = CollectButton;
             Host.UI.Focus(CollectButton, Host.UI.FocusVisible);

@@ -45,36 +45,39 @@ public static class AdsRig
         var card = UiFactory.Stretched("AdCard", canvas.rectTransform);
         screen.Card = card.gameObject;
         screen.CardFocus = card.gameObject.AddComponent<FocusGroup>();
-        screen.Background = UiFactory.Image(card, UiSprites.verticalGradient, Accent);
+        // An ad covers the whole screen: a solid night-blue base under the card's own colour.
+        UiFactory.Image(card, null, new Color(0.03f, 0.04f, 0.1f, 1f));
+        screen.Background = UiFactory.Image(UiFactory.Stretched("Tint", card), UiSprites.verticalGradient, Accent);
+        screen.Background.raycastTarget = false;
         // Light rays turning slowly behind the picture, as on the splash.
         var rays = Centered("Rays", card, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1400f, 1400f));
         UiFactory.Image(rays, SplashArt.Rays, new Color(1f, 1f, 1f, 0.12f)).raycastTarget = false;
         TweenAnimations.Add(rays.gameObject, TweenAnimationType.LocalRotate, new Vector3(0f, 0f, -360f), 40f, Ease.Linear, loops: -1)
             .rotateMode = RotateMode.LocalAxisAdd;
 
-        var frame = Centered("Frame", card, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(560f, 330f));
-        UiFactory.Image(frame, UiSprites.roundedPanel, new Color(1f, 1f, 1f, 0.95f), ImageType.Sliced).raycastTarget = false;
-        screen.Art = UiFactory.Image(Centered("Art", frame, Middle, Vector2.Zero, new Vector2(530f, 300f)), null, Color.white);
+        var frame = Centered("Frame", card, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(540f, 300f));
+        UiFactory.Image(frame, UiSprites.roundedPanel, new Color(0f, 0f, 0f, 0.35f), ImageType.Sliced).raycastTarget = false;
+        screen.Art = UiFactory.Image(Centered("Art", frame, Middle, Vector2.Zero, new Vector2(480f, 260f)), null, Color.white);
         screen.Art.raycastTarget = false;
         screen.Art.preserveAspect = true;
 
-        screen.Headline = Label(card, "Headline", "", 72f, new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(1100f, 90f));
-        screen.Tagline = Label(card, "Tagline", "", 28f, new Vector2(0.5f, 0.19f), Vector2.Zero, new Vector2(1100f, 40f), color: new Color(1f, 1f, 1f, 0.9f));
+        screen.Headline = Label(card, "Headline", "", 72f, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(1100f, 90f));
+        screen.Tagline = Label(card, "Tagline", "", 28f, new Vector2(0.5f, 0.26f), Vector2.Zero, new Vector2(1100f, 40f), color: new Color(1f, 1f, 1f, 0.9f));
 
         var badge = Box("AdBadge", card, TopLeft, new Vector2(24f, -24f), new Vector2(84f, 44f));
         UiFactory.Image(badge, UiSprites.pill, new Color(0f, 0f, 0f, 0.45f), ImageType.Sliced).raycastTarget = false;
         Label(badge, "Text", "AD", 26f, Middle, Vector2.Zero, new Vector2(84f, 44f));
 
-        screen.CountdownFill = Gauge(card, "CountdownBar", new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(560f, 22f), Color.white);
-        screen.Countdown = Label(card, "Countdown", "", 26f, new Vector2(0.5f, 0.08f), new Vector2(0f, 34f), new Vector2(560f, 36f));
+        screen.CountdownFill = Gauge(card, "CountdownBar", new Vector2(0.5f, 0.1f), Vector2.Zero, new Vector2(560f, 26f), Accent);
+        screen.Countdown = Label(card, "Countdown", "", 26f, new Vector2(0.5f, 0.1f), new Vector2(0f, 48f), new Vector2(560f, 36f));
 
         var close = IconButton(card, "BtnAdClose", TopRight, new Vector2(-110f, -52f), new Vector2(180f, 64f), null, "SKIP", new Color(0f, 0f, 0f, 0.5f));
         screen.CloseButton = close;
-        screen.CloseCaption = close.GetComponentInChildren<Text>();
+        screen.CloseCaption = close.transform.Find("Caption")?.GetComponent<Text>();
         if (screen.CloseCaption != null) screen.CloseCaption.fontSize = 24f;
         close.onClick.AddListener(screen.CloseCard);
 
-        var collect = IconButton(card, "BtnAdCollect", new Vector2(0.5f, 0.08f), new Vector2(0f, 4f), new Vector2(320f, 76f), null, "COLLECT", Good);
+        var collect = IconButton(card, "BtnAdCollect", new Vector2(0.5f, 0.1f), new Vector2(0f, 0f), new Vector2(320f, 76f), null, "COLLECT", Good);
         collect.onClick.AddListener(screen.CloseCard);
         screen.CollectButton = collect;
         collect.gameObject.SetActive(false);

@@ -62,6 +62,7 @@ public static class HomePanel
 
         var more = RoundButton(root, "BtnMoreGames", TopRight, new Vector2(-222f, -138f), 64f, MenuIcons.games, "MORE GAMES", Face);
         Wire(more, c.Menu, c.Assets.Ads.GameUrls.MoreGamesFtn);
+        PromoPanel.Build(root, c.Assets.Ads, TopRight, new Vector2(-160f, -250f), "MainMenu");
         var quit = RoundButton(root, "BtnQuit", TopRight, new Vector2(-100f, -138f), 64f, MenuIcons.power, "QUIT", Face);
         Wire(quit, c.Menu, () => c.Menu.QuitDialog?.SetActive(true));
 
