@@ -34,7 +34,17 @@ public sealed class LocalAdService : IAdService
     public float InterstitialSeconds { get; set; }
 
     /// <summary>The location code answered to <see cref="GetUserLocation"/>; by default from the system's region.</summary>
-    public int Location { get; set; } = LocationOf(CultureInfo.CurrentCulture.Name);
+    public int Location { get; set; } = SystemLocation();
+
+    // The process runs with invariant globalisation, so the culture rarely names a region: the locale variables do.
+    private static int SystemLocation()
+    {
+        int fromCulture = LocationOf(CultureInfo.CurrentCulture.Name);
+        if (fromCulture != AdLocation.Unknown) return fromCulture;
+        var locale = Environment.GetEnvironmentVariable("LC_ALL");
+        if (string.IsNullOrEmpty(locale)) locale = Environment.GetEnvironmentVariable("LANG");
+        return LocationOf(locale ?? "");
+    }
 
     public string? AppId { get; private set; }
     public string? Channel { get; private set; }

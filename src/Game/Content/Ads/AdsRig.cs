@@ -91,6 +91,9 @@ public static class AdsRig
     {
         var (dialog, panel) = Dialog(parent, "ConsentDialog", new Vector2(720f, 440f), "YOUR PRIVACY", Accent);
         dialog.AddComponent<FocusGroup>();
+        // Over the busy menu the question needs a dark veil and a nearly solid panel to read.
+        if (dialog.GetComponent<Image>() is { } veil) veil.color = new Color(0.01f, 0.02f, 0.05f, 0.75f);
+        if (panel.GetComponent<Image>() is { } face) face.color = new Color(0.07f, 0.09f, 0.16f, 0.97f);
         var body = Label(panel, "Body", "We show ads to keep the game free. May they be chosen for you from how you play? You can change this in the settings.",
             26f, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(640f, 150f));
         body.wrapping = true;
