@@ -26,7 +26,8 @@ public static class AdBreakOverlay
         canvas.navigable = false;
         var root = canvas.rectTransform;
 
-        var wipe = Centered("BlackImage", root, Middle, Vector2.Zero, new Vector2(320f, 320f));
+        // Hidden behind the panel until it grows: eight times its size covers the whole screen.
+        var wipe = Centered("BlackImage", root, Middle, Vector2.Zero, new Vector2(200f, 200f));
         var black = UiFactory.Image(wipe, UiSprites.circle, Color.black);
         black.raycastTarget = false;
 
