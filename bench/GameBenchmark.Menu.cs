@@ -104,7 +104,9 @@ public static partial class GameBenchmark
             foreach (var panel in new[] { "home", "stunt levels" })
             {
                 if (panel != "home") EngineObject.FindObjectsOfType<LevelController>()[0].SelectMode(0);
-                host.RunFrames(240);
+                // Seconds, not frames: the panel's entrance and the tip's typing run in real time, at any frame rate.
+                var settle = Stopwatch.StartNew();
+                while (settle.Elapsed.TotalSeconds < 5) host.RunFrame();
                 var times = new double[frames];
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < frames; i++)

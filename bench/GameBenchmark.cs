@@ -41,6 +41,9 @@ public static partial class GameBenchmark
         var figures = new List<Figure>();
         int onlyAt = Array.IndexOf(args, "--only");
         if (onlyAt >= 0) return Only(args, onlyAt);
+        int memoryRunAt = Array.IndexOf(args, MemoryRunArg);
+        if (memoryRunAt >= 0) return MemoryRun(args, memoryRunAt);
+        if (args.Contains("--memory")) return MemoryOnly(quick);
         if (args.Contains("--menu"))
         {
             string? note = Menu(quick, figures);
@@ -55,6 +58,7 @@ public static partial class GameBenchmark
         foreach (var level in quick ? Firsts[..2] : [.. Firsts, .. Busiest]) Simulate(level, quick, figures);
         SceneStart(quick, figures);
         string? windowNote = Window(quick, figures);
+        windowNote ??= WindowMemory(quick, figures);
         string? menuNote = Menu(quick, figures);
 
         Print(figures, windowNote);

@@ -12,6 +12,8 @@ namespace Korvo.Platform;
 public static class Log
 {
     [ThreadStatic] private static LogWriter? _unhosted;
+    // A worker doing a host's errand (a write behind the frame) logs to that host.
+    [ThreadStatic] private static LogWriter? _errand;
 
     /// <summary>The log of the host current on the calling thread, or null; the host side fills this in.</summary>
     internal static Func<LogWriter?>? HostLog { get; set; }
@@ -20,7 +22,20 @@ public static class Log
     public static bool ToStandardError { get; set; } = true;
 
     /// <summary>Where lines of the calling thread go: its host's log, or the thread's own when it has no host.</summary>
-    public static LogWriter Current => HostLog?.Invoke() ?? (_unhosted ??= new LogWriter());
+    public static LogWriter Current => _errand ?? HostLog?.Invoke() ?? (_unhosted ??= new LogWriter());
+
+    /// <summary>Sends the calling thread's lines to <paramref name="log"/> until the returned scope ends.</summary>
+    internal static ErrandScope ErrandFor(LogWriter log)
+    {
+        var previous = _errand;
+        _errand = log;
+        return new ErrandScope(previous);
+    }
+
+    internal readonly struct ErrandScope(LogWriter? previous) : IDisposable
+    {
+        public void Dispose() => _errand = previous;
+    }
 
     /// <summary>Every line written to the calling thread's log (see <see cref="Current"/>), for tests that check that a fault was reported.</summary>
     public static event Action<string>? LineWritten

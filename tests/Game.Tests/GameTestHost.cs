@@ -36,6 +36,16 @@ public sealed class GameTestHost : IDisposable
         return GameManager.Instance ?? throw new InvalidOperationException("the gameplay scene has no game manager");
     }
 
+    /// <summary>Loads a level as <see cref="StartLevel"/> does and skips its intro: play runs from here on.</summary>
+    public GameManager StartRacing(int modeIndex, GameModeType mode, int levelNo)
+    {
+        var gm = StartLevel(modeIndex, mode, levelNo);
+        Host.RunFrame();
+        gm.Skip_Start_Cinamatics();
+        Host.RunFrame();
+        return gm;
+    }
+
     /// <summary>Files of the data directory other than the preferences, by name.</summary>
     public string[] SaveFileNames() =>
         Directory.GetFiles(DataDir).Select(Path.GetFileName).Where(n => n != "prefs.json").Order(StringComparer.Ordinal).ToArray()!;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Korvo.Platform.Mathematics;
+using Korvo.Platform.Physics;
 using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
 using Korvo.Platform.Storage;
@@ -54,7 +55,20 @@ public class CarCameraScript : Behaviour
     public float speedPercentage;
     public float temp_horizonSpeed;
     public float timer2;
-    public Korvo.Platform.Physics.Rigidbody? _rig;
+    public Rigidbody? _rig;
+
+    /// <summary>What the camera is kept out of: the track, its walls and scenery, and the rivals.</summary>
+    public LayerMask ClearanceMask = LayerMask.GetMask("Default", "Ground", "Opponent");
+    /// <summary>Half the width of the view window kept clear round the line from the car to the camera (metres).</summary>
+    public float ClearanceRadius = 0.35f;
+    /// <summary>Room left between the camera and what it was pulled in front of.</summary>
+    public float ClearanceMargin = 0.3f;
+    /// <summary>Nearest the camera comes to the car's follow point, whatever is in the way.</summary>
+    public float MinClearDistance = 1.5f;
+    /// <summary>Rate per second at which the camera eases back out once the way is clear.</summary>
+    public float ClearReleaseSpeed = 2.5f;
+    // How far out the camera may go while it eases back after a pull; infinite when nothing holds it in.
+    private float _clearDistance = float.PositiveInfinity;
 
     protected override void Start()
     {
@@ -75,7 +89,7 @@ public class CarCameraScript : Behaviour
         GameStarted = true;
         Newcar = gm?.PlayerCar;
         car = Newcar?.transform;
-        _rig = Newcar?.rigidBody ?? Newcar?.GetComponent<Korvo.Platform.Physics.Rigidbody>();
+        _rig = Newcar?.rigidBody ?? Newcar?.GetComponent<Rigidbody>();
         FollowPoint = Newcar?.FollowPoint;
         ODistance = distance = OriginalDistance;
         if (car != null) SnapBehind();
@@ -159,7 +173,28 @@ public class CarCameraScript : Behaviour
         car = GameManager.Instance?.PlayerCar?.transform;
     }
 
-    public void CarLanding() => ShockDisY = -4f;
+    /// <summary>The car touched down: the camera dips, and a shot from elsewhere (the mega ramp's) hands it back.</summary>
+    public void CarLanding()
+    {
+        ShockDisY = -4f;
+        TakeBackCamera();
+    }
+
+    /// <summary>
+    /// Puts the camera back on the rig after a shot borrowed it, with the speed lines the shot switched off, and cuts
+    /// straight to the chase view: the rig is put behind the car rather than left to sink from the height of the jump.
+    /// </summary>
+    public void TakeBackCamera()
+    {
+        if (Camk == null || ShakeTransform == null) return;
+        var t = Camk.transform;
+        if (t.parent == ShakeTransform) return;
+        t.SetParent(ShakeTransform, false);
+        t.localPosition = Vector3.Zero;
+        t.localRotation = Quaternion.Identity;
+        if (car != null) SnapBehind();
+        GameManager.Instance?.speedParticles?.gameObject.SetActive(true);
+    }
 
     public void CarCollided() => ShockDisZ = speedPercentage * 3f;
 
@@ -173,9 +208,16 @@ public class CarCameraScript : Behaviour
 
     protected override void LateUpdate()
     {
-        if (car == null || Newcar == null) return;
+        if (Newcar == null) return;
         float dt = Time.deltaTime;
-        speedPercentage = Newcar.SpeedPercentage;
+        if (car != null) Chase(dt);
+        // Looking back too: the pose on the car is fixed, but a wall or a rival may stand in it.
+        KeepClear(dt);
+    }
+
+    private void Chase(float dt)
+    {
+        speedPercentage = Newcar!.SpeedPercentage;
         Follow(dt);
         var global = GameManager.Instance?.globalManager;
         bool low = global != null && global.Quality == QualitySetting.Low;
@@ -201,6 +243,47 @@ public class CarCameraScript : Behaviour
             _adDistance = AdDistance;
         }
     }
+
+    /// <summary>
+    /// Keeps the camera on the car's side of whatever stands between them: five rays from the follow point towards
+    /// where the rig holds the camera (the middle one and four a window's half-width round it) stand in for a
+    /// sphere swept along that line. The camera pulls in at once and eases back out when the way is clear. It
+    /// moves only the camera under the shake pivot, so the rig's own smoothing never sees the pull.
+    /// </summary>
+    private void KeepClear(float dt)
+    {
+        if (Camk == null || ShakeTransform == null || Newcar == null) return;
+        var cam = Camk.transform;
+        // Lent to a shot elsewhere (the mega ramp's mount): not ours to move.
+        if (cam.parent != ShakeTransform) return;
+        var pivot = (FollowPoint ?? Newcar.transform).position;
+        var home = ShakeTransform.position;
+        var offset = home - pivot;
+        float want = offset.Length();
+        cam.localPosition = Vector3.Zero;
+        if (want < 1e-3f) return;
+        var dir = offset / want;
+        var side = ShakeTransform.right * ClearanceRadius;
+        var lift = ShakeTransform.up * ClearanceRadius;
+        float free = Nearest(pivot, dir, want);
+        free = Nearest(pivot + side, dir, free);
+        free = Nearest(pivot - side, dir, free);
+        free = Nearest(pivot + lift, dir, free);
+        free = Nearest(pivot - lift, dir, free);
+
+        bool blocked = free < want;
+        if (blocked) free = MathF.Max(free - ClearanceMargin, MathF.Min(MinClearDistance, want));
+        if (!blocked && (float.IsPositiveInfinity(_clearDistance) || _clearDistance > want - 0.01f)) _clearDistance = float.PositiveInfinity;
+        else if (free < _clearDistance) _clearDistance = free;
+        else _clearDistance += (free - _clearDistance) * Math.Clamp(ClearReleaseSpeed * dt, 0f, 1f);
+
+        if (_clearDistance < want) cam.position = pivot + dir * _clearDistance;
+    }
+
+    private float Nearest(Vector3 from, Vector3 dir, float within) =>
+        Physics.Raycast(from, dir, out var hit, within, ClearanceMask, QueryTriggerInteraction.Ignore)
+            ? hit.distance
+            : within;
 
     private void Follow(float dt)
     {

@@ -44,7 +44,6 @@ public sealed class GameAssets
             CarTemplates.Sounds = new CarSoundSet(Sounds.EngineLoop, Sounds.GearChange, Sounds.SkidLoop, Sounds.BoostWhoosh, Sounds.LandingThud);
             TrackSounds.Coin = Sounds.CoinChime;
             TrackSounds.PropHit = Sounds.HitThud;
-            TrackSounds.AirWrench = Sounds.AirWrench;
         }
     }
 

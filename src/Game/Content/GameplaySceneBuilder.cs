@@ -54,6 +54,8 @@ public static class GameplaySceneBuilder
         var keys = screens.AddComponent<GameplayKeys>();
         keys.UI = ui;
         keys.Rig = chase;
+        var saver = screens.AddComponent<WalletSaver>();
+        (saver.Wallet, saver.UI) = (assets.Wallet, ui);
 
         // The interface sounds other components play through the settings' single instance.
         var settings = new GameObject("Settings_Manager").AddComponent<Settings_Manager>();

@@ -187,7 +187,7 @@ public class GameplayController : Behaviour
 
     public void AddCoins(int amount)
     {
-        UserData_SO.AddAmount(amount);
+        UserData_SO.AddPickedUpCoins(amount);
         UpdateCoins();
     }
 

@@ -84,6 +84,7 @@ public class EnemyController : Behaviour
         int c = Rand.Range(0, 5);
         if (c < BodyColor.Length)
         {
+            if (player?.BodyPaint != null) c = ApartFrom(c, player.BodyPaint.color);
             var paint = BodyColor[c];
             Paint(Car_Body_lod0, paint);
             Paint(Car_Body_lod1, paint);
@@ -96,6 +97,22 @@ public class EnemyController : Behaviour
         if (_pauseSource != null) _pauseSource.onDidPause -= DidPauseSounds;
         // The label lives at the top of the scene (a canvas must), so it goes with its car.
         if (path?.PositionCanvas != null) Destroy(path.PositionCanvas);
+    }
+
+    /// <summary>How far, in red-green-blue, a rival's paint stays from the player's so the two tell apart at a glance.</summary>
+    public const float PaintApart = 0.35f;
+
+    /// <summary>From the drawn paint on, the first that stays clearly apart from the player's car; the drawn one if none does.</summary>
+    private int ApartFrom(int drawn, Color player)
+    {
+        for (int k = 0; k < BodyColor.Length; k++)
+        {
+            int i = (drawn + k) % BodyColor.Length;
+            var c = BodyColor[i].color;
+            float dr = c.r - player.r, dg = c.g - player.g, db = c.b - player.b;
+            if (dr * dr + dg * dg + db * db >= PaintApart * PaintApart) return i;
+        }
+        return drawn;
     }
 
     private static void Paint(GameObject? body, Material paint)

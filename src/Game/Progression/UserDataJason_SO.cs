@@ -6,6 +6,10 @@ namespace Korvo.Currency;
 /// <summary>
 /// The wallet store. Each operation re-reads the file and rewrites it whole; none raises an event by itself,
 /// callers that change the balance raise <see cref="UpdateUserCurrencyEvent"/> or refresh their own display.
+/// Coins picked up during a race are the exception: <see cref="AddPickedUpCoins"/> keeps the record in memory and
+/// a writer puts it on disk behind the frame, within <see cref="PickupWriteDelay"/>; until then every read goes
+/// by the memory, and <see cref="Flush"/> (pause, leaving the level, the host's exit) or any other change writes
+/// it at once.
 /// </summary>
 public class UserDataJason_SO
 {
@@ -15,6 +19,12 @@ public class UserDataJason_SO
 
     public int DefaultAmount = 250;
     public string FilePath = "";
+
+    /// <summary>How long picked-up coins wait in memory for more before they are written: a crash loses at most this.</summary>
+    public TimeSpan PickupWriteDelay = TimeSpan.FromSeconds(0.5);
+
+    private BackgroundWriter<UserData>? _writer;
+    private string _writerPath = "";
 
     public event Action? UpdateUserCurrencyEvent;
     public event Action<int>? AddCoinsCallBackMethod;
@@ -28,6 +38,8 @@ public class UserDataJason_SO
 
     public UserData GetUserData()
     {
+        // Coins not yet on disk are the truth until the writer has put them there.
+        if (_writer != null && _writer.TryGetUnwritten(out var unwritten)) return Copy(unwritten!);
         CheckIfFileExist();
         var data = RecordFile.TryRead<UserData>(FilePath, What, out bool mayWrite);
         if (data != null) return data;
@@ -43,6 +55,20 @@ public class UserDataJason_SO
         data.currency = (int)Math.Clamp((long)data.currency + amount, int.MinValue, int.MaxValue);
         Push(data);
     }
+
+    /// <summary>
+    /// Adds coins picked up on the track: at once in memory, on disk behind the frame, so a row of coins costs the
+    /// race no file work. A balance that wraps around stops at the ends, as in <see cref="AddAmount"/>.
+    /// </summary>
+    public void AddPickedUpCoins(int amount)
+    {
+        var data = GetUserData();
+        data.currency = (int)Math.Clamp((long)data.currency + amount, int.MinValue, int.MaxValue);
+        Writer.Post(data);
+    }
+
+    /// <summary>Writes coins still waiting in memory, now.</summary>
+    public void Flush() => _writer?.Flush();
 
     public void SubstractAmount(int amount)
     {
@@ -67,6 +93,26 @@ public class UserDataJason_SO
     private void Push(UserData data)
     {
         if (string.IsNullOrEmpty(FilePath)) CheckIfFileExist();
-        RecordFile.TryWrite(FilePath, data, What);
+        // Through the writer when it has coins waiting, so this newer record cannot be overtaken by them.
+        if (_writer != null) _writer.WriteNow(data);
+        else RecordFile.TryWrite(FilePath, data, What);
     }
+
+    // Made with the first pickup, on the host of the race, which flushes it when it exits.
+    private BackgroundWriter<UserData> Writer
+    {
+        get
+        {
+            if (_writer == null || !_writer.IsOpen || _writerPath != FilePath)
+            {
+                _writer?.Dispose();
+                string path = _writerPath = FilePath;
+                _writer = new BackgroundWriter<UserData>(d => RecordFile.TryWrite(path, d, What), What, PickupWriteDelay);
+            }
+            _writer.Delay = PickupWriteDelay;
+            return _writer;
+        }
+    }
+
+    private static UserData Copy(UserData d) => new() { currency = d.currency, SelectedCarID = d.SelectedCarID };
 }

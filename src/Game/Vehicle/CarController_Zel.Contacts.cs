@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Korvo.Platform.Mathematics;
 using Korvo.Platform.Physics;
 using Korvo.Platform.Scene;
 using Korvo.Platform.Timing;
@@ -7,6 +8,17 @@ using Korvo.Platform.Timing;
 // What the car does when it touches things and passes through the track's zones.
 public partial class CarController_Zel
 {
+    /// <summary>Steepest graze, in degrees between the nose and the wall, that glances off instead of stopping the car.</summary>
+    public float WallGlanceAngle = 20f;
+
+    /// <summary>Share of its speed a glancing car keeps, less twice the sine of the graze's angle.</summary>
+    public float WallGlanceKeep = 0.92f;
+
+    /// <summary>Seconds clear of every wall before a touch can glance again.</summary>
+    public float WallClearTime = 0.5f;
+
+    private float _lastWallTouch = float.NegativeInfinity;
+
     protected override void OnCollisionEnter(Collision collision)
     {
         GM?._camera_Parent?.CarCollided();
@@ -18,6 +30,7 @@ public partial class CarController_Zel
         }
         else if (other.CompareTag("Wall"))
         {
+            GlanceOffWall(collision);
             if (speed > 40f)
             {
                 var w = rigidBody.angularVelocity;
@@ -35,6 +48,61 @@ public partial class CarController_Zel
                 Effects?.Spark?.Stop();
             }
         }
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        if (collision.gameObject.CompareTag("Wall")) _lastWallTouch = Time.fixedTime;
+    }
+
+    /// <summary>
+    /// A graze turns the nose along the wall and costs speed, more the steeper it is; a steeper hit is left to the
+    /// contact, which stops the car facing the way it faced (contacts cannot turn it, see Start). Only the first
+    /// touch after the car has been clear of walls glances: a car kept against a bending barrier is not steered
+    /// round by it, segment after segment.
+    /// </summary>
+    private void GlanceOffWall(Collision collision)
+    {
+        bool clear = Time.fixedTime - _lastWallTouch > WallClearTime;
+        _lastWallTouch = Time.fixedTime;
+        if (!clear || collision.contactCount == 0) return;
+        var up = transform.up;
+        var n = Flat(WallNormal(collision), up);
+        var nose = Flat(transform.forward, up);
+        if (n == Vector3.Zero || nose == Vector3.Zero) return;
+        // The sine of the angle between the nose and the wall, positive when the nose points into it.
+        float into = -Vector3.Dot(nose, n);
+        if (into <= 0f || into > MathF.Sin(WallGlanceAngle * MathF.PI / 180f)) return;
+
+        var along = Vector3.Normalize(nose + n * into);
+        rigidBody.rotation = Quat.FromToRotation(nose, along) * rigidBody.rotation;
+        var before = collision.relativeVelocity;
+        float flatSpeed = (before - up * Vector3.Dot(before, up)).Length();
+        float keep = Math.Clamp(WallGlanceKeep - 2f * into, 0f, 1f);
+        rigidBody.velocity = along * (flatSpeed * keep) + up * Vector3.Dot(rigidBody.velocity, up);
+        var w = rigidBody.angularVelocity;
+        rigidBody.angularVelocity = w - up * Vector3.Dot(w, up);
+    }
+
+    /// <summary>
+    /// The outward normal of the barrier's face beside the car. A contact's own normal leans towards the middle of a
+    /// long box rather than across it, so a box's face is worked out from where the car is.
+    /// </summary>
+    private Vector3 WallNormal(Collision collision)
+    {
+        if (collision.collider is not BoxCollider box) return collision.GetContact(0).normal;
+        var t = box.transform;
+        var local = t.InverseTransformPoint(transform.position) - box.center;
+        var half = Vector3.Max(box.size * 0.5f, new Vector3(1e-3f));
+        return MathF.Abs(local.X) / half.X >= MathF.Abs(local.Z) / half.Z
+            ? t.right * MathF.Sign(local.X)
+            : t.forward * MathF.Sign(local.Z);
+    }
+
+    private static Vector3 Flat(Vector3 v, Vector3 up)
+    {
+        v -= up * Vector3.Dot(v, up);
+        return v.LengthSquared() < 1e-8f ? Vector3.Zero : Vector3.Normalize(v);
     }
 
     protected override void OnCollisionExit(Collision collision)

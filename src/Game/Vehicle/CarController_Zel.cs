@@ -30,11 +30,15 @@ public partial class CarController_Zel : Behaviour
     public float Current_Yaw_Speed = 1f;
     public float MaxWheelRotation = 30f;
     public Transform? CarBody;
+    /// <summary>The body's paint, which the rivals keep clear of.</summary>
+    public Material? BodyPaint;
     public Transform? FrontLeftWheel, FrontRightWheel;
     public int[] GearThresholds = [0, 40, 80, 120, 160, 200];
     public Text? Speed_Text;
     public Transform? FollowPoint;
     public bool isWheeelRotating = true;
+    /// <summary>Share of the drive force, and so of the top speed, that reversing gets.</summary>
+    public float ReverseShare = 0.3f;
     public int StateChangeSmoothness = 1;
     public Camera? BonnetCam;
     public Transform? carBody_point, wheels_point;
@@ -81,6 +85,9 @@ public partial class CarController_Zel : Behaviour
         // The wrong-way alert may be added after this component was enabled.
         WrongWay ??= GetComponent<WrongTurnAlert>();
         rigidBody = GetComponent<Rigidbody>()!;
+        // Only the steering turns the car about its up axis: a wall or a rival hit at an angle must not swing the
+        // nose round and so steer the car along the barrier.
+        rigidBody.inertiaScale = new Vector3(1f, float.PositiveInfinity, 1f);
         input = GetComponent<PlayerInput>()!;
         Effects = GetComponent<VehicleAVFX>();
         path = GetComponent<PathController>();
@@ -180,7 +187,12 @@ public partial class CarController_Zel : Behaviour
         float turn;
         if (isOnGround)
         {
-            float a = driveForce * input.Acceleration - drag * thresholdDrag * Math.Clamp(speed, 0f, MaximumSpeed);
+            // Reversing pulls with a share of the drive and meets the same drag as driving forward, so it tops out at
+            // that share of the top speed instead of running away backwards; braking keeps the full force.
+            float pull = input.Acceleration;
+            if (pull < 0f && speed <= 0f) pull *= ReverseShare;
+            float resist = speed >= 0f ? thresholdDrag * MathF.Min(speed, MaximumSpeed) : MathF.Max(speed, -MaximumSpeed);
+            float a = driveForce * pull - drag * resist;
             rigidBody.AddForce(transform.forward * a, ForceMode.Acceleration);
             turn = input.Turn;
         }

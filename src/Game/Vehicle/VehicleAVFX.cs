@@ -83,7 +83,6 @@ public class VehicleAVFX : Behaviour
 
     public void PlayLargeHitSound()
     {
-        Log.Info("playSound");
         if (HitSource != null && largeHitSound != null) HitSource.PlayOneShot(largeHitSound);
     }
 

@@ -91,6 +91,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Raised when a frame has finished, for tools (screenshots, automation).</summary>
     public event Action<GameHost>? FrameFinished;
 
+    /// <summary>Raised once as the host shuts down, before the preferences are saved: the last writes of a run go here.</summary>
+    public event Action<GameHost>? Exiting;
+
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Makes this host the current one of the calling thread.</summary>
@@ -219,6 +222,7 @@ public sealed class GameHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        try { Exiting?.Invoke(this); } catch (Exception e) { Log.Exception(e, "exit handler"); }
         try { Prefs.FlushIfDirty(); } catch (Exception e) { Log.Exception(e, "saving preferences"); }
         Audio.Dispose();
         Physics.Dispose();

@@ -22,7 +22,8 @@ public sealed class RaylibBackend : IHostBackend
     private int _appliedFps = int.MinValue;
     private bool _vsync;
     private bool _disposed, _drawing;
-    private string? _capturePath;
+    // Every picture asked for this frame: a script may ask for several in one frame when it runs late.
+    private readonly List<string> _capturePaths = new();
     private bool _captureRequested;
 
     /// <summary>Opens the window now; throws <see cref="WindowUnavailableException"/> when it cannot.</summary>
@@ -126,7 +127,7 @@ public sealed class RaylibBackend : IHostBackend
     public void RequestCapture(string? path = null)
     {
         _captureRequested = true;
-        _capturePath = path;
+        if (path != null) _capturePaths.Add(path);
     }
 
     /// <summary>The frame kept by the last <see cref="RequestCapture"/>, rows from the top.</summary>
@@ -191,21 +192,21 @@ public sealed class RaylibBackend : IHostBackend
             var px = shot.Pixels;
             for (int i = 3; i < px.Length; i += 4) px[i] = 255;
             LastCapture = shot;
-            if (_capturePath != null)
+            foreach (var path in _capturePaths)
             {
-                var dir = Path.GetDirectoryName(Path.GetFullPath(_capturePath));
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 fixed (byte* p = px)
                 {
                     var copy = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    if (!Raylib.ExportImage(copy, Path.GetFullPath(_capturePath))) Log.Warn($"could not write the screenshot {_capturePath}");
+                    if (!Raylib.ExportImage(copy, Path.GetFullPath(path))) Log.Warn($"could not write the screenshot {path}");
                 }
             }
         }
         finally
         {
             Raylib.UnloadImage(img);
-            _capturePath = null;
+            _capturePaths.Clear();
         }
     }
 

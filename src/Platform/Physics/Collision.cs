@@ -12,8 +12,19 @@ public sealed class Collision
     internal ContactPoint[] _contacts = new ContactPoint[4];
     internal int _contactCount;
 
+    private Collider _collider = null!;
+
     /// <summary>The other collider.</summary>
-    public Collider collider { get; internal set; } = null!;
+    public Collider collider
+    {
+        get => _collider;
+        internal set
+        {
+            _collider = value;
+            // Handed back to the pool: contacts left in the array would keep a finished level's colliders alive.
+            if (value is null) Array.Clear(_contacts);
+        }
+    }
     public GameObject gameObject => collider.gameObject;
     public Transform transform => collider.transform;
     /// <summary>The other collider's body, or null when it is static.</summary>

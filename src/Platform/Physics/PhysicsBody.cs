@@ -219,6 +219,7 @@ internal sealed class PhysicsBody
             try
             {
                 Body.SetMassInertia(m);
+                ScaleInertia(m, Owner.inertiaScale);
                 return;
             }
             catch (ArgumentException) { } // flat shapes (a kinematic road) have no inertia of their own
@@ -226,6 +227,17 @@ internal sealed class PhysicsBody
         // No solid shape: weigh it like a ball of half a metre radius.
         float i = 0.4f * m * 0.25f;
         Body.SetMassInertia(new Jitter2.LinearMath.JSymmetricMatrix(i, 0, 0, i, 0, i), m, false);
+    }
+
+    // Scaling a moment by s scales the inverse by 1/s; off-diagonal terms take the root of both axes' factors.
+    private void ScaleInertia(float mass, Vector3 scale)
+    {
+        if (scale == Vector3.One) return;
+        var inv = Body.InverseInertia;
+        float x = 1f / MathF.Sqrt(scale.X), y = 1f / MathF.Sqrt(scale.Y), z = 1f / MathF.Sqrt(scale.Z);
+        var scaled = new Jitter2.LinearMath.JSymmetricMatrix(inv.M11 * x * x, inv.M12 * x * y, inv.M13 * x * z,
+            inv.M22 * y * y, inv.M23 * y * z, inv.M33 * z * z);
+        Body.SetMassInertia(scaled, 1f / mass, true);
     }
 
     public void ApplyMotionType()

@@ -26,6 +26,7 @@ public sealed class Rigidbody : Behaviour
     private Vector3? _centerOfMass;
     private CollisionDetectionMode _detection;
     private PhysicMaterial? _material;
+    private Vector3 _inertiaScale = Vector3.One;
 
     // Accumulated until the next step, in world space.
     internal Vector3 _force, _torque, _deltaV, _deltaW;
@@ -40,6 +41,21 @@ public sealed class Rigidbody : Behaviour
         set
         {
             _mass = MathF.Max(1e-4f, value);
+            _body?.ApplyMass();
+        }
+    }
+
+    /// <summary>
+    /// Multiplies the moments of inertia worked out from the colliders, about the object's own x, y and z axes. A
+    /// very large (or infinite) factor keeps contacts from turning the body about that axis, while spin added as a
+    /// velocity change still turns it.
+    /// </summary>
+    public Vector3 inertiaScale
+    {
+        get => _inertiaScale;
+        set
+        {
+            _inertiaScale = Vector3.Max(value, new Vector3(1e-4f));
             _body?.ApplyMass();
         }
     }

@@ -1,3 +1,4 @@
+using Korvo.Platform.Rendering.Gpu;
 using Raylib_cs;
 
 namespace Korvo.Platform.Rendering;
@@ -5,20 +6,48 @@ namespace Korvo.Platform.Rendering;
 /// <summary>
 /// Uploads code-made textures to the GPU on first use and after each Apply. Only valid while a window (GL
 /// context) exists; everything that draws goes through here so a texture is uploaded once however many users it has.
+/// A texture's copy lives as long as the texture: once it is collected, <see cref="GpuReleaseQueue"/> frees the copy.
 /// </summary>
 internal static class GpuTextures
 {
-    private static readonly List<Texture2D> Uploaded = new();
+    /// <summary>A texture's GPU copy. Held only by its texture, so it is finalized when the texture is collected.</summary>
+    private sealed class GpuTexture
+    {
+        public Raylib_cs.Texture2D Texture;
+        public long Serial;
+        public int Generation;
+
+        ~GpuTexture() => GpuReleaseQueue.TextureLost(Serial);
+    }
+
+    // The GL side of every live copy, by serial: what a finalized handle names, and what a closing window frees.
+    private static readonly Dictionary<long, Raylib_cs.Texture2D> Uploaded = new();
+
+    /// <summary>GPU copies of textures now held (for tests and diagnostics).</summary>
+    public static int Count
+    {
+        get { lock (Uploaded) return Uploaded.Count; }
+    }
 
     public static unsafe Raylib_cs.Texture2D Get(Texture2D t)
     {
-        if (t.GpuHandle is Raylib_cs.Texture2D gpu && t.GpuVersion == t.Version) return gpu;
+        var gpu = t.GpuHandle as GpuTexture;
+        if (gpu != null && gpu.Generation != GpuReleaseQueue.Generation)
+        {
+            // Made for a window that has since closed: its GL objects went with that context.
+            GC.SuppressFinalize(gpu);
+            t.GpuHandle = gpu = null;
+        }
+        if (gpu != null && t.GpuVersion == t.Version) return gpu.Texture;
         fixed (byte* p = t.Pixels)
         {
-            if (t.GpuHandle is Raylib_cs.Texture2D existing)
+            if (gpu != null)
             {
+                var existing = gpu.Texture;
                 Raylib.UpdateTexture(existing, p);
                 if (t.mipmaps) Raylib.GenTextureMipmaps(&existing);
+                gpu.Texture = existing;
+                lock (Uploaded) Uploaded[gpu.Serial] = existing;
                 t.GpuVersion = t.Version;
                 return existing;
             }
@@ -39,11 +68,23 @@ internal static class GpuTextures
                 _ => TextureFilter.Bilinear,
             });
             Raylib.SetTextureWrap(tex, t.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            t.GpuHandle = tex;
+            gpu = new GpuTexture { Texture = tex, Serial = GpuReleaseQueue.NextSerial(), Generation = GpuReleaseQueue.Generation };
+            t.GpuHandle = gpu;
             t.GpuVersion = t.Version;
-            lock (Uploaded) Uploaded.Add(t);
+            lock (Uploaded) Uploaded.Add(gpu.Serial, tex);
             return tex;
         }
+    }
+
+    /// <summary>Frees the copy <paramref name="serial"/> if it is still held (render thread only).</summary>
+    internal static void Free(long serial)
+    {
+        Raylib_cs.Texture2D tex;
+        lock (Uploaded)
+        {
+            if (!Uploaded.Remove(serial, out tex)) return;
+        }
+        Raylib.UnloadTexture(tex);
     }
 
     /// <summary>Frees every GPU copy; called by the window backend before it closes the GL context.</summary>
@@ -51,11 +92,8 @@ internal static class GpuTextures
     {
         lock (Uploaded)
         {
-            foreach (var t in Uploaded)
-            {
-                if (t.GpuHandle is Raylib_cs.Texture2D g) Raylib.UnloadTexture(g);
-                t.GpuHandle = null;
-            }
+            // The textures keep their stale handles; the new generation tells them to upload again.
+            foreach (var t in Uploaded.Values) Raylib.UnloadTexture(t);
             Uploaded.Clear();
         }
     }

@@ -24,7 +24,19 @@ public sealed class RenderWorld
     internal readonly List<SkidMarks> Skids = new();
     private SceneRenderer? _gpu;
 
-    internal RenderWorld(GameHost host) => _host = host;
+    private int _collectIn;
+
+    internal RenderWorld(GameHost host)
+    {
+        _host = host;
+        host.SceneLoaded += _ => _collectIn = CollectAfterFrames;
+    }
+
+    /// <summary>
+    /// Frames after a scene change before the left scene is collected: by then the interface has looked at the new
+    /// scene's objects, so nothing of the old one is still held and its meshes and textures can leave the GPU.
+    /// </summary>
+    private const int CollectAfterFrames = 3;
 
     public RenderEnvironment Environment { get; } = new();
 
@@ -66,12 +78,19 @@ public sealed class RenderWorld
     internal void Add(MeshRenderer r)
     {
         Renderers.Add(r);
-        PendingUpload.Add(r);
+        // Without a window nothing ever uploads: a list that only grew would keep every level's renderers alive.
+        if (_host.Backend.HasWindow) PendingUpload.Add(r);
     }
 
     /// <summary>Renderers enabled since the last drawn frame, whose meshes go to the GPU before that frame draws.</summary>
     internal readonly List<MeshRenderer> PendingUpload = new();
-    internal void Remove(MeshRenderer r) => Renderers.Remove(r);
+
+    internal void Remove(MeshRenderer r)
+    {
+        Renderers.Remove(r);
+        // One switched off before it was ever drawn (a level left during its first frame) must not be held here.
+        if (PendingUpload.Count > 0) PendingUpload.Remove(r);
+    }
     internal void Add(Light l) => Lights.Add(l);
     internal void Remove(Light l) => Lights.Remove(l);
     internal void Add(ParticleSystem p) => Particles.Add(p);
@@ -82,6 +101,13 @@ public sealed class RenderWorld
     /// <summary>Draws every enabled camera by depth (window backends only: needs the GL context).</summary>
     internal void Draw(int screenWidth, int screenHeight)
     {
+        // A level that was left is collected once, behind the next level's first frames: in a game that allocates
+        // nothing per frame no collection might come for many levels, and its GPU copies would wait for one. The
+        // aggressive kind also hands the freed heap back to the system (about 50 MB of resident memory in the
+        // window) for a few milliseconds more than a plain collection, once per level, under the countdown.
+        if (_collectIn > 0 && --_collectIn == 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // Copies of meshes and textures collected since the last frame leave the GPU here, where GL may be called.
+        GpuReleaseQueue.Drain();
         _gpu ??= new SceneRenderer(this, _host);
         _gpu.Draw(screenWidth, screenHeight);
     }

@@ -355,7 +355,12 @@ public sealed partial class UiSystem
 
     private void Remember()
     {
-        if (_focused == null || _scopeCanvas == null) return;
+        // Canvases of a scene that was left are forgotten, and never remembered: they would keep that scene alive.
+        for (int i = _canvasMemory.Count - 1; i >= 0; i--)
+        {
+            if (_canvasMemory[i].canvas.IsDestroyed) _canvasMemory.RemoveAt(i);
+        }
+        if (_focused == null || _scopeCanvas == null || _scopeCanvas.IsDestroyed) return;
         if (_scopeGroup != null)
         {
             _scopeGroup._remembered = _focused;
@@ -363,8 +368,7 @@ public sealed partial class UiSystem
         }
         for (int i = _canvasMemory.Count - 1; i >= 0; i--)
         {
-            var m = _canvasMemory[i];
-            if (m.canvas == _scopeCanvas || m.canvas.IsDestroyed) _canvasMemory.RemoveAt(i);
+            if (_canvasMemory[i].canvas == _scopeCanvas) _canvasMemory.RemoveAt(i);
         }
         _canvasMemory.Add((_scopeCanvas, _scopeCanvas._registration, _focused));
     }

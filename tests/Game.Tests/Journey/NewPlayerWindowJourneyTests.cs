@@ -28,6 +28,13 @@ public class NewPlayerWindowJourneyTests(ITestOutputHelper output)
             var exe = Path.Combine(AppContext.BaseDirectory, "korvo-stunts.dll");
             var script = Path.Combine(AppContext.BaseDirectory, "Journey", "new-player.script");
             var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true };
+            // Clicks need the window to have the focus, which it loses to other test windows on a shared display:
+            // where a virtual display can be had, the game gets one of its own.
+            if (OwnDisplay() is string xvfb)
+            {
+                psi.FileName = xvfb;
+                foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+            }
             foreach (var a in new[] { exe, "--autopilot", "--mute", "--data-dir", Path.Combine(dir, "data"), "--script", script })
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
@@ -65,6 +72,18 @@ public class NewPlayerWindowJourneyTests(ITestOutputHelper output)
             if (Environment.GetEnvironmentVariable("KORVO_KEEP_SHOTS") == null)
                 try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The path of xvfb-run on a Linux machine that has it, else null.</summary>
+    private static string? OwnDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var p = Path.Combine(d, "xvfb-run");
+            if (File.Exists(p)) return p;
+        }
+        return null;
     }
 }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvo.Platform.Physics;
+using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
 
 namespace Korvo.Game.Tests.Opponents;
@@ -78,6 +79,31 @@ public class EnemyRulesTests
         gm.IsGamePlayHalted = false;
         t.Host.RunFrames(2);
         Assert.False(rival.rigidBody.isKinematic);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Rivals_are_painted_clearly_apart_from_the_players_car(int carIndex)
+    {
+        var entry = CarCatalogue.Cars[carIndex];
+        var own = CarTemplates.LookOf(entry.UniqueID).Body;
+        // The paint is drawn at random: a few seeds on a level whose rivals include a yellow one.
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            using var t = new GameTestHost(seed);
+            t.Assets.Wallet.SetSelectedCar(entry.UniqueID);
+            t.StartLevel(0, GameModeType.Stunt, 2);
+            t.Host.RunFrame();
+            foreach (var r in EngineObject.FindObjectsOfType<EnemyController>())
+            {
+                var paint = r.Car_Body_lod0!.GetComponent<MeshRenderer>()!.sharedMaterial!.color;
+                float apart = MathF.Sqrt((paint.r - own.r) * (paint.r - own.r) + (paint.g - own.g) * (paint.g - own.g) + (paint.b - own.b) * (paint.b - own.b));
+                Assert.True(apart >= 0.35f, $"seed {seed}: {r.name} in {paint} beside the player's {own}");
+            }
+        }
     }
 
     [Fact]

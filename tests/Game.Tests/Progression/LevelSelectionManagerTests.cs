@@ -5,7 +5,8 @@ namespace Korvo.Game.Tests.Progression;
 
 public class LevelSelectionManagerTests
 {
-    private static LevelSelectionManager MenuAssets(GameTestHost _)
+    /// <summary>The menu scene's asset, built on the host that the caller has made current.</summary>
+    private static LevelSelectionManager MenuAssets()
     {
         SceneManager.LoadScene((int)ActiveScene.MainMenu);
         return EngineObject.FindObjectsOfType<LevelController>().Single().LevelManager!;
@@ -22,7 +23,7 @@ public class LevelSelectionManagerTests
     public void Levels_are_looked_up_in_their_modes_table(GameModeType mode, int index, string name)
     {
         using var t = new GameTestHost();
-        var assets = MenuAssets(t);
+        var assets = MenuAssets();
         Assert.Equal(name, assets.GetlevelData(mode, index)!.GetLevelName());
     }
 
@@ -33,14 +34,14 @@ public class LevelSelectionManagerTests
     public void Outside_the_tables_there_is_no_level(GameModeType mode, int index)
     {
         using var t = new GameTestHost();
-        Assert.Null(MenuAssets(t).GetlevelData(mode, index));
+        Assert.Null(MenuAssets().GetlevelData(mode, index));
     }
 
     [Fact]
     public void The_angle_levels_carry_their_ramps_angles()
     {
         using var t = new GameTestHost();
-        var assets = MenuAssets(t);
+        var assets = MenuAssets();
         Assert.Equal(Enumerable.Range(1, 10).Select(n => 5 * n + 15), assets.AngleDangleLevels.Select(l => l.GetAngle()));
     }
 
@@ -48,7 +49,7 @@ public class LevelSelectionManagerTests
     public void Updating_a_level_marks_only_that_entry_and_the_current_level_is_playable_only_at_0()
     {
         using var t = new GameTestHost();
-        var assets = MenuAssets(t);
+        var assets = MenuAssets();
         assets.UpdateLevelsData(3, 4, 2);
 
         var record = assets.GetLevelsStatusData(3)!;

@@ -86,10 +86,10 @@ public class HoverPhysicsTests
     }
 
     [Theory]
-    [InlineData(40f, 0f, true)]
-    [InlineData(-40f, 0f, false)]
-    [InlineData(-40f, 1f, false)]
-    public void Rolling_backwards_has_no_drag_but_still_steers(float startSpeed, float turn, bool drags)
+    [InlineData(40f, 0f)]
+    [InlineData(-40f, 0f)]
+    [InlineData(-40f, 1f)]
+    public void Rolling_either_way_drags_towards_rest_and_still_steers(float startSpeed, float turn)
     {
         using var s = new CarScene();
         CarScene.Ground();
@@ -101,18 +101,35 @@ public class HoverPhysicsTests
 
         s.Frames(11);
 
-        float change = car.speed - startSpeed;
-        if (drags)
-        {
-            // drag·speed per step, in speed units (two per m/s): about 2·0.236·40·0.2 s.
-            Assert.InRange(change, -4.2f, -3f);
-        }
-        else
-        {
-            // Only the rigid body's own slight drag is left.
-            Assert.InRange(change, -0.05f, 0.25f);
-        }
+        // drag·speed per step, in speed units (two per m/s): about 2·0.236·40·0.2 s, towards rest either way.
+        float change = (car.speed - startSpeed) * MathF.Sign(startSpeed);
+        Assert.InRange(change, -4.2f, -3f);
         if (turn != 0f) Assert.True(s.Body.angularVelocity.Y > 0.3f, $"yaw {s.Body.angularVelocity.Y}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Reversing_tops_out_at_a_share_of_the_top_speed_and_braking_keeps_its_bite(int carIndex)
+    {
+        using var s = new CarScene();
+        CarScene.Ground(size: 6000f);
+        var car = s.AddCar(new Vector3(0f, 1.35f, 2500f), carIndex);
+        s.Frames(20);
+        float top = CarCatalogue.Cars[carIndex].MaximumSpeed;
+        float reverseTop = car.ReverseShare * top;
+        Assert.InRange(car.ReverseShare, 0.2f, 0.4f);
+
+        // Braking from speed 40 takes the full drive force off: to a stop in well under a second.
+        s.Body.velocity = new Vector3(0f, 0f, 20f);
+        s.Input.Acceleration = -1f;
+        s.Frames(25);
+        Assert.True(car.speed < 10f, $"braking from 40 left {car.speed} after half a second");
+
+        s.Frames(1000);
+        Assert.InRange(car.speed, -reverseTop, -0.94f * reverseTop);
     }
 
     [Theory]

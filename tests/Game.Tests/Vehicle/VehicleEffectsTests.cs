@@ -40,6 +40,30 @@ public class VehicleEffectsTests
     }
 
     [Fact]
+    public void A_landing_thuds_and_raises_dust_without_a_word_in_the_log()
+    {
+        using var s = new CarScene();
+        CarScene.Ground();
+        var car = s.AddCar(new Vector3(0f, 8f, 0f));
+        s.Fx.largeHitSound = CarScene.Tone("thud", 0.5f);
+        var lines = new List<string>();
+        Log.LineWritten += lines.Add;
+        try
+        {
+            s.Frames(2);
+            Assert.False(car.isOnGround);
+            Assert.True(s.Host.RunUntil(() => car.isOnGround, 200), "the car never landed");
+        }
+        finally
+        {
+            Log.LineWritten -= lines.Add;
+        }
+        Assert.True(s.Fx.HitSource!.isPlaying);
+        Assert.True(s.Fx.Landing!.isPlaying);
+        Assert.Empty(lines);
+    }
+
+    [Fact]
     public void On_the_ground_at_full_volume_the_engine_sound_is_left_alone()
     {
         using var s = new CarScene();

@@ -150,6 +150,32 @@ public class RigidbodyTests
         Assert.Equal(0.2f, rb.angularVelocity.Y, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(1f, 0.2f)]
+    [InlineData(2f, 0.1f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    public void InertiaScale_StiffensTheBodysOwnAxis_AgainstTorqueButNotAgainstAGivenSpin(float scale, float expected)
+    {
+        using var t = Host();
+        var rb = DynamicBox("b", Vector3.Zero, size: 1f, mass: 6f); // I = 1 about each axis
+        rb.useGravity = false;
+        // Lying on its side: its own y axis is the world's x.
+        rb.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        rb.inertiaScale = new Vector3(1f, scale, 1f);
+        t.Frames(1);
+
+        rb.AddTorque(new Vector3(10, 0, 0));
+        rb.AddTorque(new Vector3(0, 10, 0));
+        t.Frames(1);
+        Assert.Equal(expected, rb.angularVelocity.X, 1e-3f);
+        Assert.Equal(0.2f, rb.angularVelocity.Y, 1e-3f);
+
+        rb.angularVelocity = Vector3.Zero;
+        rb.AddTorque(new Vector3(3, 0, 0), ForceMode.VelocityChange);
+        t.Frames(1);
+        Assert.Equal(3f, rb.angularVelocity.X, 1e-3f);
+    }
+
     [Fact]
     public void MovingTheTransform_TeleportsADynamicBody()
     {

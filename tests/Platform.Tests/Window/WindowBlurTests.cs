@@ -90,9 +90,16 @@ public class WindowBlurTests(ITestOutputHelper output)
         using var w = new WindowHost();
         VisualScenes.Open(EngineScenes.Blur);
         w.Frames(30); // shaders, textures and the focus outline's sprites are made in the first frames
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A one-off lazy set-up set off from outside (seen once in a full, loaded run) may land in one stretch of
+        // frames; what a frame allocates every time shows in all three.
+        long least = long.MaxValue;
+        for (int k = 0; k < 3 && least > 0; k++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Frames(30);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
         Assert.True(w.Host.UI.FocusVisible);
     }
 

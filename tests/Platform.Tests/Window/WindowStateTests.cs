@@ -87,4 +87,17 @@ public class WindowStateTests(ITestOutputHelper output)
         Assert.Equal(30, st.renderersCulled);
         Assert.Equal(10 * mesh.triangleCount, st.triangles);
     }
+
+    [WindowFact]
+    public void Every_picture_asked_for_in_one_frame_is_written()
+    {
+        // A script running behind its times asks for several pictures in one frame; each one must be saved.
+        using var w = new WindowHost();
+        EngineScenes.AddCamera(Vector3.Zero, new Vector3(0, 0, 1));
+        var dir = Path.Combine(w.DataDir, "shots");
+        string[] files = [Path.Combine(dir, "a.png"), Path.Combine(dir, "b.png"), Path.Combine(dir, "c.png")];
+        foreach (var f in files) w.Backend.RequestCapture(f);
+        w.Frames(1);
+        Assert.All(files, f => Assert.True(File.Exists(f), $"{f} was not written"));
+    }
 }

@@ -30,6 +30,7 @@ public static class CarRig
         car.NosAdditionValue = t.NosAdditionValue;
         car.GearThresholds = t.GearThresholds;
         car.CarBody = parts.Body;
+        car.BodyPaint = parts.Paint;
         car.FrontLeftWheel = parts.FrontLeft;
         car.FrontRightWheel = parts.FrontRight;
         car.Current_Yaw = 4f;

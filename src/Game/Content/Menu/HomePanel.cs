@@ -43,6 +43,7 @@ public static class HomePanel
         var play = dial.GetComponentInChildren<Button>(true)!;
         play.gameObject.name = "BtnPlay";
         buttons[Play] = Big(c, play, Play);
+        FocusFirst(root, play);
         var arrows = MenuWidgets.ArrowsHint(canvas.rectTransform, "PlayArrows", BottomRight, new Vector2(-352f, 168f), 4, 44f);
 
         // The column of the other places, on the left under the name.

@@ -45,6 +45,7 @@ public static class LevelPanels
             if (i == 0) StartMarker(path, from);
             levels[i] = Card(c, cards, i, at, flow);
         }
+        FocusFirst(root, levels[0].levelTransform!.GetComponent<Button>()!);
         return (canvas, levels, title);
     }
 
@@ -99,6 +100,7 @@ public static class LevelPanels
             var flow = Segment(path, $"Flow{i + 1}", from, at, Accent);
             levels[i] = Step(c, steps, i, at, flow);
         }
+        FocusFirst(root, levels[0].levelTransform!.GetComponent<Button>()!);
         return (canvas, levels);
     }
 

@@ -50,6 +50,7 @@ public static class MenuDialogs
         Wire(watch, c.Menu, c.Levels.WatchVideo);
         var close = IconButton(panel, "BtnClosePopUp", new Vector2(0.78f, 0.14f), Vector2.Zero, new Vector2(170f, 80f), null, "CLOSE", Face);
         Wire(close, c.Menu, c.Levels.CloseUnlockPopUp);
+        Focus(screen, watch);
         canvas.gameObject.SetActive(false);
         c.Levels.UnlockModePopUp = canvas.gameObject;
         return canvas.gameObject;
@@ -68,8 +69,17 @@ public static class MenuDialogs
         var no = IconButton(panel, "BtnQuitNo", new Vector2(0.7f, 0.22f), Vector2.Zero, new Vector2(200f, 80f), null, "STAY", Accent);
         var go = canvas.gameObject;
         Wire(no, c.Menu, () => go.SetActive(false));
+        // Asked afresh each time, starting on the safe answer.
+        Focus(screen, no).rememberLast = false;
         go.SetActive(false);
         return go;
+    }
+
+    private static FocusGroup Focus(GameObject screen, Selectable first)
+    {
+        var group = screen.AddComponent<FocusGroup>();
+        group.firstSelected = first;
+        return group;
     }
 
     // Over the busy menu a dialog needs a darker veil and a nearly solid panel to read.

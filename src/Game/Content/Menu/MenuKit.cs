@@ -29,12 +29,20 @@ public static class MenuKit
         canvas.transform.SetParent(parent, false);
         canvas.enabled = false;
         var content = UiFactory.Stretched("Content", canvas.rectTransform);
+        // The keyboard's and the gamepad's focus stays among the panel's controls while it is up.
+        content.gameObject.AddComponent<FocusGroup>();
         MenuWidgets.PopIn(content, 0.96f, 0.24f);
         content.gameObject.SetActive(false);
         var mirror = canvas.gameObject.AddComponent<PanelContent>();
         mirror.canvas = canvas;
         mirror.content = content.gameObject;
         return (canvas, content);
+    }
+
+    /// <summary>Where the focus goes when the panel whose content this is opens (the first control otherwise).</summary>
+    public static void FocusFirst(RectTransform content, Selectable control)
+    {
+        if (content.GetComponent<FocusGroup>() is { } group) group.firstSelected = control;
     }
 
     /// <summary>The banner across the top of an inner panel; returns its text so a panel can retitle itself.</summary>

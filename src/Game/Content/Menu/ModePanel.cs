@@ -52,6 +52,7 @@ public static class ModePanel
             mode.ModelevelPanel.AddListener(openLevelPanel(i));
             int index = i;
             Wire(tile.button, c.Menu, () => c.Levels.SelectMode(index));
+            if (i == 0) FocusFirst(root, tile.button);
             modes[i] = mode;
         }
         return (canvas, modes);

@@ -39,6 +39,7 @@ public static class SidePanels
         Wire(face, c.Menu, c.Levels.PlayGame);
         play.gameObject.SetActive(false);
         c.Garage.PlayBtn = play.gameObject;
+        FocusFirst(root, face);
         return canvas;
     }
 
@@ -58,6 +59,7 @@ public static class SidePanels
         body.wrapping = true;
         var drive = WideButton(card, "BtnDrive", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(300f, 92f), MenuIcons.play, "DRIVE", Accent, 44f);
         Wire(drive, c.Menu, c.Levels.OpenFreeMode);
+        FocusFirst(root, drive);
         return canvas;
     }
 

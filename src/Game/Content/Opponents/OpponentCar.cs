@@ -106,6 +106,7 @@ public static class OpponentCar
         l.Tag = tag;
         l.Name = label;
         l.Stripe = stripeImage;
+        l.Fade = tag.gameObject.AddComponent<CanvasGroup>();
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }

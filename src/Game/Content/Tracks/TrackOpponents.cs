@@ -14,13 +14,22 @@ public static class TrackOpponents
         var nodes = race.RacePaths[0].nodes;
         var group = ctx.Group("Opponents");
         var engine = CarTemplates.Sounds?.Engine;
+        // The name tags are laid out together, so a bunched pack's names never cover each other.
+        var tags = group.gameObject.AddComponent<NameTags>();
+        var labels = new List<OpponentLabel>();
         foreach (var op in ctx.Level.Opponents)
         {
             var start = ctx.Path.At(op.At);
             int first = FirstNodeAhead(nodes, start.Position, start.Forward);
             var car = OpponentCar.Build(group, op, start, nodes[first], engine);
-            car.GetComponent<PathController>()!.CurrentNodeIndex = first;
+            var follower = car.GetComponent<PathController>()!;
+            follower.CurrentNodeIndex = first;
+            var label = follower.PositionCanvas?.GetComponent<OpponentLabel>();
+            if (label == null) continue;
+            label.Stack = tags;
+            labels.Add(label);
         }
+        tags.Labels = labels.ToArray();
     }
 
     /// <summary>The first node whose zone (half its depth behind its centre) is not behind <paramref name="position"/>.</summary>

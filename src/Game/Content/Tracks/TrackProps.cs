@@ -188,11 +188,7 @@ public static class TrackProps
     {
         var s = ctx.Path.At(it.At);
         var go = TrackZones.Trigger(parent, "Nitro", s, new Vector3(4f, 4f, 6f), new Vector3(0f, 1.8f, 0f), it.Offset);
-        var nitro = go.AddComponent<NitroScript>();
-        var hiss = go.AddComponent<AudioSource>();
-        hiss.clip = TrackSounds.AirWrench;
-        hiss.playOnAwake = false;
-        nitro.AirWrench = hiss;
+        go.AddComponent<NitroScript>();
         var can = new GameObject("Canister");
         can.transform.SetParent(go.transform, false);
         can.transform.localPosition = new Vector3(0f, 1.6f, 0f);

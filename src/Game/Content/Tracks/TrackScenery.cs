@@ -73,7 +73,8 @@ public static class TrackScenery
         var b = new MeshBuilder();
         bool water = ctx.Level.Look.Ground == "water";
         bool sand = ctx.Level.Look.Ground == "sand";
-        if (water) b = Flush(ctx, Islands(ctx, b, rng));
+        var finish = TrackZones.FinishView(ctx);
+        if (water) b = Flush(ctx, Islands(ctx, b, rng, finish));
         float cut = SceneryStretch;
         for (float d = 10f; d < path.Length; d += 22f)
         {
@@ -91,8 +92,11 @@ public static class TrackScenery
                 if (!water) p.Y = ctx.GroundY;
                 else continue;
                 if (TooClose(path, p, 12f)) continue;
-                if (sand) Cactus(b, p, rng);
-                else Tree(b, p, rng, ctx.Palette);
+                // One in the finish camera's way is left out, but still drawn from the random source, so the
+                // rest of the scenery stays where it was.
+                var into = finish.Blocks(p, 4f) ? null : b;
+                if (sand) Cactus(into, p, rng);
+                else Tree(into, p, rng, ctx.Palette);
             }
         }
         Flush(ctx, b);
@@ -160,33 +164,37 @@ public static class TrackScenery
         return false;
     }
 
-    private static void Tree(MeshBuilder b, Vector3 p, RandomSource rng, TrackPalette pal)
+    // The props below draw their random figures whether or not they are built (a null builder): see Decor.
+    private static void Tree(MeshBuilder? b, Vector3 p, RandomSource rng, TrackPalette pal)
     {
         float h = 5f + rng.Value() * 6f;
-        b.AddCylinder(p, 0.35f, 0.25f, h * 0.45f, 6, new Color(0.42f, 0.28f, 0.16f));
         var leaf = Color.Lerp(new Color(0.2f, 0.5f, 0.2f), new Color(0.35f, 0.62f, 0.22f), rng.Value()) * Color.Lerp(Color.white, pal.Light, 0.3f);
+        if (b == null) return;
+        b.AddCylinder(p, 0.35f, 0.25f, h * 0.45f, 6, new Color(0.42f, 0.28f, 0.16f));
         b.AddCylinder(p + new Vector3(0, h * 0.35f, 0), h * 0.32f, 0.05f, h * 0.7f, 7, leaf);
     }
 
-    private static void Cactus(MeshBuilder b, Vector3 p, RandomSource rng)
+    private static void Cactus(MeshBuilder? b, Vector3 p, RandomSource rng)
     {
         float h = 3f + rng.Value() * 3f;
+        if (b == null) return;
         var c = new Color(0.3f, 0.55f, 0.3f);
         b.AddCylinder(p, 0.45f, 0.4f, h, 7, c);
         b.AddCylinder(p + new Vector3(0.5f, h * 0.45f, 0), 0.25f, 0.22f, h * 0.35f, 6, c);
         b.AddBox(p + new Vector3(3f, 0.6f, 1f), new Vector3(2.5f, 1.2f, 2f), new Color(0.78f, 0.6f, 0.42f));
     }
 
-    private static void Palm(MeshBuilder b, Vector3 p, RandomSource rng)
+    private static void Palm(MeshBuilder? b, Vector3 p, RandomSource rng)
     {
         float h = 6f + rng.Value() * 4f;
         float lean = (rng.Value() - 0.5f) * 1.6f;
         var top = p + new Vector3(lean, h, lean * 0.5f);
-        b.AddCylinder(p, 0.32f, 0.22f, h, 6, new Color(0.55f, 0.4f, 0.25f));
+        b?.AddCylinder(p, 0.32f, 0.22f, h, 6, new Color(0.55f, 0.4f, 0.25f));
         var green = new Color(0.22f, 0.58f, 0.2f);
         for (int k = 0; k < 6; k++)
         {
             float a = k * MathF.PI / 3f + rng.Value() * 0.4f;
+            if (b == null) continue;
             var dir = new Vector3(MathF.Cos(a), -0.35f, MathF.Sin(a));
             var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY)) * 0.9f;
             var tip = top + dir * 3.6f;
@@ -196,7 +204,7 @@ public static class TrackScenery
     }
 
     /// <summary>Sand islands with green tops and palms under the low stretches of an island road.</summary>
-    private static MeshBuilder Islands(TrackContext ctx, MeshBuilder b, RandomSource rng)
+    private static MeshBuilder Islands(TrackContext ctx, MeshBuilder b, RandomSource rng, in FinishSight finish)
     {
         var path = ctx.Path;
         float last = -1000f, cut = SceneryStretch;
@@ -223,14 +231,16 @@ public static class TrackScenery
                 float hr = 5f + rng.Value() * 5f;
                 var hc = new Vector3(s.Position.X, ctx.GroundY + beachTop, s.Position.Z) + s.Right * (side * (s.Width * 0.5f + hr + 3f));
                 if (TooClose(path, hc, hr + 1f)) continue;
-                b.AddCylinder(hc, hr, hr * 0.35f, 2f + rng.Value() * 4f, 10, ctx.Palette.Grass);
+                float rise = 2f + rng.Value() * 4f;
+                if (!finish.Blocks(hc + new Vector3(0f, rise * 0.5f, 0f), hr)) b.AddCylinder(hc, hr, hr * 0.35f, rise, 10, ctx.Palette.Grass);
             }
             for (int k = 0; k < 4; k++)
             {
                 float a = rng.Value() * MathF.PI * 2f;
                 var at = c + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (r * 0.8f) + new Vector3(0, beachTop + 1.5f, 0);
+                // The crown is what gets in the way: up to ten metres up, its leaves reaching four out.
                 if (TooClose(path, at, 4f)) continue;
-                Palm(b, at, rng);
+                Palm(finish.Blocks(at + new Vector3(0f, 5f, 0f), 5f) ? null : b, at, rng);
             }
         }
         return b;

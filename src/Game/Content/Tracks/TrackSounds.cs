@@ -5,5 +5,4 @@ public static class TrackSounds
 {
     [ThreadStatic] public static AudioClip? Coin;
     [ThreadStatic] public static AudioClip? PropHit;
-    [ThreadStatic] public static AudioClip? AirWrench;
 }

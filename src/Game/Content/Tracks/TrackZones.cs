@@ -104,6 +104,14 @@ public static class TrackZones
         return false;
     }
 
+    /// <summary>What the finish camera sees, for the scenery to keep clear of; none where the level has no finish.</summary>
+    internal static FinishSight FinishView(TrackContext ctx)
+    {
+        bool has = ctx.Level.Items.Exists(i => i.Kind == ItemKind.Finish)
+            || (ctx.Level.Mode != ModeTable.Angle.Name && ctx.Level.Mode != ModeTable.Free.Name);
+        return has ? new FinishSight(ctx.Path.At(FinishAt(ctx))) : default;
+    }
+
     internal static float FinishAt(TrackContext ctx)
     {
         foreach (var it in ctx.Level.Items) if (it.Kind == ItemKind.Finish) return it.At;
@@ -202,6 +210,8 @@ public static class TrackZones
     }
 
     /// <summary>An arch over the road: two posts and a beam in the accent colour.</summary>
+    private const string CheckpointWord = "CHECKPOINT";
+
     internal static GameObject Arch(TrackContext ctx, in RoadSample s, string name, Color? color = null)
     {
         var go = new GameObject(name);
@@ -214,7 +224,11 @@ public static class TrackZones
         b.AddBevelBox(new Vector3(-half, 3.5f, 0f), new Vector3(0.7f, 7f, 0.7f), 0.12f, c);
         b.AddBevelBox(new Vector3(half, 3.5f, 0f), new Vector3(0.7f, 7f, 0.7f), 0.12f, c);
         b.AddBevelBox(new Vector3(0f, 7.2f, 0f), new Vector3(half * 2f + 0.7f, 1.1f, 0.8f), 0.15f, c);
-        b.AddBox(new Vector3(0f, 7.2f, -0.42f), new Vector3(half * 1.4f, 0.5f, 0.04f), new Color(1f, 1f, 1f));
+        // The banner says what the arch is, facing the cars that come to it.
+        const float square = 0.11f;
+        float banner = BlockLetters.Width(CheckpointWord, square) + 1.2f;
+        b.AddBox(new Vector3(0f, 7.2f, -0.42f), new Vector3(banner, BlockLetters.Height(square) + 0.26f, 0.04f), new Color(1f, 1f, 1f));
+        BlockLetters.Add(b, CheckpointWord, new Vector3(0f, 7.2f, -0.445f), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, square, new Color(0.08f, 0.08f, 0.1f));
         TrackBuilder.AddMesh(go, b.ToMesh(name), ctx.Plain);
         return go;
     }
@@ -274,7 +288,7 @@ public static class TrackZones
         celebration.transform.SetParent(go.transform, false);
         var camObj = new GameObject("Cam");
         camObj.transform.SetParent(celebration.transform, false);
-        camObj.transform.localPosition = new Vector3(half + 6f, 4f, 14f);
+        camObj.transform.localPosition = FinishSight.CameraLocal(s.Width);
         camObj.transform.LookAt(go.transform.position);
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 55f;

@@ -1,4 +1,3 @@
-using Korvo.Platform.Audio;
 using Korvo.Platform.Physics;
 using Korvo.Platform.Scene;
 
@@ -8,12 +7,10 @@ public class NitroScript : Behaviour
     public const float PerStep = 0.02f;
     public bool entered;
 
-    /// <summary>The air-wrench hiss played when the car drives in.</summary>
-    public AudioSource? AirWrench;
-
+    // The air-wrench hiss goes through the settings, so the effects volume reaches it.
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.CompareTag("Player")) AirWrench?.Play();
+        if (other.gameObject.CompareTag("Player")) Settings_Manager.instance?.PlayAirWrenchSound();
     }
 
     protected override void OnTriggerStay(Collider other)

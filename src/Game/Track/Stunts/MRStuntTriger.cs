@@ -1,7 +1,7 @@
 using Korvo.Platform.Scene;
 using Korvo.Platform.Timing;
 
-/// <summary>A mega ramp's stunt zone: also cuts to a slow-motion shot from the camera mount beside the ramp.</summary>
+/// <summary>A mega ramp's stunt zone: also cuts to a slow-motion shot from the camera mount beside the ramp, until the car lands.</summary>
 public class MRStuntTriger : StuntTrigger
 {
     public Transform? CameraTransform;
@@ -26,7 +26,14 @@ public class MRStuntTriger : StuntTrigger
     {
         if (!anim) return;
         var gm = GameManager.Instance;
-        var car = gm?.PlayerCar;
-        if (gm?._camera != null && car != null) gm._camera.transform.LookAt(car.transform);
+        var cam = gm?._camera;
+        // The shot ends when the chase camera takes the camera back at the landing.
+        if (cam == null || cam.transform.parent != CameraTransform)
+        {
+            anim = false;
+            return;
+        }
+        var car = gm!.PlayerCar;
+        if (car != null) cam.transform.LookAt(car.transform);
     }
 }

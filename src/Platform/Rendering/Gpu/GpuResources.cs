@@ -4,36 +4,58 @@ namespace Korvo.Platform.Rendering.Gpu;
 
 /// <summary>
 /// GPU copies of meshes and render textures, made on first draw and again after a change. Only valid while the
-/// window's GL context exists; the window backend calls <see cref="ReleaseAll"/> before closing it.
+/// window's GL context exists; the window backend calls <see cref="ReleaseAll"/> before closing it. A mesh's copy
+/// lives as long as the mesh: once the mesh is collected, <see cref="GpuReleaseQueue"/> frees the copy.
 /// </summary>
 internal static unsafe class GpuResources
 {
+    /// <summary>A mesh's GPU copy. Held only by its mesh, so it is finalized when the mesh is collected.</summary>
     internal sealed class GpuMesh
     {
         public Raylib_cs.Mesh Mesh;
         public int Version;
         public int Triangles;
+        public long Serial;
+        public int Generation;
+
+        ~GpuMesh() => GpuReleaseQueue.MeshLost(Serial);
     }
 
-    private static readonly List<Mesh> Meshes = new();
+    // The GL side of every live copy, by serial: what a finalized handle names, and what a closing window frees.
+    private static readonly Dictionary<long, Raylib_cs.Mesh> Meshes = new();
     private static readonly List<RenderTexture> Targets = new();
+
+    /// <summary>GPU copies of meshes now held (for tests and diagnostics).</summary>
+    public static int MeshCount
+    {
+        get { lock (Meshes) return Meshes.Count; }
+    }
 
     /// <summary>The uploaded copy of a mesh, or null when it has nothing to draw.</summary>
     public static GpuMesh? Get(Mesh m)
     {
         var gpu = m.GpuHandle as GpuMesh;
-        if (gpu != null && gpu.Version == m.Version) return gpu;
-        if (m.vertexCount == 0 || m.triangles.Length < 3)
+        if (gpu != null && gpu.Generation != GpuReleaseQueue.Generation)
         {
-            if (gpu != null) Free(m, gpu);
-            return null;
+            // Made for a window that has since closed: its GL objects went with that context.
+            GC.SuppressFinalize(gpu);
+            m.GpuHandle = gpu = null;
         }
+        if (gpu != null && gpu.Version == m.Version) return gpu;
         if (gpu != null) Free(m, gpu);
-        gpu = new GpuMesh { Mesh = Build(m), Version = m.Version, Triangles = m.triangles.Length / 3 };
+        if (m.vertexCount == 0 || m.triangles.Length < 3) return null;
+        gpu = new GpuMesh
+        {
+            Mesh = Build(m),
+            Version = m.Version,
+            Triangles = m.triangles.Length / 3,
+            Serial = GpuReleaseQueue.NextSerial(),
+            Generation = GpuReleaseQueue.Generation,
+        };
         Raylib.UploadMesh(ref gpu.Mesh, m.isDynamic);
         ReleaseCpuCopy(ref gpu.Mesh);
         m.GpuHandle = gpu;
-        lock (Meshes) Meshes.Add(m);
+        lock (Meshes) Meshes.Add(gpu.Serial, gpu.Mesh);
         return gpu;
     }
 
@@ -88,9 +110,20 @@ internal static unsafe class GpuResources
 
     private static void Free(Mesh m, GpuMesh gpu)
     {
-        Raylib.UnloadMesh(gpu.Mesh);
+        GC.SuppressFinalize(gpu);
         m.GpuHandle = null;
-        lock (Meshes) Meshes.Remove(m);
+        Free(gpu.Serial);
+    }
+
+    /// <summary>Frees the copy <paramref name="serial"/> if it is still held (render thread only).</summary>
+    internal static void Free(long serial)
+    {
+        Raylib_cs.Mesh mesh;
+        lock (Meshes)
+        {
+            if (!Meshes.Remove(serial, out mesh)) return;
+        }
+        Raylib.UnloadMesh(mesh);
     }
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
@@ -119,11 +152,8 @@ internal static unsafe class GpuResources
     {
         lock (Meshes)
         {
-            foreach (var m in Meshes)
-            {
-                if (m.GpuHandle is GpuMesh g) Raylib.UnloadMesh(g.Mesh);
-                m.GpuHandle = null;
-            }
+            // The meshes keep their stale handles; the new generation tells them to upload again.
+            foreach (var m in Meshes.Values) Raylib.UnloadMesh(m);
             Meshes.Clear();
         }
         lock (Targets)
@@ -137,5 +167,6 @@ internal static unsafe class GpuResources
         }
         BlurPass.ReleaseAll();
         GpuTextures.ReleaseAll();
+        GpuReleaseQueue.EndGeneration();
     }
 }

@@ -274,4 +274,66 @@ public class TrackBuilderTests
         }
         return false;
     }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Nothing_of_the_scenery_stands_in_the_finish_cameras_shot(string file)
+    {
+        var (t, _, root) = Build(file);
+        using var _t = t;
+        var finish = root.GetComponentsInChildren<Transform>(true).FirstOrDefault(x => x.gameObject.tag == "Finish");
+        if (finish == null) return;   // the angle and free levels end elsewhere
+        var cam = finish.Find("FinishCamera")!.Find("Cam")!.position;
+        foreach (var filter in root.GetComponentsInChildren<MeshFilter>(true))
+        {
+            if (filter.gameObject.name != "Scenery") continue;
+            var mesh = filter.sharedMesh!;
+            var v = mesh.vertices;
+            var tri = mesh.triangles;
+            var world = filter.transform;
+            foreach (var p in v)
+            {
+                var w = world.TransformPoint(p);
+                Assert.True(Vector3.Distance(w, cam) > 5f, $"{file}: scenery {Vector3.Distance(w, cam)} m from the finish camera at {w}");
+            }
+            for (int i = 0; i < tri.Length; i += 3)
+            {
+                var a = world.TransformPoint(v[tri[i]]);
+                var b = world.TransformPoint(v[tri[i + 1]]);
+                var c = world.TransformPoint(v[tri[i + 2]]);
+                // The camera follows the car from the line for half a second: the view to the car, and a car's width
+                // either side of it, wherever it is meanwhile.
+                for (float z = 0f; z <= 30f; z += 10f)
+                {
+                    var car = finish.position + finish.forward * z + finish.up * 1.5f;
+                    var side = Vector3.Normalize(Vector3.Cross(car - cam, finish.up));
+                    for (int k = -1; k <= 1; k++)
+                    {
+                        var o = side * (1.2f * k);
+                        Assert.False(Crosses(cam + o, car + o, a, b, c), $"{file}: scenery in the finish camera's view of the car {z} m past the line, near {(a + b + c) / 3f}");
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether the segment p–q passes through the triangle a b c.</summary>
+    private static bool Crosses(Vector3 p, Vector3 q, Vector3 a, Vector3 b, Vector3 c)
+    {
+        var d = q - p;
+        var e1 = b - a;
+        var e2 = c - a;
+        var h = Vector3.Cross(d, e2);
+        float det = Vector3.Dot(e1, h);
+        if (MathF.Abs(det) < 1e-9f) return false;
+        float f = 1f / det;
+        var s = p - a;
+        float u = f * Vector3.Dot(s, h);
+        if (u < 0f || u > 1f) return false;
+        var qv = Vector3.Cross(s, e1);
+        float w = f * Vector3.Dot(d, qv);
+        if (w < 0f || u + w > 1f) return false;
+        float along = f * Vector3.Dot(e2, qv);
+        return along > 0f && along < 1f;
+    }
 }

@@ -82,6 +82,24 @@ public class PropsTests
     }
 
     [Fact]
+    public void Driving_into_a_nitro_zone_hisses_through_the_settings_effects_player()
+    {
+        using var t = new GameTestHost();
+        var gm = Level(t);
+        var player = gm.PlayerCar!.GetComponent<BoxCollider>()!;
+        var settings = Settings_Manager.instance!;
+        settings.AirWrench ??= Vehicle.CarScene.Tone("air wrench", 0.5f);
+        var zone = gm.Race!.GetComponentInChildren<NitroScript>(true)!;
+        // The effects volume is the settings' to apply: the zone has no sound of its own.
+        Assert.Null(zone.GetComponent<Korvo.Platform.Audio.AudioSource>());
+        Assert.False(settings.sfxSource!.isPlaying);
+
+        zone.CallTriggerEnter(player);
+
+        Assert.True(settings.sfxSource.isPlaying);
+    }
+
+    [Fact]
     public void The_fog_changer_starts_on_the_first_preset_and_cycles()
     {
         using var t = new GameTestHost();

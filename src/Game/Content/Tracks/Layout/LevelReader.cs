@@ -6,7 +6,7 @@ using System.Text.Json;
 /// <c>pieces[3].radius</c>) and what is wrong with it, so a broken level is refused with a message instead of
 /// building a track nobody can drive.
 /// </summary>
-public static class LevelReader
+public static partial class LevelReader
 {
     public static readonly string[] Palettes = ["day", "sunset", "dusk", "haze"];
     public static readonly string[] Grounds = ["grass", "sand", "water"];
@@ -46,7 +46,28 @@ public static class LevelReader
         {
             throw new LevelFileException(name, "(file)", "cannot be read: " + e.Message);
         }
-        return Read(text, name);
+        var level = Read(text, name);
+        CheckName(level, name);
+        return level;
+    }
+
+    /// <summary>
+    /// The game finds a level by its file's name (<c>stunt-03.json</c>, <c>angle.json</c>): a file whose mode or
+    /// level says otherwise was copied or renamed by mistake, and would play as a level it is not.
+    /// </summary>
+    private static void CheckName(LevelDescription d, string name)
+    {
+        foreach (var mode in ModeTable.All)
+        {
+            for (int level = 1; level <= (mode.OneLevelFile ? 1 : 10); level++)
+            {
+                if (!string.Equals(name, mode.LevelFile(level), StringComparison.OrdinalIgnoreCase)) continue;
+                if (d.Mode != mode.Name) throw new LevelFileException(name, "mode", $"is '{d.Mode}', but the file is named for {mode.Name}");
+                // A mode with one file shares it among its levels; its level field is not a level of its own.
+                if (!mode.OneLevelFile && d.Level != level) throw new LevelFileException(name, "level", $"is {d.Level}, but the file is named for level {level}");
+                return;
+            }
+        }
     }
 
     public static LevelDescription Read(string json, string fileName)
@@ -67,7 +88,7 @@ public static class LevelReader
         }
     }
 
-    private sealed class Reader(string file)
+    private sealed partial class Reader(string file)
     {
         private LevelFileException Fault(string field, string reason) => new(file, field, reason);
 
@@ -84,27 +105,62 @@ public static class LevelReader
             if (o.TryGetProperty("road", out var rd)) Road(rd, d.Road);
             var pieces = Arr(o, "pieces", required: true);
             if (pieces.GetArrayLength() == 0) throw Fault("pieces", "needs at least one road piece");
+            // Sizes are checked as the lists are read, so an oversized file is refused before most of it is looked at.
+            Count(pieces, "pieces", LevelLimits.Pieces, "road pieces");
             int i = 0;
-            foreach (var p in pieces.EnumerateArray()) d.Pieces.Add(Piece(p, $"pieces[{i++}]"));
-            float total = TotalLength(d.Pieces);
+            float total = 0f, turning = 0f;
+            foreach (var p in pieces.EnumerateArray())
+            {
+                string at = $"pieces[{i++}]";
+                var piece = Piece(p, at);
+                d.Pieces.Add(piece);
+                total += piece.Length;
+                if (total > LevelLimits.RoadLength)
+                    throw Fault(at, $"brings the road to {Fmt(total)} m; a road is at most {Fmt(LevelLimits.RoadLength)} m long");
+                if (piece.Kind != PieceKind.Curve) continue;
+                turning += piece.Angle;
+                if (turning > LevelLimits.Turning)
+                    throw Fault(at + ".angle", $"brings the road's turning to {Fmt(turning)}°; a road turns at most {Fmt(LevelLimits.Turning)}° in all");
+            }
             if (o.TryGetProperty("items", out _))
             {
+                var items = Arr(o, "items", false);
+                Count(items, "items", LevelLimits.Items, "items");
                 i = 0;
-                foreach (var it in Arr(o, "items", false).EnumerateArray()) d.Items.Add(Item(it, $"items[{i++}]", total));
+                int coins = 0, props = 0;
+                foreach (var e in items.EnumerateArray())
+                {
+                    string at = $"items[{i++}]";
+                    var it = Item(e, at, total);
+                    d.Items.Add(it);
+                    if (it.Kind == ItemKind.Coins && (coins += it.Count) > LevelLimits.Coins)
+                        throw Fault(at + ".count", $"brings the coins to {coins}; a level holds at most {LevelLimits.Coins}");
+                    if (it.Kind == ItemKind.Props && (props += it.Count) > LevelLimits.Props)
+                        throw Fault(at + ".count", $"brings the props to {props}; a level holds at most {LevelLimits.Props}");
+                }
             }
             if (o.TryGetProperty("spawns", out _))
             {
+                var spawns = Arr(o, "spawns", false);
+                Count(spawns, "spawns", LevelLimits.Spawns, "start positions");
                 i = 0;
-                foreach (var s in Arr(o, "spawns", false).EnumerateArray()) d.Spawns.Add(Spawn(s, $"spawns[{i++}]", total, d.Road.Width));
+                foreach (var s in spawns.EnumerateArray()) d.Spawns.Add(Spawn(s, $"spawns[{i++}]", total, d.Road.Width));
             }
             if (d.Spawns.Count == 0) d.Spawns.Add(new SpawnInfo());
             if (o.TryGetProperty("opponents", out _))
             {
+                var opponents = Arr(o, "opponents", false);
+                if (opponents.GetArrayLength() > 8) throw Fault("opponents", $"at most 8 opponents race at once, the file has {opponents.GetArrayLength()}");
                 i = 0;
-                foreach (var op in Arr(o, "opponents", false).EnumerateArray()) d.Opponents.Add(Opponent(op, $"opponents[{i++}]", total));
+                foreach (var op in opponents.EnumerateArray()) d.Opponents.Add(Opponent(op, $"opponents[{i++}]", total));
             }
-            if (d.Opponents.Count > 8) throw Fault("opponents", $"at most 8 opponents race at once, the file has {d.Opponents.Count}");
             return d;
+        }
+
+        private void Count(JsonElement list, string name, int max, string what)
+        {
+            int n = list.GetArrayLength();
+            if (n > max) throw Fault(name, $"has {n} {what}; a level has at most {max}");
         }
 
         private void Clock(JsonElement e, ClockInfo c)
@@ -246,99 +302,6 @@ public static class LevelReader
             if (op.Name.Length is 0 or > 24) throw Fault(pre + "name", "must be 1 to 24 characters");
             return op;
         }
-
-        // ---- typed field readers ----
-
-        private JsonElement Obj(JsonElement e, string at, string[] known)
-        {
-            if (e.ValueKind != JsonValueKind.Object) throw Fault(at, $"must be an object, got {Kind(e)}");
-            foreach (var p in e.EnumerateObject())
-            {
-                if (Array.IndexOf(known, p.Name) < 0) throw Fault(Join(at, p.Name), $"is not a known field here; known: {string.Join(", ", known)}");
-            }
-            return e;
-        }
-
-        private static string Join(string at, string name) => at == "(root)" ? name : at + "." + name;
-
-        private JsonElement Arr(JsonElement o, string name, bool required)
-        {
-            if (!o.TryGetProperty(name, out var v))
-            {
-                if (required) throw Fault(name, "is missing");
-                return default;
-            }
-            if (v.ValueKind != JsonValueKind.Array) throw Fault(name, $"must be a list, got {Kind(v)}");
-            return v;
-        }
-
-        private string Str(JsonElement o, string name, string? fallback, string pre = "")
-        {
-            if (!o.TryGetProperty(name, out var v))
-            {
-                return fallback ?? throw Fault(pre + name, "is missing");
-            }
-            if (v.ValueKind != JsonValueKind.String) throw Fault(pre + name, $"must be text, got {Kind(v)}");
-            return v.GetString()!;
-        }
-
-        private string Choice(JsonElement o, string name, IReadOnlyList<string> choices, string? fallback, string pre = "")
-        {
-            var s = Str(o, name, fallback, pre);
-            if (!choices.Contains(s)) throw Fault(pre + name, $"'{s}' is not one of {string.Join(", ", choices)}");
-            return s;
-        }
-
-        private bool Bool(JsonElement o, string name, bool fallback, string pre = "")
-        {
-            if (!o.TryGetProperty(name, out var v)) return fallback;
-            return v.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw Fault(pre + name, $"must be true or false, got {Kind(v)}"),
-            };
-        }
-
-        private float Num(JsonElement o, string name, float min, float max, float? fallback, string pre = "")
-        {
-            if (!o.TryGetProperty(name, out var v))
-            {
-                return fallback ?? throw Fault(pre + name, "is missing");
-            }
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out double d) || !double.IsFinite(d))
-            {
-                throw Fault(pre + name, $"must be a number, got {Kind(v)}");
-            }
-            if (d < min || d > max) throw Fault(pre + name, $"must be from {Fmt(min)} to {Fmt(max)}, got {Fmt((float)d)}");
-            return (float)d;
-        }
-
-        private int Int(JsonElement o, string name, int min, int max, int? fallback, string pre = "")
-        {
-            if (!o.TryGetProperty(name, out var v))
-            {
-                return fallback ?? throw Fault(pre + name, "is missing");
-            }
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out long n))
-            {
-                throw Fault(pre + name, $"must be a whole number, got {Kind(v)}");
-            }
-            if (n < min || n > max) throw Fault(pre + name, $"must be from {min} to {max}, got {n}");
-            return (int)n;
-        }
-
-        private static string Kind(JsonElement v) => v.ValueKind switch
-        {
-            JsonValueKind.String => $"text \"{Short(v.GetString()!)}\"",
-            JsonValueKind.Number => $"the number {v.GetRawText()}",
-            JsonValueKind.Array => "a list",
-            JsonValueKind.Object => "an object",
-            JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
-            _ => "null",
-        };
-
-        private static string Short(string s) => s.Length > 20 ? s[..20] + "…" : s;
     }
 
     internal static string Fmt(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);

@@ -88,4 +88,31 @@ public class LevelReaderTests
         Assert.Contains(reason, e.Reason);
         Assert.StartsWith($"bad.json: {field}: ", e.Message);
     }
+
+    // A bound written in the file is inside the range, however the decimal falls in binary.
+    [Theory]
+    [InlineData("""{"type":"ramp","length":20,"rise":5,"stunt":{"Min_StuntTime":0.2}}""", "", 0.2f)]
+    [InlineData("""{"type":"ramp","length":20,"rise":5,"stunt":{"Max_StuntTime":10}}""", "", 10f)]
+    [InlineData("""{"type":"curve","turn":"left","radius":50,"angle":90,"bank":-30}""", "", -30f)]
+    [InlineData("""{"type":"straight","length":50}""", """, "look": {"fog": {"density": 0.1}}""", 0.1f)]
+    [InlineData("""{"type":"straight","length":50}""", """, "opponents": [{"name":"X","skill":0.3}]""", 0.3f)]
+    public void Bounds_in_the_file_are_inside_the_range(string piece, string rest, float expected)
+    {
+        var d = LevelReader.Read($$"""{"mode": "stunt", "level": 1, "pieces": [{{piece}}] {{rest}} }""", "bounds.json");
+        float[] read = [d.Pieces[0].Stunt?.Min_StuntTime ?? 0, d.Pieces[0].Stunt?.Max_StuntTime ?? 0, d.Pieces[0].Bank, d.Look.FogDensity,
+            d.Opponents.Count > 0 ? d.Opponents[0].Skill : 0];
+        Assert.Contains(expected, read);
+    }
+
+    [Theory]
+    [InlineData("0.19", "must be from 0.2 to 10, got 0.19")]
+    [InlineData("10.001", "must be from 0.2 to 10, got 10.001")]
+    [InlineData("1e300", "must be from 0.2 to 10, got 1E+300")]
+    public void Just_past_a_bound_is_refused_with_the_value_written(string value, string reason)
+    {
+        var json = $$$"""{"mode": "stunt", "level": 1, "pieces": [{"type":"ramp","length":20,"rise":5,"stunt":{"Min_StuntTime":{{{value}}}}}]}""";
+        var e = Assert.Throws<LevelFileException>(() => LevelReader.Read(json, "bounds.json"));
+        Assert.Equal("pieces[0].stunt.Min_StuntTime", e.Field);
+        Assert.Equal(reason, e.Reason);
+    }
 }
