@@ -6,13 +6,20 @@ using Korvo.Platform.Services;
 public class AnalyicsManager : Behaviour
 {
     [ThreadStatic] private static AnalyicsManager? _instance;
+    [ThreadStatic] private static GameHost? _instanceHost;
 
     public static AnalyicsManager? Instance => _instance;
 
     public GlobalManager? _globalManager;
 
     // The first manager stays: one lives for the whole run, and a copy made later leaves it in place.
-    protected override void Awake() => _instance ??= this;
+    // A manager left on this thread by a host that has gone counts as none.
+    protected override void Awake()
+    {
+        if (_instance != null && _instanceHost == Host) return;
+        _instance = this;
+        _instanceHost = Host;
+    }
 
     protected override void Start() => Screen.sleepTimeout = SleepTimeout.NeverSleep;
 

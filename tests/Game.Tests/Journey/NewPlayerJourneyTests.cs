@@ -22,6 +22,7 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
     {
         using var t = new GameTestHost();
         ((HeadlessBackend)t.Host.Backend).FrameTime = LevelPlay.FrameTime;
+        t.Assets.Ads.Service.Availability = Korvo.Platform.Services.AdAvailability.Ready;
         var host = t.Host;
         Assert.Empty(t.SaveFileNames());
 

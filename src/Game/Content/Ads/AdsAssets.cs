@@ -6,7 +6,9 @@ public sealed class AdsAssets
     public AdsAssets(AdsConfig? config = null)
     {
         Config = config ?? AdsConfig.Default;
-        Service = new LocalAdService(Config.RewardedSeconds, Config.InterstitialSeconds);
+        // Nothing loads until the executable says what the ads do (--ads, ready by default): a test host that is not
+        // about ads meets none over its screens.
+        Service = new LocalAdService(Config.RewardedSeconds, Config.InterstitialSeconds) { Availability = AdAvailability.None };
         GameUrls = new GameURL_SO(Config);
     }
 
