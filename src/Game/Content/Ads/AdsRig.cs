@@ -94,7 +94,7 @@ public static class AdsRig
         // Over the busy menu the question needs a dark veil and a nearly solid panel to read.
         if (dialog.GetComponent<Image>() is { } veil) veil.color = new Color(0.01f, 0.02f, 0.05f, 0.75f);
         if (panel.GetComponent<Image>() is { } face) face.color = new Color(0.07f, 0.09f, 0.16f, 0.97f);
-        var body = Label(panel, "Body", "We show ads to keep the game free. May they be chosen for you from how you play? You can change this in the settings.",
+        var body = Label(panel, "Body", "We show ads to keep the game free. May they be chosen for you from how you play? Your answer is kept on this computer.",
             26f, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(640f, 150f));
         body.wrapping = true;
         var yes = IconButton(panel, "BtnConsentYes", new Vector2(0.28f, 0.2f), Vector2.Zero, new Vector2(300f, 80f), null, "PERSONALISED", Good);
