@@ -38,7 +38,32 @@ if (options.Script != null)
     }
 }
 
-string dataDir = DataDirectory.Resolve(options.DataDir);
+if (StartupChecks.ScreenshotProblem(options, script) is string shot)
+{
+    Console.Error.WriteLine($"korvo-stunts: cannot save screenshots there: {shot}");
+    return 2;
+}
+
+// The data folder is checked and held before a window opens: a second copy of the game, or a folder that cannot be
+// one, ends here in one line rather than in a window that flashes up or a stack trace.
+string dataDir;
+DataFolder folder;
+try
+{
+    dataDir = DataDirectory.Resolve(options.DataDir);
+    folder = DataFolder.Lock(dataDir);
+}
+catch (DataFolderInUseException e)
+{
+    Console.Error.WriteLine($"korvo-stunts: {e.Message}; close it first, or give this one another folder with --data-dir");
+    return 1;
+}
+catch (Exception e) when (e is DataFolderException or ArgumentException or NotSupportedException or PathTooLongException)
+{
+    Console.Error.WriteLine($"korvo-stunts: {e.Message}");
+    return 1;
+}
+using var heldFolder = folder;
 bool uncapped = options.Fps == 0;
 IHostBackend backend;
 if (options.Headless)

@@ -22,16 +22,30 @@ public sealed class LogWriter : IDisposable
         get { lock (_gate) return _file != null; }
     }
 
-    /// <summary>Appends to <paramref name="path"/> from now on; a file that cannot be opened is reported and skipped.</summary>
-    public void OpenFile(string path)
+    /// <summary>
+    /// Appends to <paramref name="path"/> from now on; a file that cannot be opened is reported and skipped. Only a
+    /// regular file (or none yet) is opened: a link there would have the lines written wherever it points, and a pipe
+    /// would hold the start until someone read it.
+    /// </summary>
+    public void OpenFile(string path) => OpenFile(path, null);
+
+    /// <summary><see cref="OpenFile(string)"/> onto a simulated disk, for tests of a full one.</summary>
+    internal void OpenFile(string path, Storage.SimulatedDisk? disk)
     {
         lock (_gate)
         {
             CloseFile();
             try
             {
+                var kind = Storage.NativeFiles.KindOf(path);
+                if (kind is not (Storage.FileKind.Missing or Storage.FileKind.Regular))
+                {
+                    ToStandardError($"[korvo] the log file {path} is {Storage.AtomicFile.Describe(kind)}, not a regular file; it is left alone and lines go to standard error only");
+                    return;
+                }
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                _file = new StreamWriter(disk != null ? disk.Wrap(fs) : fs) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {

@@ -1,9 +1,8 @@
 using Korvo.Platform.Scene;
-using Xunit.Abstractions;
 
 namespace Korvo.Platform.Tests;
 
-public class LogTests(ITestOutputHelper output)
+public class LogTests
 {
     private sealed class Faulty : Behaviour
     {
@@ -68,15 +67,11 @@ public class LogTests(ITestOutputHelper output)
     [Fact]
     public void A_log_file_that_can_no_longer_be_written_is_let_go_without_throwing()
     {
-        // Every write to /dev/full fails as on a full disk.
-        const string full = "/dev/full";
+        // A disk with no room left: every write to the file fails as on a full disk.
+        var dir = Path.Combine(Path.GetTempPath(), "korvo-tests", Guid.NewGuid().ToString("N"));
         using var log = new LogWriter();
-        log.OpenFile(full);
-        if (!log.HasFile)
-        {
-            output.WriteLine($"skipped: {full} cannot be opened here");
-            return;
-        }
+        log.OpenFile(Path.Combine(dir, "full.log"), new Korvo.Platform.Storage.SimulatedDisk(0));
+        Assert.True(log.HasFile);
         var lines = new List<string>();
         log.LineWritten += lines.Add;
         log.Warn("the disk is full");
@@ -84,5 +79,7 @@ public class LogTests(ITestOutputHelper output)
         log.Exception(new InvalidOperationException("later fault"), "after the file went");
         Assert.Equal(2, lines.Count);
         Assert.Contains("later fault", lines[1]);
+        log.Dispose();
+        Directory.Delete(dir, true);
     }
 }

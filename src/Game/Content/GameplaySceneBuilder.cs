@@ -51,6 +51,7 @@ public static class GameplaySceneBuilder
         ui.GlblManger = assets.Global;
         ui.UserData_SO = assets.Wallet;
         GameplayScreens.Build(ui);
+        SaveNoticeScreen.Build(screens.transform);
         var keys = screens.AddComponent<GameplayKeys>();
         keys.UI = ui;
         keys.Rig = chase;

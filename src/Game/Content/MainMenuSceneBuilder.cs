@@ -54,7 +54,7 @@ public static class MainMenuSceneBuilder
         var (anglePanel, angleButtons) = LevelPanels.BuildAngle(c, count);
         var canvases = new Canvas[]
         {
-            home, ordinary, modesPanel, SidePanels.Garage(c), anglePanel, SidePanels.FreeDrive(c),
+            home, ordinary, modesPanel, GaragePanel.Build(c, stage), anglePanel, SidePanels.FreeDrive(c),
             SidePanels.Settings(c), SidePanels.Shop(c), SidePanels.Rewards(c),
         };
         var panels = new MainPanel[canvases.Length];
@@ -70,6 +70,8 @@ public static class MainMenuSceneBuilder
         menu.QuitDialog = MenuDialogs.QuitQuestion(c);
         menu.overlays = [popUp, menu.QuitDialog];
         menu.loadingScreen = MenuDialogs.Loading(c);
+        // Below the quit button, which sits under the coin bar here.
+        SaveNoticeScreen.Build(ui.transform, SaveNoticeScreen.UnderTheCoins + new System.Numerics.Vector2(0f, -110f));
 
         var dispatcher = root.AddComponent<ToggleEventDispatcher>();
         dispatcher.currencyManagerMono = coins;

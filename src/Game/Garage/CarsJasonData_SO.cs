@@ -1,4 +1,3 @@
-using Korvo.LevelManager;
 using Korvo.Platform.Storage;
 
 namespace Korvo.Garage;
@@ -7,6 +6,11 @@ namespace Korvo.Garage;
 public class CarsJasonData_SO
 {
     private const string What = "car record";
+
+    /// <summary>More paints than any car offers; a file listing more was not written by us.</summary>
+    internal const int MaxPaints = 64;
+
+    private static readonly Action<CarData, List<string>> Limits = KeepWithinLimits;
 
     public GarageSystem_SO? garageSystem;
     public string FilePath = "";
@@ -20,33 +24,38 @@ public class CarsJasonData_SO
     public CarData PullDataFromJson(ItemBase item, bool isItemOwned)
     {
         CheckIfFileExist(item);
-        var data = RecordFile.TryRead<CarData>(FilePath, What, out bool mayWrite);
-        if (data != null)
-        {
-            data.Name ??= item.GetItemName();
-            data.Paints ??= [];
-            return data;
-        }
-        data = new CarData { ID = item.GetItemID(), Name = item.GetItemName(), owned = isItemOwned, Paints = [] };
-        if (mayWrite) RecordFile.TryWrite(FilePath, data, What);
+        // What a damaged file lacks comes from the catalogue, never from a guess that the car is owned.
+        var data = RecordFile.TryRead(FilePath, What, out bool mayWrite, () => NewRecord(item, isItemOwned), Limits);
+        if (data != null) return data;
+        data = NewRecord(item, isItemOwned);
+        if (mayWrite) RecordFile.TryWrite(FilePath, data, What, Limits);
         return data;
     }
 
     public void PushDataToJson(ItemBase item, CarData data)
     {
         CheckIfFileExist(item);
-        RecordFile.TryWrite(FilePath, data, What);
+        RecordFile.TryWrite(FilePath, data, What, Limits);
     }
 
     public void SetItemsData(ItemBase item, CarData data)
     {
-        // Reading first moves a damaged file aside instead of silently writing over it.
+        // Reading first keeps a damaged file aside instead of silently writing over it.
         if (CheckIfFileExist(item))
         {
-            RecordFile.TryRead<CarData>(FilePath, What, out bool mayWrite);
+            RecordFile.TryRead(FilePath, What, out bool mayWrite, () => NewRecord(item, data.owned), Limits);
             if (!mayWrite) return;
         }
-        RecordFile.TryWrite(FilePath, data, What);
+        RecordFile.TryWrite(FilePath, data, What, Limits);
+    }
+
+    private static CarData NewRecord(ItemBase item, bool owned) =>
+        new() { ID = item.GetItemID(), Name = item.GetItemName(), owned = owned, Paints = [] };
+
+    private static void KeepWithinLimits(CarData data, List<string> faults)
+    {
+        data.Name ??= "";
+        RecordLimits.AtMost(ref data.Paints!, MaxPaints, "paints", faults);
     }
 
     private static string PathOf(ItemBase item) =>

@@ -10,6 +10,7 @@ namespace Korvo.LevelManager;
 public class LevelDataJason
 {
     private const string What = "level record";
+    private static readonly Action<LevelManagerData, List<string>> Limits = LevelManagerData.KeepWithinLimits;
 
     public string fileName = "StuntLevelData";
     public string FilePath = "";
@@ -26,13 +27,13 @@ public class LevelDataJason
     internal bool TryPush(LevelManagerData record)
     {
         if (string.IsNullOrEmpty(FilePath)) FilePath = SaveFiles.persistentDataPath + "/" + fileName + ".json";
-        return RecordFile.TryWrite(FilePath, record, What);
+        return RecordFile.TryWrite(FilePath, record, What, Limits);
     }
 
     public LevelManagerData GetLevelsData()
     {
         CheckIfFileExist();
-        var record = RecordFile.TryRead<LevelManagerData>(FilePath, What, out bool mayWrite);
+        var record = RecordFile.TryRead(FilePath, What, out bool mayWrite, limits: Limits);
         if (record != null) return record.Repaired();
         record = new LevelManagerData();
         if (mayWrite) TryPush(record);

@@ -7,8 +7,8 @@ public class LevelManagerData
     /// <summary>Entries of a file we create.</summary>
     public const int DefaultLevelCount = 10;
 
-    /// <summary>Beyond this a level number is nonsense, not a longer mode; entries are never grown past it.</summary>
-    internal const int MaxLevelCount = 100;
+    /// <summary>The most levels a mode has: entries are never grown past it, and a file holding more is cut back to it.</summary>
+    internal const int MaxLevelCount = 10;
 
     public LevelData[] levels = NewLevels(DefaultLevelCount);
     public int LastCompletedLevel = 1;
@@ -27,6 +27,21 @@ public class LevelManagerData
         levels ??= [];
         for (int i = 0; i < levels.Length; i++) levels[i] ??= new LevelData();
         return this;
+    }
+
+    /// <summary>
+    /// The level store's limits, applied to every record read and before every write: no more entries than a mode has
+    /// levels (a file of thousands would be rewritten at megabytes, past what the reader takes) and none of them empty.
+    /// </summary>
+    internal static void KeepWithinLimits(LevelManagerData record, List<string> faults)
+    {
+        Korvo.Platform.Storage.RecordLimits.AtMost(ref record.levels!, MaxLevelCount, "level entries", faults);
+        for (int i = 0; i < record.levels.Length; i++)
+        {
+            if (record.levels[i] != null) continue;
+            faults.Add($"level entry {i} is empty");
+            record.levels[i] = new LevelData();
+        }
     }
 
     /// <summary>Makes entry <paramref name="index"/> exist, growing the array with default entries; false when the index is out of reason.</summary>

@@ -1,4 +1,3 @@
-using Korvo.LevelManager;
 using Korvo.Platform.Storage;
 
 namespace Korvo.Currency;
@@ -41,9 +40,9 @@ public class UserDataJason_SO
         // Coins not yet on disk are the truth until the writer has put them there.
         if (_writer != null && _writer.TryGetUnwritten(out var unwritten)) return Copy(unwritten!);
         CheckIfFileExist();
-        var data = RecordFile.TryRead<UserData>(FilePath, What, out bool mayWrite);
+        var data = RecordFile.TryRead(FilePath, What, out bool mayWrite, NewRecord);
         if (data != null) return data;
-        data = new UserData { currency = DefaultAmount, SelectedCarID = StartingCarID };
+        data = NewRecord();
         if (mayWrite) Push(data);
         return data;
     }
@@ -83,6 +82,8 @@ public class UserDataJason_SO
         data.SelectedCarID = carID;
         Push(data);
     }
+
+    private UserData NewRecord() => new() { currency = DefaultAmount, SelectedCarID = StartingCarID };
 
     public void CallBackUserUpdateEvent() => UpdateUserCurrencyEvent?.Invoke();
 

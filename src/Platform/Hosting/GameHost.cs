@@ -29,11 +29,22 @@ public sealed class GameHost : IDisposable
     {
         options ??= new HostOptions();
         Log = Korvo.Platform.Log.ForNewHost();
+        var previous = _current;
         _current = this;
         Options = options;
         Backend = options.Backend ?? new HeadlessBackend();
         DataPath = options.DataDirectory ?? DataDirectory.Resolve(null);
-        Directory.CreateDirectory(DataPath);
+        try
+        {
+            // Made here if missing; the executable takes the folder's lock for the whole process, before any host exists.
+            DataFolder.Make(DataPath);
+        }
+        catch
+        {
+            _current = previous;
+            Log.Dispose();
+            throw;
+        }
         if (options.LogToFile) Log.OpenFile(Path.Combine(DataPath, "korvo-stunts.log"));
         Clock = new Clock();
         Random = new RandomSource(options.Seed ?? Environment.TickCount);
@@ -42,7 +53,7 @@ public sealed class GameHost : IDisposable
         Destruction = new DestroyQueue(Lifecycle, Clock);
         Coroutines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler(this);
-        Prefs = new PreferenceStore(Path.Combine(DataPath, "prefs.json"));
+        Prefs = new PreferenceStore(Path.Combine(DataPath, "prefs.json"), () => Clock.UnscaledTime, Saves);
         Input = new InputState(this);
         Physics = new PhysicsWorld(this);
         Render = new RenderWorld(this);
@@ -61,6 +72,9 @@ public sealed class GameHost : IDisposable
     public HostOptions Options { get; }
     public IHostBackend Backend { get; }
     public string DataPath { get; }
+
+    /// <summary>How saving goes in this run (failed writes, faults already reported).</summary>
+    public SaveStatus Saves { get; } = new();
 
     /// <summary>This host's log; <see cref="Korvo.Platform.Log"/> writes here on the host's thread.</summary>
     public LogWriter Log { get; }
@@ -223,7 +237,7 @@ public sealed class GameHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         try { Exiting?.Invoke(this); } catch (Exception e) { Log.Exception(e, "exit handler"); }
-        try { Prefs.FlushIfDirty(); } catch (Exception e) { Log.Exception(e, "saving preferences"); }
+        try { Prefs.FlushIfDirty(now: true); } catch (Exception e) { Log.Exception(e, "saving preferences"); }
         Audio.Dispose();
         Physics.Dispose();
         // The renderer's shaders go before the window takes the GL context with it.

@@ -194,8 +194,12 @@ public sealed class RaylibBackend : IHostBackend
             LastCapture = shot;
             foreach (var path in _capturePaths)
             {
-                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                // Paths are checked at the start; one that went bad since is reported, and no folder is made for it.
+                if (Storage.OutputFile.Problem(path) is string problem)
+                {
+                    Log.Warn($"could not write the screenshot {path}: {problem}");
+                    continue;
+                }
                 fixed (byte* p = px)
                 {
                     var copy = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

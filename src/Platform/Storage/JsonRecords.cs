@@ -6,9 +6,10 @@ namespace Korvo.Platform.Storage;
 
 /// <summary>
 /// JSON for plain records: public instance fields only, in declaration order (base class first), keyed by
-/// field name. Compact, or pretty with one member per line and four-space indents.
+/// field name. Compact, or pretty with one member per line and four-space indents. Numbers are plain JSON
+/// numbers both ways: an infinite or not-a-number value cannot be written (it would not read back).
 /// </summary>
-public static class JsonRecords
+public static partial class JsonRecords
 {
     private static readonly JsonSerializerOptions Compact = Make(false);
     private static readonly JsonSerializerOptions Pretty = Make(true);
@@ -22,7 +23,6 @@ public static class JsonRecords
             IndentSize = 4,
             AllowTrailingCommas = true,
             ReadCommentHandling = JsonCommentHandling.Skip,
-            NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
         };
         o.MakeReadOnly(true);
@@ -52,6 +52,7 @@ public static class JsonRecords
         return d;
     }
 
+    /// <summary>The record as JSON; an infinite or not-a-number field raises <see cref="ArgumentException"/> instead of writing what no reader takes.</summary>
     public static string ToJson(object value, bool pretty = false) =>
         JsonSerializer.Serialize(value, value.GetType(), pretty ? Pretty : Compact);
 

@@ -7,6 +7,9 @@ public static class SaveFiles
 {
     public static string persistentDataPath => GameHost.Current.DataPath;
 
+    /// <summary>How saving goes in this run: whether the player's files can be written at the moment.</summary>
+    public static SaveStatus Status => GameHost.Current.Saves;
+
     public static string PathOf(string fileName)
     {
         if (string.IsNullOrWhiteSpace(fileName) || fileName.IndexOfAny(['/', '\\']) >= 0 || fileName.Contains("..") || Path.IsPathRooted(fileName))

@@ -29,19 +29,20 @@ public class DamagedFileTests
         return false;
     }
 
-    private static void Each(GameTestHost t, string fileName, string valid, string[] members, int seed, Action<string, bool> check)
+    private static void Each(GameTestHost t, string fileName, string valid, string[] members, int seed, Action<string, bool, string> check)
     {
         foreach (var (kind, bytes) in BadFiles.Generate(seed, Cases, valid, members))
         {
             ClearSaves(t);
             File.WriteAllBytes(t.PathOf(fileName), bytes);
             string label = $"{kind}: {(bytes.Length > 120 ? bytes.Length + " bytes" : System.Text.Encoding.UTF8.GetString(bytes))}";
+            string text = System.Text.Encoding.UTF8.GetString(bytes);
             bool[] moved = [false];
             var e = Record.Exception(() =>
             {
-                check(label, false);
+                check(label, false, text);
                 Assert.True(Kept(t, bytes, out moved[0]), $"the bad file was lost ({label})");
-                check(label, moved[0]);
+                check(label, moved[0], text);
             });
             Assert.True(e == null, $"{label}\n{e}");
         }
@@ -53,22 +54,23 @@ public class DamagedFileTests
         using var t = new GameTestHost();
         var store = t.Assets.Modes.GetModeData(0)!;
         string valid = JsonRecords.ToJson(new Korvo.LevelManager.LevelManagerData { LastCompletedLevel = 4, VideosWatched = 2 }, pretty: true);
-        string defaults = JsonRecords.ToJson(new Korvo.LevelManager.LevelManagerData(), pretty: true);
         int movedCount = 0;
 
-        Each(t, "StuntLevelData.json", valid, ["levels", "LastCompletedLevel", "VideosWatched", "levelNo", "levelCompleted", "stars"], 61, (label, moved) =>
+        Each(t, "StuntLevelData.json", valid, ["levels", "LastCompletedLevel", "VideosWatched", "levelNo", "levelCompleted", "stars"], 61, (label, moved, text) =>
         {
             int playable = t.Global.GetCompletedLevels(0);
             Assert.InRange(playable, 1, t.Global.TotalLevels);
             if (!moved) return;
             movedCount++;
-            // A damaged file is replaced by the defaults, and play goes on from there.
-            Assert.Equal(1, playable);
-            Assert.Equal(defaults, File.ReadAllText(t.PathOf("StuntLevelData.json")));
+            // A damaged file keeps what it soundly held (level 4 playable) or falls back to the defaults (level 1);
+            // what replaced it reads back clean, so it is not moved aside a second time.
+            Assert.Contains(playable, new[] { 1, 4 });
+            Assert.Equal(playable, t.Global.GetCompletedLevels(0));
+            Assert.Single(Directory.GetFiles(t.DataDir, "StuntLevelData.corrupt-*"));
             t.Global.SetCompletedLevels(0, 2);
             store.VideoWatched();
             store.SaveLevelData(3, true, 500);
-            Assert.Equal(2, t.Global.GetCompletedLevels(0));
+            Assert.Equal(Math.Max(2, playable), t.Global.GetCompletedLevels(0));
         });
         Assert.InRange(movedCount, Cases / 3, Cases);
     }
@@ -81,17 +83,22 @@ public class DamagedFileTests
         string valid = JsonRecords.ToJson(new Korvo.Currency.UserData { currency = 1234, SelectedCarID = 1002 }, pretty: true);
         int movedCount = 0;
 
-        Each(t, "StuntUserData.json", valid, ["currency", "SelectedCarID"], 62, (label, moved) =>
+        Each(t, "StuntUserData.json", valid, ["currency", "SelectedCarID"], 62, (label, moved, text) =>
         {
             var data = wallet.GetUserData();
             Assert.NotNull(data);
             if (!moved) return;
             movedCount++;
-            Assert.Equal(250, data.currency);
-            Assert.Equal(1001, data.SelectedCarID);
+            // Each value is the one the file soundly held or the new player's default, never something in between
+            // (odd roots are not made from the valid file, so they may hold values of their own).
+            if (!label.StartsWith("odd root", StringComparison.Ordinal))
+            {
+                Assert.Contains(data.currency, new[] { 1234, 250 });
+                Assert.Contains(data.SelectedCarID, new[] { 1002, 1001 });
+            }
             wallet.AddAmount(50);
-            Assert.Equal(300, wallet.GetUserData().currency);
-            Assert.Equal(1001, t.Assets.Garage.GetSelectedCar()!.GetItemID());
+            Assert.Equal(data.currency + 50, wallet.GetUserData().currency);
+            Assert.Equal(data.SelectedCarID, t.Assets.Garage.GetSelectedCar()!.GetItemID());
         });
         Assert.InRange(movedCount, Cases / 3, Cases);
     }
@@ -105,17 +112,18 @@ public class DamagedFileTests
         string valid = JsonRecords.ToJson(new CarData { ID = car.UniqueID, Name = car.Name, owned = true, Paints = [1, 2] }, pretty: true);
         int movedCount = 0;
 
-        Each(t, file, valid, ["ID", "Name", "owned", "Paints"], 63, (label, moved) =>
+        Each(t, file, valid, ["ID", "Name", "owned", "Paints"], 63, (label, moved, text) =>
         {
             car.SetItemOwned(car.IsOwned);
             bool owned = car.IsItemOwned();
             if (!moved) return;
             movedCount++;
-            // Ownership falls back to the catalogue's own word, never to an unearned car.
-            Assert.False(owned);
+            // Ownership is kept only where the file still soundly says so; otherwise the catalogue's own word holds,
+            // never an unearned car.
+            if (!text.Contains("\"owned\": true", StringComparison.Ordinal)) Assert.False(owned);
             t.Assets.Garage.ItemsSetup();
             t.Assets.Wallet.AddAmount(car.price);
-            Assert.True(t.Assets.Garage.PurchaseItem(ItemType.Car, 1));
+            if (!owned) Assert.True(t.Assets.Garage.PurchaseItem(ItemType.Car, 1));
             Assert.True(car.IsItemOwned());
         });
         Assert.InRange(movedCount, Cases / 3, Cases);

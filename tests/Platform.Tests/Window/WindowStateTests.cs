@@ -95,6 +95,7 @@ public class WindowStateTests(ITestOutputHelper output)
         using var w = new WindowHost();
         EngineScenes.AddCamera(Vector3.Zero, new Vector3(0, 0, 1));
         var dir = Path.Combine(w.DataDir, "shots");
+        Directory.CreateDirectory(dir);   // the backend never makes a picture's folder
         string[] files = [Path.Combine(dir, "a.png"), Path.Combine(dir, "b.png"), Path.Combine(dir, "c.png")];
         foreach (var f in files) w.Backend.RequestCapture(f);
         w.Frames(1);
