@@ -1,4 +1,7 @@
+using System.Numerics;
+using Korvo.Garage;
 using Korvo.Platform.Mathematics;
+using Korvo.Platform.Physics;
 using Korvo.Platform.Scene;
 
 /// <summary>
@@ -15,6 +18,8 @@ public static class CarTemplates
         1002 => new CarLook(new Color(0.86f, 0.1f, 0.12f), new Color(0.12f, 0.12f, 0.14f), CarLook.Chrome, Length: 4.4f, Spoiler: 1.1f),
         1003 => new CarLook(new Color(0.1f, 0.45f, 0.95f), new Color(0.95f, 0.95f, 0.97f), CarLook.BlackRim, Length: 4.5f, Width: 2.05f, Spoiler: 1.25f, Scoop: true),
         1004 => new CarLook(new Color(0.12f, 0.1f, 0.2f), new Color(1f, 0.55f, 0.05f), CarLook.Chrome, Length: 4.6f, Width: 2.1f, Spoiler: 1.4f, Scoop: true),
+        1005 => new CarLook(new Color(0.45f, 0.86f, 0.12f), new Color(0.1f, 0.1f, 0.12f), CarLook.BlackRim, Length: 4.35f, Width: 2.05f, Spoiler: 1.2f),
+        1006 => new CarLook(new Color(0.92f, 0.72f, 0.2f), new Color(0.08f, 0.08f, 0.1f), CarLook.Chrome, Length: 4.7f, Width: 2.15f, Spoiler: 1.5f, Scoop: true),
         _ => new CarLook(new Color(1f, 0.62f, 0.08f), new Color(0.15f, 0.15f, 0.17f), CarLook.BlackRim, Length: 4.2f, Spoiler: 0.8f),
     };
 
@@ -33,11 +38,10 @@ public static class CarTemplates
             NosConsumingValue: 0.004f,
             NosAdditionValue: 0.0015f,
             FallGravity: 36f,
-            TurnAngleMultiplier: 1.9f + (top - 110f) * 0.004f,
+            TurnAngleMultiplier: car.TurnAngleMultiplier,
             Turn_Sensitivity_Stable: 7f,
             Turn_Gravity_Stable: 12f,
-            // The second car drives itself forward: the player only brakes and steers.
-            Scheme: car.UniqueID == 1002 ? ControllerType.Auto : ControllerType.Manual,
+            Scheme: car.Scheme,
             GearThresholds: gears,
             EngineMinPitch: 0.75f,
             EngineMaxPitch: 0.55f);
@@ -46,10 +50,29 @@ public static class CarTemplates
     public static Template Playable(CarCatalogue.Entry car) => new("PlayerCar " + car.Name, () =>
         CarRig.Build("PlayerCar " + car.Name, LookOf(car.UniqueID), TuningOf(car), Sounds));
 
+    /// <summary>
+    /// The showroom model: the body without physics, its doors, bonnet and boot on hinges that a tap opens (each
+    /// panel tagged "Player" with a box the pointer's ray finds).
+    /// </summary>
     public static Template Showroom(CarCatalogue.Entry car) => new("Showroom " + car.Name, () =>
     {
         var root = new GameObject(car.Name);
-        CarModel.Build(root, LookOf(car.UniqueID));
+        var look = LookOf(car.UniqueID);
+        var parts = CarModel.Build(root, look, openable: true);
+        // The body's own box: a press on it takes hold of the turntable without opening anything.
+        var hull = root.AddComponent<BoxCollider>();
+        hull.center = new Vector3(0f, -CarModel.GroundOffset + 0.9f, 0f);
+        hull.size = new Vector3(look.Width, 1.1f, look.Length);
+        foreach (var part in parts.Openings)
+        {
+            var go = part.Hinge.gameObject;
+            go.tag = "Player";
+            var box = go.AddComponent<BoxCollider>();
+            box.center = part.Centre;
+            // A little fuller than the panel: a thin door is an easy tap to miss.
+            box.size = part.Size + new Vector3(0.12f, 0.06f, 0.04f);
+            go.AddComponent<CarAnimations>().req_angleAmount = part.OpenEuler;
+        }
         return root;
     });
 }

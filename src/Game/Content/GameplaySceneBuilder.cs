@@ -7,6 +7,7 @@ public static class GameplaySceneBuilder
 {
     public static void Build(GameAssets assets)
     {
+        AdBreakOverlay.PlaceInGameplay(assets);
         var rig = new GameObject("CameraRig");
         var chase = rig.AddComponent<CarCameraScript>();
         // Rig → horizon pivot (steering tilt) → shake (speed shake, landing dip) → the camera.

@@ -20,6 +20,7 @@ public static class MainMenuSceneBuilder
 
     public static void Build(GameAssets assets)
     {
+        AdsRig.Ensure(assets.Ads);
         var stage = MenuStage.Build();
         // The blurred backdrop behind the panels goes here: a BlurRenderer on stage.Camera.
 
@@ -53,7 +54,7 @@ public static class MainMenuSceneBuilder
         var (anglePanel, angleButtons) = LevelPanels.BuildAngle(c, count);
         var canvases = new Canvas[]
         {
-            home, ordinary, modesPanel, SidePanels.Garage(c), anglePanel, SidePanels.FreeDrive(c),
+            home, ordinary, modesPanel, GaragePanel.Build(c, stage), anglePanel, SidePanels.FreeDrive(c),
             SidePanels.Settings(c), SidePanels.Shop(c), SidePanels.Rewards(c),
         };
         var panels = new MainPanel[canvases.Length];

@@ -314,6 +314,7 @@ public partial class GameplayController : Behaviour
                 : "";
         }
         if (lbl_Loading != null) lbl_Loading.text = "Loading Ad...";
+        AdBreaks.LoadingInterstitial();
         yield return new WaitForSeconds(1f);
         if (BlackScreenAfterAd != null)
         {

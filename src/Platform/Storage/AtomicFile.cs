@@ -181,7 +181,7 @@ public static partial class AtomicFile
         {
             // CreateNew fails on anything already there, a planted link included, so the bytes go only where we meant.
             using var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-            var disk = GameHost.HasCurrent ? GameHost.Current.Saves.Disk : null;
+            var disk = SaveStatus.Current?.Disk;
             using var target = disk != null ? disk.Wrap(fs) : (Stream)fs;
             var bytes = Utf8.GetBytes(text);
             target.Write(bytes, 0, bytes.Length);

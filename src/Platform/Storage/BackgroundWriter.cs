@@ -18,6 +18,7 @@ public sealed class BackgroundWriter<T> : IDisposable where T : class
     private readonly Func<T, bool> _write;
     private readonly string _what;
     private readonly LogWriter _log;
+    private readonly SaveStatus? _saves;
     private readonly Lock _gate = new();
     private readonly Lock _writeGate = new();
     private readonly Timer _timer;
@@ -34,6 +35,7 @@ public sealed class BackgroundWriter<T> : IDisposable where T : class
         _what = what;
         Delay = delay;
         _log = Log.Current;
+        _saves = SaveStatus.Current;
         _timer = new Timer(static s => ((BackgroundWriter<T>)s!).OnTimer(), this, Timeout.Infinite, Timeout.Infinite);
         if (GameHost.HasCurrent)
         {
@@ -95,6 +97,7 @@ public sealed class BackgroundWriter<T> : IDisposable where T : class
     {
         lock (_gate) _scheduled = false;
         using var _ = Log.ErrandFor(_log);
+        using var __ = SaveStatus.ErrandFor(_saves);
         WriteWaiting();
     }
 

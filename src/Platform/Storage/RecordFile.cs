@@ -108,7 +108,7 @@ public static class RecordFile
         return true;
     }
 
-    private static SaveStatus? Status => GameHost.HasCurrent ? GameHost.Current.Saves : null;
+    private static SaveStatus? Status => SaveStatus.Current;
 
     private static bool KeepAside(string path, string what, string reason)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korvo.Currency;
 using Korvo.Game.Tests.Levels;
 using Korvo.LevelManager;
 using Korvo.Platform.Hosting;
@@ -21,6 +22,7 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
     {
         using var t = new GameTestHost();
         ((HeadlessBackend)t.Host.Backend).FrameTime = LevelPlay.FrameTime;
+        t.Assets.Ads.Service.Availability = Korvo.Platform.Services.AdAvailability.Ready;
         var host = t.Host;
         Assert.Empty(t.SaveFileNames());
 
@@ -64,9 +66,21 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         int balance = t.Assets.Wallet.GetUserData().currency;
         Assert.True(balance >= 250 + GameplayController.LevelReward, $"balance {balance}");
         Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), gm.UI.TotalScoreText!.text);
-        Step(host, "Home", 60, "the complete screen's home button");
+        // Between levels an interstitial covers the complete screen, offers its skip at once and closes itself.
+        Step(host, "BtnAdClose", 10, "the interstitial after the level");
+        Assert.Null(UiDriver.Find(host, "Home"));
+        Step(host, "Home", 60 * 8, "the complete screen's home button");
         UiDriver.Click(host, "Home");
         Step(host, "BtnPlay", 60 * 8, "the menu again");
+        Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), CoinLabel());
+
+        // A rewarded video from the coin bar, watched to the end, pays 250 coins.
+        UiDriver.Click(host, "BtnFreeCoins");
+        Step(host, "BtnAdCollect", 60 * 12, "the rewarded video's collect button");
+        UiDriver.Click(host, "BtnAdCollect");
+        host.RunFrames(2);
+        balance += CurrencyManagerMono.RewardedVideoCoins;
+        Assert.Equal(balance, t.Assets.Wallet.GetUserData().currency);
         Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), CoinLabel());
         Assert.Null(UiDriver.Find(host, "GotIt"));
         UiDriver.Click(host, "BtnPlay");
@@ -89,6 +103,20 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         UiDriver.Click(host, "BtnClosePopUp");
         Step(host, "ModeStunt", 30, "the modes after the pop-up");
         Assert.Equal([0, 2], EngineObject.FindObjectsOfType<MainMenuManager>().Single().PreviousPanels);
+
+        // Watching the videos the pop-up asks for opens the mode.
+        for (int video = 0; video < MenuModes.Rows[1].RequiredVideos; video++)
+        {
+            Assert.True(levels.GameModes[1].LockObj!.activeSelf, $"the angle mode opened after {video} videos");
+            UiDriver.Click(host, "ModeAngle");
+            Step(host, "BtnWatchVideo", 30, "the unlock pop-up for a video");
+            UiDriver.Click(host, "BtnWatchVideo");
+            Step(host, "BtnAdCollect", 60 * 12, "the unlock video's collect button");
+            UiDriver.Click(host, "BtnAdCollect");
+            Step(host, "ModeAngle", 60, "the modes after a video");
+        }
+        host.RunFrames(5);
+        Assert.False(levels.GameModes[1].LockObj!.activeSelf, "the angle mode is still locked after its videos");
     }
 
     [Fact]

@@ -22,9 +22,15 @@ public static class CarModel
         public Material Paint = null!, BrakeLight = null!;
         public Transform ExhaustLeft = null!, ExhaustRight = null!;
         public Vector3 Size;
+        /// <summary>The doors, bonnet and boot, each on its hinge, with the pose it opens to and the box it fills.</summary>
+        public OpeningPart[] Openings = [];
     }
 
-    public static Parts Build(GameObject root, CarLook look)
+    /// <summary>A hinged panel: <see cref="Hinge"/> turns to <see cref="OpenEuler"/> (local degrees) to open it.</summary>
+    public sealed record OpeningPart(Transform Hinge, Vector3 OpenEuler, Vector3 Centre, Vector3 Size);
+
+    /// <summary>Builds the model under <paramref name="root"/>; an <paramref name="openable"/> one has its doors, bonnet and boot on hinges.</summary>
+    public static Parts Build(GameObject root, CarLook look, bool openable = false)
     {
         var parts = new Parts();
         float L = look.Length, W = look.Width;
@@ -39,12 +45,11 @@ public static class CarModel
         var body = Child(root.transform, "Body", Vector3.Zero);
         parts.Body = body;
 
-        // Shell: a low wide slab, a raised bonnet and rear deck, with side skirts in the trim colour.
+        // Shell: a low wide slab with side skirts in the trim colour; the raised bonnet, rear deck and doors are
+        // panels of their own on hinges, so the showroom can open them.
         var shell = new MeshBuilder();
         shell.AddBevelBox(new Vector3(0, bottom + 0.3f, 0), new Vector3(W, 0.48f, L), 0.14f, Color.white);
-        shell.AddBevelBox(new Vector3(0, bottom + 0.58f, L * 0.22f), new Vector3(W * 0.92f, 0.2f, L * 0.42f), 0.08f, Color.white);
-        shell.AddBevelBox(new Vector3(0, bottom + 0.58f, -L * 0.33f), new Vector3(W * 0.94f, 0.2f, L * 0.3f), 0.08f, Color.white);
-        if (look.Scoop) shell.AddBevelBox(new Vector3(0, bottom + 0.74f, L * 0.2f), new Vector3(0.6f, 0.14f, 0.8f), 0.05f, new Color(0.7f, 0.7f, 0.7f));
+        parts.Openings = Openings(body, look, bottom, paint, openable ? null : shell);
         Attach(body, "Shell", shell.ToMesh("car shell"), paint, blob: true);
 
         var skirt = new MeshBuilder();
@@ -118,6 +123,61 @@ public static class CarModel
         parts.Tyres = tyres.ToArray();
         parts.Size = new Vector3(W, 1.2f, L);
         return parts;
+    }
+
+    // The panels that open. A car that never opens them (every car in play) gets them merged into its shell: four
+    // draw calls fewer per car on the road.
+    private static OpeningPart[] Openings(Transform body, CarLook look, float bottom, Material paint, MeshBuilder? merged)
+    {
+        float L = look.Length, W = look.Width;
+        var handle = new Color(0.25f, 0.25f, 0.28f);
+        var list = new List<OpeningPart>(4);
+
+        void Panel(string name, Vector3 hingeAt, Vector3 openEuler, Vector3 centre, Vector3 size, Action<MeshBuilder> shape)
+        {
+            if (merged != null)
+            {
+                merged.Transform = Matrix4x4.CreateTranslation(hingeAt);
+                shape(merged);
+                merged.Transform = Matrix4x4.Identity;
+                return;
+            }
+            var hinge = Child(body, name, hingeAt);
+            var mb = new MeshBuilder();
+            shape(mb);
+            Attach(hinge, "Panel", mb.ToMesh("car " + name), paint);
+            list.Add(new OpeningPart(hinge, openEuler, centre, size));
+        }
+
+        // Bonnet: hinged at the windscreen, its nose lifts (a negative pitch raises what lies ahead of the hinge).
+        float bonnetLen = L * 0.42f;
+        var bonnetCentre = new Vector3(0f, -0.1f, bonnetLen * 0.5f);
+        var bonnetSize = new Vector3(W * 0.92f, 0.2f, bonnetLen);
+        Panel("Bonnet", new Vector3(0f, bottom + 0.68f, L * 0.01f), new Vector3(-48f, 0f, 0f), bonnetCentre, bonnetSize, mb =>
+        {
+            mb.AddBevelBox(bonnetCentre, bonnetSize, 0.08f, Color.white);
+            if (look.Scoop) mb.AddBevelBox(bonnetCentre + new Vector3(0f, 0.16f, -0.05f), new Vector3(0.6f, 0.14f, 0.8f), 0.05f, new Color(0.7f, 0.7f, 0.7f));
+        });
+
+        // Boot: hinged at the rear window, its tail lifts.
+        float bootLen = L * 0.3f;
+        var bootCentre = new Vector3(0f, -0.1f, -bootLen * 0.5f);
+        var bootSize = new Vector3(W * 0.94f, 0.2f, bootLen);
+        Panel("Boot", new Vector3(0f, bottom + 0.68f, -L * 0.18f), new Vector3(52f, 0f, 0f), bootCentre, bootSize,
+            mb => mb.AddBevelBox(bootCentre, bootSize, 0.08f, Color.white));
+
+        // Doors: a panel on each flank hinged at its front edge, swinging out.
+        float doorLen = L * 0.32f, doorFront = L * 0.12f;
+        var doorSize = new Vector3(0.07f, 0.42f, doorLen);
+        var doorCentre = new Vector3(0f, 0f, -doorLen * 0.5f);
+        void Door(MeshBuilder mb)
+        {
+            mb.AddBevelBox(doorCentre, doorSize, 0.03f, Color.white);
+            mb.AddBox(new Vector3(0f, 0.1f, -doorLen * 0.78f), new Vector3(0.1f, 0.05f, 0.22f), handle);
+        }
+        Panel("DoorL", new Vector3(-W * 0.5f - 0.02f, bottom + 0.34f, doorFront), new Vector3(0f, 62f, 0f), doorCentre, doorSize, Door);
+        Panel("DoorR", new Vector3(W * 0.5f + 0.02f, bottom + 0.34f, doorFront), new Vector3(0f, -62f, 0f), doorCentre, doorSize, Door);
+        return list.ToArray();
     }
 
     /// <summary>From here on a car's wheels are drawn with fewer sides.</summary>

@@ -38,6 +38,8 @@ public static class CarRig
         car.carBody_point = parts.Body;
         car.wheels_point = parts.FrontLeft.parent;
         car.FollowPoint = CarModel.Child(root.transform, "FollowPoint", new Vector3(0f, 0.2f, 0f));
+        // What the vehicle camera trails: a little above the roof line.
+        CarModel.Child(root.transform, "focus", new Vector3(0f, 0.1f, 0f));
 
         var bonnet = CarModel.Child(root.transform, "BonnetCam", new Vector3(0f, -0.25f, look.Length * 0.1f));
         var cam = bonnet.gameObject.AddComponent<Camera>();

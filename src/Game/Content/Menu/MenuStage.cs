@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvo.Garage;
 using Korvo.Platform.Mathematics;
 using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
@@ -12,7 +13,10 @@ public static class MenuStage
     public const float PlatformRadius = 3.4f;
 
     /// <summary>What the rest of the menu needs of the stage: the camera, and where the garage puts the car.</summary>
-    public sealed record Parts(Camera Camera, Light Sun, Transform Turntable, Transform CarSpot);
+    public sealed record Parts(Camera Camera, Light Sun, Transform Turntable, Transform CarSpot, RotateAround Spin, SetCameraPosition Views);
+
+    /// <summary>Where the showroom looks: the car's middle, a little above the platform.</summary>
+    public static readonly Vector3 Focus = new(0f, 1.1f, 0f);
 
     public static readonly Color SkyTop = new(0.1f, 0.12f, 0.34f), SkyHorizon = new(0.9f, 0.52f, 0.44f);
     private static readonly Color Floor = new(0.13f, 0.14f, 0.22f);
@@ -45,7 +49,7 @@ public static class MenuStage
         var camObject = new GameObject("MenuCamera") { tag = Camera.MainCameraTag };
         camObject.transform.SetParent(root.transform, false);
         camObject.transform.position = new Vector3(0f, 2.9f, -10f);
-        camObject.transform.LookAt(new Vector3(0f, 1.1f, 0f));
+        camObject.transform.LookAt(Focus);
         var cam = camObject.AddComponent<Camera>();
         cam.fieldOfView = 36f;
         cam.nearClipPlane = 0.3f;
@@ -65,13 +69,72 @@ public static class MenuStage
         var turntable = new GameObject("Turntable");
         turntable.transform.SetParent(root.transform, false);
         turntable.transform.localRotation = Quat.Euler(0f, 215f, 0f);
-        turntable.AddComponent<StageTurntable>().degreesPerSecond = 9f;
+        var spin = turntable.AddComponent<RotateAround>();
+        // Negative: the near side of the car follows the finger.
+        spin.speed = -14f;
+        spin.TweenDuration = 40f;
         var spot = new GameObject("CarSpot");
         spot.transform.SetParent(turntable.transform, false);
         spot.transform.localPosition = new Vector3(0f, CarModel.GroundOffset + 0.02f, 0f);
+        root.AddComponent<ShowroomTouch>().turntable = spin;
+        root.AddComponent<Car_Animation_Handler>().carObj = turntable;
+        var zoom = root.AddComponent<MainMenuCameraControl>();
+        zoom.showroomCamera = cam;
 
         Scenery(root);
-        return new Parts(cam, sun, turntable.transform, spot.transform);
+        return new Parts(cam, sun, turntable.transform, spot.transform, spin, Viewpoints(root, camObject.transform));
+    }
+
+    // The eight places the showroom camera can stand, by (yaw about the car, height, distance): the front three
+    // quarters it opens on, the flank, the tail, low at the nose, high above, the wheel, and the two that carry the
+    // camera with them: a close quick view and the free orbit the player drags round.
+    private static readonly (float yaw, float height, float distance)[] Views =
+    [
+        (0f, 2.9f, 10.2f), (-90f, 1.6f, 8.5f), (150f, 2.6f, 9f), (-25f, 0.5f, 7f),
+        (20f, 8.5f, 6f), (-60f, 0.8f, 5.2f), (35f, 1.8f, 6.6f), (0f, 2.4f, 9.5f),
+    ];
+
+    private static SetCameraPosition Viewpoints(GameObject root, Transform camera)
+    {
+        var views = root.AddComponent<SetCameraPosition>();
+        views.cameraObj = camera;
+        var orbitPivot = new GameObject("OrbitPivot");
+        orbitPivot.transform.SetParent(root.transform, false);
+        orbitPivot.transform.position = Focus;
+        var orbit = orbitPivot.AddComponent<DragMouseOrbit>();
+        orbit.target = orbitPivot.transform;
+        orbit.distance = 3f;
+        orbit.xSpeed = 6f;
+        orbit.ySpeed = 4f;
+        orbit.yMinLimit = -8f;
+        orbit.yMaxLimit = 60f;
+        orbit.enabled = false;
+        views.carViewObj = orbit;
+
+        views.camPos = new Transform[Views.Length];
+        for (int i = 0; i < Views.Length; i++)
+        {
+            var (yaw, height, distance) = Views[i];
+            var p = new GameObject("CamPos" + i);
+            p.transform.SetParent(i == 7 ? orbitPivot.transform : root.transform, false);
+            var dir = Quat.Euler(0f, yaw, 0f);
+            p.transform.position = Focus + Vector3.Transform(new Vector3(0f, 0f, -distance), dir) + new Vector3(0f, height - Focus.Y, 0f);
+            p.transform.LookAt(Focus);
+            views.camPos[i] = p.transform;
+        }
+
+        // The animated mount: a slow circle round the car at a little height.
+        var ring = new GameObject("AnimationRing");
+        ring.transform.SetParent(root.transform, false);
+        ring.transform.position = Focus;
+        var mount = new GameObject("AnimationPos");
+        mount.transform.SetParent(ring.transform, false);
+        mount.transform.localPosition = new Vector3(0f, 1.4f, -8.5f);
+        mount.transform.LookAt(Focus);
+        ring.AddComponent<StageTurntable>().degreesPerSecond = 14f;
+        mount.SetActive(false);
+        views.animationPos = mount;
+        return views;
     }
 
     // Far ramp silhouettes: they give the sky a skyline and fade into the fog.

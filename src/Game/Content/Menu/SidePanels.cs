@@ -8,41 +8,10 @@ using static MenuKit;
 using static ScreenKit;
 
 /// <summary>
-/// The panels around the races: the garage with the car on the stage and its play button, free driving, and the
-/// settings, shop and rewards, whose bodies say what is coming.
+/// The panels around the races: free driving, and the settings, shop and rewards, whose bodies say what is coming.
 /// </summary>
 public static class SidePanels
 {
-    public static Canvas Garage(MenuContext c)
-    {
-        var (canvas, root) = Panel(c.Root, "PanelGarage");
-        TitleBanner(root, "GARAGE");
-        BackButton(root, c.Menu);
-
-        // The car stands on the stage in the middle; its name sits under it.
-        var plate = Centered("CarName", root, Bottom, new Vector2(0f, 150f), new Vector2(380f, 64f));
-        UiFactory.Image(plate, UiSprites.pill, new Color(0.05f, 0.07f, 0.14f, 0.78f), ImageType.Sliced).raycastTarget = false;
-        c.Garage.carNameTxt = Label(plate, "Text", "", 34f, Middle, Vector2.Zero, new Vector2(360f, 60f));
-        Label(root, "Owned", "YOUR CAR", 18f, Bottom, new Vector2(0f, 196f), new Vector2(300f, 26f), color: new Color(1f, 0.86f, 0.5f));
-
-        ComingSoon(root, new Vector2(0f, 0.5f), new Vector2(196f, -20f), MenuIcons.car, "MORE CARS", "New cars to buy and paint are on their way.", new Vector2(320f, 300f), 20f);
-
-        // More cars are coming: the button says so with the dropping notice.
-        var notice = MenuWidgets.ComingSoonNotice(root, "MORE CARS ARE ON THEIR WAY", c.Menu);
-        var change = WideButton(root, "BtnChangeCar", new Vector2(0f, 0.5f), new Vector2(196f, -246f), new Vector2(268f, 70f), MenuIcons.car, "CHANGE CAR", Face, 24f);
-        Wire(change, c.Menu, notice.DoAnimationOnEnable);
-
-        // The play button into the level: its tyre spins and a blocker takes every further press as the level loads.
-        var play = MenuWidgets.PlayButton(root, "GaragePlay", BottomRight, new Vector2(-196f, 104f), new Vector2(330f, 118f), "PLAY", c.Assets.Sounds?.BoostWhoosh);
-        var face = play.GetComponentInChildren<Button>(true)!;
-        face.gameObject.name = "BtnGaragePlay";
-        Wire(face, c.Menu, c.Levels.PlayGame);
-        play.gameObject.SetActive(false);
-        c.Garage.PlayBtn = play.gameObject;
-        FocusFirst(root, face);
-        return canvas;
-    }
-
     public static Canvas FreeDrive(MenuContext c)
     {
         var (canvas, root) = Panel(c.Root, "PanelFreeDrive");

@@ -240,6 +240,7 @@ public static class GameplayScreens
         ui.ModeFinished = Label(panel, "ModeFinished", "", 26f, new Vector2(0.5f, 0.39f), Vector2.Zero, new Vector2(640f, 40f), color: Good);
         ui.ModeFinished.gameObject.SetActive(false);
         canvas.gameObject.AddComponent<FocusGroup>().firstSelected = next; // the keys start where Enter goes
+        canvas.gameObject.AddComponent<CompleteAds>();
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }
