@@ -1,5 +1,6 @@
 using Korvo.Platform.Input;
 using Korvo.Platform.Scene;
+using Korvo.Platform.UI;
 
 /// <summary>
 /// The keys and gamepad buttons beside the on-screen controls, through the game's actions, for whichever screen is
@@ -17,6 +18,7 @@ public class GameplayKeys : Behaviour
     private bool _back;
     private InputAction _pause = null!, _confirm = null!, _camera = null!, _lookBack = null!, _skipIntro = null!;
     private Action? _onBack;
+    private GameplayController? _backFrom;
 
     protected override void OnEnable()
     {
@@ -25,13 +27,38 @@ public class GameplayKeys : Behaviour
         _camera = GameActions.Get(GameActions.Camera);
         _lookBack = GameActions.Get(GameActions.LookBack);
         _skipIntro = GameActions.Get(GameActions.SkipIntro);
-        // Esc and the pad's B reach the interface's "back" when no control takes them.
-        Host.UI.Cancel.AddListener(_onBack ??= () => _back = true);
+        // Esc and the pad's B are the interface's "back": the pause and the skip question hear it through their
+        // focus groups (another screen's handler may be nearer otherwise), and it is acted on here, in order with
+        // the pause key, so that one Esc does not resume and pause again in the same frame.
+        _onBack ??= () => _back = true;
+        Host.UI.Cancel.AddListener(_onBack);
     }
 
     protected override void OnDisable()
     {
-        if (_onBack != null) Host.UI.Cancel.RemoveListener(_onBack);
+        if (_onBack == null) return;
+        Host.UI.Cancel.RemoveListener(_onBack);
+        if (_backFrom == null) return;
+        BackFrom(_backFrom.Pause, false);
+        BackFrom(_backFrom.SkipConfirm, false);
+        _backFrom = null;
+    }
+
+    // The screens are wired after this component is added: their groups are listened to once they are known.
+    private void ListenForBack(GameplayController ui)
+    {
+        if (_backFrom == ui) return;
+        _backFrom = ui;
+        BackFrom(ui.Pause, true);
+        BackFrom(ui.SkipConfirm, true);
+    }
+
+    private void BackFrom(GameObject? screen, bool listen)
+    {
+        var group = screen?.GetComponent<FocusGroup>();
+        if (group == null || _onBack == null) return;
+        if (listen) group.onCancel.AddListener(_onBack);
+        else group.onCancel.RemoveListener(_onBack);
     }
 
     protected override void Update()
@@ -42,6 +69,7 @@ public class GameplayKeys : Behaviour
         var ui = UI ?? gm?.UI;
         var rig = Rig ?? gm?._camera_Parent;
         if (ui == null || _leaving || ui.IsLeaving) return;
+        ListenForBack(ui);
         // A focused button that the same key pressed goes on by itself (and then the loading screen shows).
         bool buttonPressed = Host.UI.SubmittedThisFrame;
 
