@@ -32,6 +32,8 @@ public sealed class DesktopOptions
     public bool NoVSync { get; private set; }
     /// <summary>The autopilot drives every level (a demo), going on to the next level after each finish.</summary>
     public bool Autopilot { get; private set; }
+    /// <summary>What the local ad service does: every video plays, none is ever loaded, or each fails to play.</summary>
+    public Korvo.Platform.Services.AdAvailability Ads { get; private set; }
     /// <summary>The level to open at once (<c>--mode</c>, <c>--level</c>); null opens the splash.</summary>
     public LevelLaunch? Launch { get; private set; }
     public bool Help { get; private set; }
@@ -98,6 +100,16 @@ public sealed class DesktopOptions
             (o, v) => Text(v, "a file name", s => o.Script = s)),
         Switch("--stats", "print frame-time statistics (median, p95, p99) and memory at exit", o => o.Stats = true),
         Switch("--autopilot", "let the autopilot drive (a demo: it goes on to the next level after each finish)", o => o.Autopilot = true),
+        Valued("--ads", "ready|none|fail", "what the ads do: play (default), never load, or fail to play",
+            (o, v) =>
+            {
+                if (Enum.TryParse<Korvo.Platform.Services.AdAvailability>(v?.Trim(), true, out var a) && Enum.IsDefined(a) && !int.TryParse(v, out _))
+                {
+                    o.Ads = a;
+                    return null;
+                }
+                return $"'{v}' is not an ad setting; valid settings are ready, none and fail";
+            }),
         Switch("--version", "print the game's version", o => o.Version = true),
         Switch("--help", "show this text (also -h)", o => o.Help = true),
     ];

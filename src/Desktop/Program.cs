@@ -114,7 +114,9 @@ if (options.Mute) Korvo.Platform.Audio.AudioListener.volume = 0f;
 if (options.Scene != null) VisualScenes.Open(options.Scene);
 else
 {
-    GameBoot.Start(options.Launch, new GameAssets { WithSounds = true });
+    var assets = new GameAssets { WithSounds = true };
+    assets.Ads.Service.Availability = options.Ads;
+    GameBoot.Start(options.Launch, assets);
     if (options.Autopilot) Autopilot.StartDemo();
 }
 host.Run();

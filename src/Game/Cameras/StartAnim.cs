@@ -32,6 +32,7 @@ public class StartAnim : Behaviour
         }
         var anim = Cam?.GetComponent<Animator>();
         if (anim != null) anim.enabled = true;
+        if (Count.Length > 0) gm?.UI?.ShowIntroLabels(Count[0].transform.parent?.gameObject);
         StartCoroutine(Countdown());
     }
 
@@ -61,6 +62,16 @@ public class StartAnim : Behaviour
         MainCameraGame?.SetActive(true);
         gm?.UI?.GamePlay?.SetActive(true);
         Destroy(gameObject);
+    }
+
+    /// <summary>
+    /// The intro is skipped: its camera goes with it. The mount was moved under the spawn point when the intro
+    /// started, so destroying the intro alone would leave that camera filming over the chase view.
+    /// </summary>
+    public void Skip()
+    {
+        if (Cam_Parent != null) Destroy(Cam_Parent);
+        Cam_Parent = null;
     }
 
     /// <summary>

@@ -28,6 +28,7 @@ public class StartCinematics : Behaviour
     // Stands in for the fade image's alpha when the screens have none, so the shots keep their timing.
     private float _fade = 1f;
     private Action? _holdOnBlack, _next;
+    private bool _skipped;
 
     /// <summary>The ramp's angle on a level: 20 degrees on level 1 and five more per level.</summary>
     public static int AngleFor(int levelNo) => levelNo * 5 + 15;
@@ -45,6 +46,7 @@ public class StartCinematics : Behaviour
         if (LevelNoUI != null) LevelNoUI.text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         if (AngularRamp != null) AngularRamp.transform.localRotation = Quat.Euler(angle, 0f, 0f);
         _scenes = level == 1 ? Scenes : After1LevelScene;
+        GM?.UI?.ShowIntroLabels(Overlay);
         // The first shot fades in from black.
         SetFade(1f);
         NextCineScene();
@@ -52,6 +54,7 @@ public class StartCinematics : Behaviour
 
     public void NextCineScene()
     {
+        if (_skipped) return;
         Fade(0f, 0.5f);
         if (index > 0 && index - 1 < _scenes.Length) _scenes[index - 1].Scene?.SetActive(false);
         if (index >= _scenes.Length)
@@ -78,6 +81,19 @@ public class StartCinematics : Behaviour
     {
         _holdOnBlack ??= () => Fade(1f, 0.25f).OnComplete(_next ??= NextCineScene);
         Fade(1f, 0.4f).OnComplete(_holdOnBlack);
+    }
+
+    /// <summary>The player skips the intro: the shot and its fades stop where they are and the screen clears at once.</summary>
+    public void Skip()
+    {
+        if (_skipped || index > _scenes.Length) return;
+        _skipped = true;
+        if (index > 0 && index - 1 < _scenes.Length) _scenes[index - 1].Scene?.SetActive(false);
+        index = _scenes.Length + 1;
+        SetFade(0f);
+        Tweens.Kill(this);
+        if (Cam != null) Cam.enabled = false;
+        Overlay?.SetActive(false);
     }
 
     /// <summary>Fades the screen in.</summary>

@@ -36,7 +36,7 @@ public static class CarCatalogue
     // Every car is clearly quicker than the one before; the Hopper and the Viper trade handling for pull.
     public static readonly IReadOnlyList<Entry> Cars =
     [
-        new(1001, "Dune Hopper", "car_dune_hopper", 0, true, 110f, 4.8f, 1.0f),
+        new(1001, "Dune Hopper", "car_dune_hopper", 0, true, 110f, 4.87f, 0.67f),
         new(1002, "Red Viper", "car_red_viper", 350, false, 118f, 4.4f, 1.3f, ControllerType.Auto),
         new(1003, "Storm Runner", "car_storm_runner", 700, false, 126f, 4.0f, 1.6f),
         new(1004, "Night Comet", "car_night_comet", 1200, false, 136f, 3.6f, 1.5f),

@@ -52,4 +52,5 @@ public sealed class GameAssets
     public UserDataJason_SO Wallet { get; }
     public CarsJasonData_SO CarFiles { get; }
     public GarageSystem_SO Garage { get; }
+    public AdsAssets Ads { get; } = new();
 }

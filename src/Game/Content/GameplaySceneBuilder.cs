@@ -10,6 +10,7 @@ public static class GameplaySceneBuilder
     {
         // The level starts at the chosen quality: the manager and the car read it as they start.
         if (PlayerPrefs.HasKey(Settings_Manager.GraphicsKey)) GameSettings.ApplyQuality(assets.Global);
+        AdBreakOverlay.PlaceInGameplay(assets);
         var rig = new GameObject("CameraRig");
         var chase = rig.AddComponent<CarCameraScript>();
         // Rig → horizon pivot (steering tilt) → shake (speed shake, landing dip) → the camera.
@@ -61,7 +62,7 @@ public static class GameplaySceneBuilder
         (saver.Wallet, saver.UI) = (assets.Wallet, ui);
         screens.AddComponent<RacerKeys>().UI = ui;
         var hud = screens.AddComponent<HudSettings>();
-        hud.UnitLabel = ui.SpeedReadout?.transform.parent?.Find("Unit")?.GetComponent<Korvo.Platform.UI.Text>();
+        hud.Meter = screens.GetComponentInChildren<Speedometer>(true);
         hud.TouchControls = ui.ActualGamePlayPanel?.gameObject.AddComponent<Korvo.Platform.UI.CanvasGroup>();
 
         // The interface sounds other components play through the settings' single instance.

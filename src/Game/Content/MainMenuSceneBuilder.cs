@@ -20,6 +20,7 @@ public static class MainMenuSceneBuilder
 
     public static void Build(GameAssets assets)
     {
+        AdsRig.Ensure(assets.Ads);
         var stage = MenuStage.Build();
         // The blurred backdrop behind the panels goes here: a BlurRenderer on stage.Camera.
 

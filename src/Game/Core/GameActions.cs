@@ -7,7 +7,8 @@ using KInput = Korvo.Platform.Input.Input;
 /// reaches every control. The keyboard drives with the arrows (or I, K, J and L), S switches the auto-throttle and N
 /// or Space fire the nitro; the "WASD" preset moves the driving onto W, A, S and D and the auto-throttle onto T.
 /// The pad drives as a racer expects: the left stick steers, the right trigger or A accelerates, the left trigger or
-/// B brakes, X fires the nitro, Y changes the camera, Start pauses; on the screens A confirms and B goes back.
+/// B brakes, X fires the nitro, Y changes the camera, Start pauses; on the screens A confirms and B goes back, and A
+/// skips an intro.
 /// </summary>
 public static class GameActions
 {
@@ -16,6 +17,9 @@ public static class GameActions
 
     /// <summary>Used on the screens between races.</summary>
     public const string ScreensGroup = "Screens";
+
+    /// <summary>Used while a level's intro plays, when nothing else is read.</summary>
+    public const string IntroGroup = "Intro";
 
     public const string Accelerate = "Accelerate";
     public const string Brake = "Brake";
@@ -33,8 +37,11 @@ public static class GameActions
     /// <summary>Puts the car back on the track at its last respawn point (Backspace, the pad's Back).</summary>
     public const string ResetToTrack = "ResetToTrack";
 
-    /// <summary>Goes on from the complete and failed screens (Enter, either one, the pad's A).</summary>
+    /// <summary>Goes on from the screens over a level: complete, failed, pause, the jump results (Enter, the pad's A).</summary>
     public const string Confirm = "Confirm";
+
+    /// <summary>Skips the intro of a level (Enter, Space, a click, the pad's A).</summary>
+    public const string SkipIntro = "SkipIntro";
 
     /// <summary>Leaves a screen or a dialog (Esc, the pad's B).</summary>
     public const string Back = "Back";
@@ -83,6 +90,7 @@ public static class GameActions
         map.Add(Confirm, ScreensGroup, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.JoystickButton0);
         map.Add(Back, ScreensGroup, KeyCode.Escape, KeyCode.JoystickButton1);
         map.Add(Screenshot, KeyCode.F12);
+        map.Add(SkipIntro, IntroGroup, KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Space, KeyCode.Mouse0, KeyCode.JoystickButton0);
         map.Add(FrameRate, KeyCode.F3);
         if (map.FindAxis(Steer) == null) map.AddAxis(Steer, SteerLeft, SteerRight);
         if (map.FindAxis(Throttle) == null) map.AddAxis(Throttle, Brake, Accelerate);

@@ -1,3 +1,4 @@
+using System.Collections;
 using Korvo.Platform.Physics;
 using Korvo.Platform.Rendering;
 using System.Numerics;
@@ -94,7 +95,6 @@ public class GameManager : Behaviour
         }
         PlayerCar = car;
         Input ??= car.GetComponent<PlayerInput>();
-        if (car.Speed_Text == null) car.Speed_Text = UI.SpeedReadout;
         car.gameObject.SetActive(true);
 
         var follower = car.GetComponent<PathController>();
@@ -114,6 +114,7 @@ public class GameManager : Behaviour
         vfx_obj = car.GetComponent<VehicleAVFX>();
         UI.Race = Race;
         IsGamePlayHalted = true;
+        UI.HoldForIntro();
 
         bool low = globalManager.Quality == QualitySetting.Low;
         if (_camera != null) _camera.farClipPlane = low ? 600f : 700f;
@@ -162,8 +163,11 @@ public class GameManager : Behaviour
     {
         if (UI.GamePlay != null) UI.GamePlay.SetActive(true);
         UI.StartGame();
+        CinaObj?.GetComponent<StartAnim>()?.Skip();
         Destroy(CinaObj);
         CinaObj = null;
+        // The angle levels' intro belongs to their race rather than to this manager: it is cut short instead.
+        Race?.GetComponentInChildren<StartCinematics>()?.Skip();
     }
 
     public void FinishLineReached()
@@ -193,6 +197,41 @@ public class GameManager : Behaviour
         _camera_Parent?.DisableCam();
         Audio?.PlayMainMenuMusic();
         UI.ShowGameFailUI();
+    }
+
+    /// <summary>Undoes a failure for a revive: the car is free to move, seen, heard, and the count-down starts afresh.</summary>
+    public void Revive()
+    {
+        var body = PlayerCar?.GetComponent<Rigidbody>();
+        if (body != null) body.isKinematic = false;
+        if (SkidmarksManager != null) SkidmarksManager.gameObject.SetActive(true);
+        if (_camera_Parent?.Camk != null) _camera_Parent.Camk.enabled = true;
+        Audio?.PlayMusic();
+        vfx_obj?.ToggleEngineSound(true);
+        if (Race != null && Race.isReverseTimer && !Race.isForwardTimer) Timer = Race.TimeRequired;
+    }
+
+    /// <summary>An angle jump has been measured: the level is over, so play halts and the car comes to rest.</summary>
+    public void StopAfterJump()
+    {
+        IsGamePlayHalted = true;
+        var body = PlayerCar?.GetComponent<Rigidbody>();
+        if (body != null) StartCoroutine(BringToRest(body));
+    }
+
+    // A halted car only loses its drive; left alone it would glide on over the field behind the results.
+    private static IEnumerator BringToRest(Rigidbody body)
+    {
+        for (float t = 0f; t < 0.6f && !body.isKinematic; t += Korvo.Platform.Timing.Time.deltaTime)
+        {
+            float keep = MathF.Exp(-8f * Korvo.Platform.Timing.Time.deltaTime);
+            body.velocity *= keep;
+            body.angularVelocity *= keep;
+            yield return null;
+        }
+        body.velocity = Vector3.Zero;
+        body.angularVelocity = Vector3.Zero;
+        body.isKinematic = true;
     }
 
     public void LevelSkipped()

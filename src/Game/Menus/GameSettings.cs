@@ -3,9 +3,6 @@ using Korvo.Platform.Rendering;
 using Korvo.Platform.Services;
 using Korvo.Platform.Storage;
 
-/// <summary>Speed on the HUD.</summary>
-public enum SpeedUnit { Kmh = 0, Mph = 1 }
-
 /// <summary>When the on-screen driving controls show.</summary>
 public enum TouchControlsMode { Automatic = 0, Shown = 1, Hidden = 2 }
 
@@ -38,7 +35,6 @@ public static class GameSettings
     public static readonly ControllerType[] ControlOptions = [ControllerType.Auto, ControllerType.Manual];
 
     public const float MinSteerSensitivity = 0.5f, MaxSteerSensitivity = 2f;
-    public const float MilesPerKilometre = 0.621371f;
 
     public static bool CameraShake
     {
@@ -177,12 +173,6 @@ public static class GameSettings
         input.SteerSensitivity = SteerSensitivity;
         input.AnalogGain = StickSensitivity;
     }
-
-    /// <summary>A true speed in km/h as the HUD shows it in the chosen unit.</summary>
-    public static int ShownSpeed(float kmh, SpeedUnit unit) =>
-        (int)MathF.Round(MathF.Abs(unit == SpeedUnit.Mph ? kmh * MilesPerKilometre : kmh));
-
-    public static string UnitLabel(SpeedUnit unit) => unit == SpeedUnit.Mph ? "MPH" : "KM/H";
 
     /// <summary>What the game takes up from the stored settings as it starts: the music switch and the quality.</summary>
     public static void ApplyStored(GlobalManager global)

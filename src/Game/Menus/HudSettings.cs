@@ -4,13 +4,13 @@ using Korvo.Platform.UI;
 using KInput = Korvo.Platform.Input.Input;
 
 /// <summary>
-/// The driving screen as the settings ask: the speed's unit under the readout, and the on-screen driving controls
+/// The driving screen as the settings ask: the speedometer's unit, and the on-screen driving controls
 /// shown, hidden, or (automatic) shown until a key or the gamepad drives and again once the screen is touched or
 /// clicked.
 /// </summary>
 public class HudSettings : Behaviour
 {
-    public Text? UnitLabel;
+    public Speedometer? Meter;
 
     /// <summary>The on-screen controls; hidden by fading them out and letting clicks through, so whoever turns the
     /// panel on and off (play stopping, a jump being measured) keeps doing so.</summary>
@@ -19,16 +19,9 @@ public class HudSettings : Behaviour
     /// <summary>Whether the automatic mode shows the controls now.</summary>
     public bool AutoShown { get; private set; } = true;
 
-    private SpeedUnit _shownUnit = (SpeedUnit)(-1);
-
     protected override void Update()
     {
-        var unit = GameSettings.Speed;
-        if (unit != _shownUnit && UnitLabel != null)
-        {
-            _shownUnit = unit;
-            UnitLabel.text = GameSettings.UnitLabel(unit);
-        }
+        if (Meter != null) Meter.unit = GameSettings.Speed;
         if (TouchControls == null) return;
         var mode = GameSettings.TouchControls;
         if (mode == TouchControlsMode.Automatic)

@@ -1,10 +1,5 @@
-using Korvo.Platform.Hosting;
-
-/// <summary>
-/// Where the menu's outbound links go. Only logs the address for now: pages open once the links work checks them
-/// against the game's own list of pages.
-/// </summary>
+/// <summary>Where the menu's outbound links go: the application's checked opener, which refuses anything but web and store links.</summary>
 public static class LinkOpener
 {
-    public static void Open(string url) => Log.Info($"link asked for: {url}");
+    public static void Open(string url) => Korvo.Platform.Services.Application.OpenURL(url);
 }

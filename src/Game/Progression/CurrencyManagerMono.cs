@@ -14,7 +14,7 @@ public class CurrencyManagerMono : Behaviour
     public MainMenuManager? menuManager;
 
     // Cached so that the ad button does not build a new delegate per press.
-    private Action? _rewarded;
+    private Action<EventArgs>? _rewarded;
 
     public void UpdateUserCurrencyUi()
     {
@@ -29,7 +29,7 @@ public class CurrencyManagerMono : Behaviour
 
     public void GetCoinByAdClicked()
     {
-        _rewarded ??= () => AnimateCoinsAddition(RewardedVideoCoins);
+        _rewarded ??= _ => AnimateCoinsAddition(RewardedVideoCoins);
         PlatformAdapter.instance?.ShowRewardAd(_rewarded, null);
     }
 }

@@ -59,7 +59,7 @@ public class LevelController : Behaviour
     public int modeIndexToUnlock;
     public AsyncOperation? asyncOperation;
 
-    private Action? _rewarded;
+    private Action<EventArgs>? _rewarded;
     private bool _loading;
 
     protected override void Start() => StartCoroutine(CheckModes());
@@ -295,7 +295,7 @@ public class LevelController : Behaviour
     /// <summary>The pop-up's watch button: asks the ad adapter for a rewarded video that counts toward the mode.</summary>
     public void WatchVideo()
     {
-        _rewarded ??= GetReward;
+        _rewarded ??= _ => GetReward();
         PlatformAdapter.instance?.ShowRewardAd(_rewarded, null);
     }
 

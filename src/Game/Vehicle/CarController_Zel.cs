@@ -123,8 +123,7 @@ public partial class CarController_Zel : Behaviour
         if (timer3 > 0.15f)
         {
             timer3 = 0f;
-            // The readout is the true speed in the player's unit; speed itself stays as the rest of the car reads it.
-            int shown = GameSettings.ShownSpeed(rigidBody.velocity.Length() * 3.6f, GameSettings.Speed);
+            int shown = (int)MathF.Abs(speed);
             // Texts are rebuilt only when the number changes.
             if (Speed_Text != null && shown != _shownSpeed)
             {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 using Korvo.Platform.Hosting;
 
@@ -45,41 +44,21 @@ public static class Application
     /// <summary>Whether the game keeps running while the window is not focused.</summary>
     public static bool runInBackground { get; set; } = true;
 
-    /// <summary>Web pages the game has asked to open, newest last (tests read this instead of a browser).</summary>
-    public static string? lastOpenedUrl { get; private set; }
+    [ThreadStatic] private static SafeLinkOpener? _links;
 
-    /// <summary>When false (tests, headless runs), pages are recorded but no browser is started.</summary>
-    public static bool launchBrowser { get; set; } = true;
+    /// <summary>
+    /// Where <see cref="OpenURL"/> sends pages: the system's opener in a window, a recording launcher on the headless
+    /// backend (a test run must never start a browser). Kept per thread, as each host is.
+    /// </summary>
+    public static SafeLinkOpener links
+    {
+        get => _links ??= new SafeLinkOpener(GameHost.HasCurrent && GameHost.Current.Backend is HeadlessBackend
+            ? new RecordingUrlLauncher() : new SystemUrlLauncher());
+        set => _links = value;
+    }
 
     public static void Quit() => GameHost.Current.RequestQuit();
 
-    /// <summary>
-    /// Opens an http or https page in the browser. The address is passed as a single argument, never through a
-    /// shell, so nothing in it can run a command.
-    /// </summary>
-    public static bool OpenURL(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-        {
-            Log.Warn($"refusing to open '{url}': only http and https pages are opened");
-            return false;
-        }
-        lastOpenedUrl = uri.AbsoluteUri;
-        if (!launchBrowser) return true;
-        try
-        {
-            var psi = new ProcessStartInfo { UseShellExecute = false };
-            if (OperatingSystem.IsWindows()) { psi.FileName = "explorer.exe"; }
-            else if (OperatingSystem.IsMacOS()) { psi.FileName = "open"; }
-            else { psi.FileName = "xdg-open"; }
-            psi.ArgumentList.Add(uri.AbsoluteUri);
-            Process.Start(psi)?.Dispose();
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Warn($"could not open a browser for {uri.AbsoluteUri}: {e.Message}");
-            return false;
-        }
-    }
+    /// <summary>Opens a web page or a store link through <see cref="links"/>; false when it was refused or could not open.</summary>
+    public static bool OpenURL(string url) => links.Open(url);
 }

@@ -151,6 +151,7 @@ public class GameplayControllerTests
     {
         var (t, gm, ui) = Level(0, GameModeType.Stunt, 1);
         using var _t = t;
+        gm.Skip_Start_Cinamatics(); // in play: during the intro the HUD waits for play
         var heard = new List<bool>();
         ui.onDidPause += heard.Add;
 

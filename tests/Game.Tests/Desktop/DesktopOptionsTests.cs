@@ -60,6 +60,14 @@ public partial class DesktopOptionsTests
         Assert.Equal("--odd", Parsed("--data-dir=--odd").DataDir);
     }
 
+    [Theory]
+    [InlineData("", Korvo.Platform.Services.AdAvailability.Ready)]
+    [InlineData("--ads none", Korvo.Platform.Services.AdAvailability.None)]
+    [InlineData("--ads=FAIL", Korvo.Platform.Services.AdAvailability.Fail)]
+    [InlineData("--ads ready", Korvo.Platform.Services.AdAvailability.Ready)]
+    public void The_ads_option_picks_what_the_local_ads_do(string line, Korvo.Platform.Services.AdAvailability expected) =>
+        Assert.Equal(expected, DesktopOptions.Parse(line.Length == 0 ? [] : line.Split(' '), out _)!.Ads);
+
     private static string Summary(DesktopOptions o) =>
         $"{o.DataDir}|{o.Frames}|{o.Seed}|{o.Launch}|{o.Scene}|{o.Width}x{o.Height}|{o.Fps}|{o.Screenshot}|{string.Join(",", o.ScreenshotAt)}|{o.ScreenshotPattern}|{o.Script}";
 
@@ -85,6 +93,9 @@ public partial class DesktopOptionsTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--speed 3", "unknown option '--speed'")]
     [InlineData("stunt", "unknown option 'stunt'")]
+    [InlineData("--ads maybe", "valid settings are ready, none and fail")]
+    [InlineData("--ads 1", "valid settings are ready, none and fail")]
+    [InlineData("--ads", "valid settings are ready, none and fail")]
     public void Bad_options_are_refused_saying_what_is_valid(string line, string hint)
     {
         var o = DesktopOptions.Parse(line.Split(' '), out var error);

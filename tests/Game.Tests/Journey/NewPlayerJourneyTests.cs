@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korvo.Currency;
 using Korvo.Game.Tests.Levels;
 using Korvo.LevelManager;
 using Korvo.Platform.Hosting;
@@ -22,6 +23,7 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
     {
         using var t = new GameTestHost();
         ((HeadlessBackend)t.Host.Backend).FrameTime = LevelPlay.FrameTime;
+        t.Assets.Ads.Service.Availability = Korvo.Platform.Services.AdAvailability.Ready;
         var host = t.Host;
         Assert.Empty(t.SaveFileNames());
 
@@ -65,9 +67,21 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         int balance = t.Assets.Wallet.GetUserData().currency;
         Assert.True(balance >= 250 + GameplayController.LevelReward, $"balance {balance}");
         Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), gm.UI.TotalScoreText!.text);
-        Step(host, "Home", 60, "the complete screen's home button");
+        // Between levels an interstitial covers the complete screen, offers its skip at once and closes itself.
+        Step(host, "BtnAdClose", 10, "the interstitial after the level");
+        Assert.Null(UiDriver.Find(host, "Home"));
+        Step(host, "Home", 60 * 8, "the complete screen's home button");
         UiDriver.Click(host, "Home");
         Step(host, "BtnPlay", 60 * 8, "the menu again");
+        Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), CoinLabel());
+
+        // A rewarded video from the coin bar, watched to the end, pays 250 coins.
+        UiDriver.Click(host, "BtnFreeCoins");
+        Step(host, "BtnAdCollect", 60 * 12, "the rewarded video's collect button");
+        UiDriver.Click(host, "BtnAdCollect");
+        host.RunFrames(2);
+        balance += CurrencyManagerMono.RewardedVideoCoins;
+        Assert.Equal(balance, t.Assets.Wallet.GetUserData().currency);
         Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), CoinLabel());
         Assert.Null(UiDriver.Find(host, "GotIt"));
         UiDriver.Click(host, "BtnPlay");
@@ -91,6 +105,20 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         Step(host, "ModeStunt", 30, "the modes after the pop-up");
         Assert.Equal([0, 2], EngineObject.FindObjectsOfType<MainMenuManager>().Single().PreviousPanels);
 
+        // Watching the videos the pop-up asks for opens the mode.
+        for (int video = 0; video < MenuModes.Rows[1].RequiredVideos; video++)
+        {
+            Assert.True(levels.GameModes[1].LockObj!.activeSelf, $"the angle mode opened after {video} videos");
+            UiDriver.Click(host, "ModeAngle");
+            Step(host, "BtnWatchVideo", 30, "the unlock pop-up for a video");
+            UiDriver.Click(host, "BtnWatchVideo");
+            Step(host, "BtnAdCollect", 60 * 12, "the unlock video's collect button");
+            UiDriver.Click(host, "BtnAdCollect");
+            Step(host, "ModeAngle", 60, "the modes after a video");
+        }
+        host.RunFrames(5);
+        Assert.False(levels.GameModes[1].LockObj!.activeSelf, "the angle mode is still locked after its videos");
+
         // The settings, from the home panel.
         UiDriver.Click(host, "BtnBack");
         Step(host, "BtnSettings", 120, "the home panel for the settings");
@@ -110,6 +138,49 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         Step(host, "BtnPlay", 120, "the home panel after the settings");
         Assert.Equal(0.9f, Korvo.Platform.Storage.PlayerPrefs.GetFloat(Settings_Manager.SfxKey), 4);
         Assert.Equal(0, Korvo.Platform.Storage.PlayerPrefs.GetInt(Settings_Manager.GraphicsKey));
+    }
+
+    [Fact]
+    public void A_player_who_wins_a_modes_last_level_is_told_the_mode_is_finished_and_goes_home()
+    {
+        using var t = new GameTestHost();
+        ((HeadlessBackend)t.Host.Backend).FrameTime = LevelPlay.FrameTime;
+        var host = t.Host;
+        // A player who has played the stunt levels up to the last.
+        var store = t.Assets.Modes.GetModeData(0)!;
+        var record = store.GetLevelsData();
+        record.LastCompletedLevel = t.Global.TotalLevels;
+        store.PushDataToJson(record);
+
+        SceneManager.LoadScene((int)ActiveScene.Splash);
+        Step(host, "BtnPlay", 60 * 30, "the menu after the splash");
+        if (UiDriver.Find(host, "GotIt") != null) UiDriver.Click(host, "GotIt");
+        UiDriver.Click(host, "BtnPlay");
+        Step(host, "ModeStunt", 120, "the mode selection");
+        UiDriver.Click(host, "ModeStunt");
+        Step(host, "Level10", 120, "the stunt levels");
+        UiDriver.Click(host, "Level10");
+        Step(host, "BtnGaragePlay", 120, "the garage's play button");
+        UiDriver.Click(host, "BtnGaragePlay");
+
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectsOfType<GameManager>().Length == 1, 60 * 8), "the level never loaded");
+        var gm = EngineObject.FindObjectsOfType<GameManager>().Single();
+        Assert.Equal("Race stunt 10", gm.Race!.name);
+        // The intro's own skip, as a player in a hurry would.
+        Step(host, "SkipIntro", 60, "the intro's skip");
+        UiDriver.Click(host, "SkipIntro");
+        Assert.False(gm.IsGamePlayHalted);
+        new GameObject("Autopilot").AddComponent<global::Autopilot>();
+        Assert.True(host.RunUntil(() => gm.UI.StuntComplete!.activeSelf, 50 * 300), "the autopilot never finished the level");
+
+        Assert.True(gm.UI.ModeFinished!.isActiveAndEnabled);
+        Assert.Contains("STUNT RACES FINISHED", gm.UI.ModeFinished.text);
+        Assert.Equal("MENU", gm.UI.NextCaption!.text);
+        Step(host, "Next", 60, "the complete screen's next button");
+        UiDriver.Click(host, "Next");
+        Step(host, "BtnPlay", 60 * 8, "the menu after the last level");
+        Assert.Equal(10, t.Global.LevelNo);
+        Assert.Equal(ActiveScene.MainMenu, (ActiveScene)SceneManager.GetActiveScene().buildIndex);
     }
 
     private static void Step(GameHost host, string control, int frames, string what) =>

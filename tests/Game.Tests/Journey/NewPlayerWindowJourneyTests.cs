@@ -15,8 +15,9 @@ public class NewPlayerWindowJourneyTests(ITestOutputHelper output)
     private static readonly string[] Pictures =
     [
         "journey-01-home", "journey-02-modes", "journey-03-levels", "journey-04-garage", "journey-05-loading",
-        "journey-06-level", "journey-07-complete", "journey-08-home-again", "journey-09-level-2-next", "journey-10-locked",
-        "journey-11-settings", "journey-12-keys",
+        "journey-06-level", "journey-07-interstitial", "journey-08-complete", "journey-09-home-again", "journey-10-rewarded",
+        "journey-11-level-2-next", "journey-12-locked", "journey-13-one-video-watched",
+        "journey-14-settings", "journey-15-keys",
     ];
 
     [JourneyWindowFact]

@@ -88,12 +88,4 @@ public class SettingsRestartTests
         Assert.Equal(TouchControlsMode.Automatic, GameSettings.TouchControls);
         Assert.Equal(-1, GameSettings.Resolution);
     }
-
-    [Theory]
-    [InlineData(100f, SpeedUnit.Kmh, 100)]
-    [InlineData(100f, SpeedUnit.Mph, 62)]
-    [InlineData(-36f, SpeedUnit.Kmh, 36)]
-    [InlineData(160.9344f, SpeedUnit.Mph, 100)]
-    public void The_HUD_shows_the_true_speed_in_the_chosen_unit(float kmh, SpeedUnit unit, int shown) =>
-        Assert.Equal(shown, GameSettings.ShownSpeed(kmh, unit));
 }

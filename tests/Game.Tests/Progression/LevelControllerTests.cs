@@ -244,7 +244,7 @@ public class LevelControllerTests
 
         f.C.WatchVideo();
         Assert.Equal(0, f.Read(3).VideosWatched);
-        ads.FinishRewardedVideo();
+        Korvo.Game.Tests.Ads.AdsDriver.WatchToEnd(ads, f.T.Host);
         Assert.Equal(1, f.Read(3).VideosWatched);
     }
 }

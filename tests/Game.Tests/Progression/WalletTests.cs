@@ -104,10 +104,13 @@ public class WalletTests
         currency.currencySystem = t.Assets.Wallet;
         currency.currencyTxt = label;
 
+        t.Host.RunFrame();
+
         currency.GetCoinByAdClicked();
+        t.Host.RunFrame();
         Assert.Equal(250, t.Assets.Wallet.GetUserData().currency);   // nothing until the video is watched
-        ads.FinishRewardedVideo();
-        ads.FinishRewardedVideo();                                    // a second report of the same video pays nothing
+        Korvo.Game.Tests.Ads.AdsDriver.WatchToEnd(ads, t.Host);       // closed twice: a second report pays nothing
+        t.Host.RunFrame();
 
         Assert.Equal(500, t.Assets.Wallet.GetUserData().currency);
         Assert.Equal("500", label.text);

@@ -19,7 +19,6 @@ public static class HomePanel
 
     public static readonly int[] Opens = [2, 3, 7, 8, 6];
 
-    public const string MoreGamesUrl = "https://korvo.example/more-games";
 
     public static (Canvas canvas, ButtonAnimUI[] buttons, ArrowsFadeTweenAnim arrows) Build(MenuContext c)
     {
@@ -63,7 +62,8 @@ public static class HomePanel
         }
 
         var more = RoundButton(root, "BtnMoreGames", TopRight, new Vector2(-222f, -138f), 64f, MenuIcons.games, "MORE GAMES", Face);
-        Wire(more, c.Menu, () => c.Menu.OPenLinks(MoreGamesUrl));
+        Wire(more, c.Menu, c.Assets.Ads.GameUrls.MoreGamesFtn);
+        PromoPanel.Build(root, c.Assets.Ads, TopRight, new Vector2(-160f, -250f), "MainMenu");
         var quit = RoundButton(root, "BtnQuit", TopRight, new Vector2(-100f, -138f), 64f, MenuIcons.power, "QUIT", Face);
         Wire(quit, c.Menu, () => c.Menu.QuitDialog?.SetActive(true));
 

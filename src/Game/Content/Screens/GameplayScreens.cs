@@ -14,11 +14,17 @@ public static class GameplayScreens
     public static void Build(GameplayController ui)
     {
         BuildHud(ui);
+        ui.IntroPanel = BuildIntroPanel(ui);
+        ui.SkipConfirm = BuildSkipConfirm(ui);
         ui.Pause = BuildPause(ui);
         ui.StuntComplete = BuildComplete(ui);
         ui.Stunt_Fail = BuildFailed(ui);
         ui.Loading = BuildLoading(ui);
         BuildFade(ui);
+        // Levels are named by their files, modes as the menu names them.
+        ui.LevelTitle = static (mode, level) =>
+            (uint)mode < (uint)ModeTable.All.Count ? RaceTemplates.Level(ModeTable.All[mode].LevelFile(level))?.Title ?? "" : "";
+        ui.ModeTitle = static mode => (uint)mode < (uint)MenuModes.Rows.Count ? MenuModes.Rows[mode].Title : "THE MODE";
     }
 
     private static GameManager? GM => GameManager.Instance;
@@ -45,10 +51,7 @@ public static class GameplayScreens
         UiFactory.Image(Centered("Icon", coins, new Vector2(0.18f, 0.5f), Vector2.Zero, new Vector2(44f, 44f)), GameIcons.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
         ui.CoinsTxt = Label(coins, "Amount", "0", 34f, new Vector2(0.62f, 0.5f), Vector2.Zero, new Vector2(130f, 56f), TextAnchor.MiddleRight);
 
-        var speed = Centered("Speed", root, Bottom, new Vector2(0f, 70f), new Vector2(200f, 110f));
-        PanelImage(speed);
-        ui.SpeedReadout = Label(speed, "Value", "0", 64f, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(190f, 70f));
-        Label(speed, "Unit", "SPEED", 18f, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(190f, 24f), color: new Color(1f, 1f, 1f, 0.75f));
+        SpeedDial(ui, root);
 
         // Top left: pause, camera, look back and skip.
         var pause = IconButton(root, "Pause", TopLeft, new Vector2(60f, -56f), new Vector2(84f, 84f), GameIcons.pause);
@@ -58,8 +61,9 @@ public static class GameplayScreens
         var back = IconButton(root, "LookBack", TopLeft, new Vector2(252f, -56f), new Vector2(84f, 84f), GameIcons.lookBack);
         back.onPress.AddListener(() => GM?._camera_Parent?.BackCamera_Pressed());
         back.onRelease.AddListener(() => GM?._camera_Parent?.BackCamera_Relesed());
-        var skip = IconButton(root, "Skip", TopLeft, new Vector2(360f, -56f), new Vector2(110f, 60f), null, "SKIP");
-        skip.onClick.AddListener(() => GM?.LevelSkipped());
+        // Skipping the level asks first; it reads as the level's skip, not the intro's.
+        var skip = IconButton(root, "Skip", TopLeft, new Vector2(384f, -56f), new Vector2(150f, 84f), GameIcons.next, "SKIP LEVEL");
+        skip.onClick.AddListener(ui.AskSkipLevel);
 
         // The driving controls, hidden while play is stopped.
         var panel = UiFactory.Stretched("ActualGamePlayPanel", root);
@@ -82,6 +86,7 @@ public static class GameplayScreens
         ringImg.fillMethod = FillMethod.Radial360;
         ringImg.fillOrigin = FillOrigin.Top;
         ringImg.raycastTarget = false;
+        ringImg.fillAmount = 0f; // the tank starts empty; the car fills the ring as it fills
         ui.Nos_Filler = ringImg;
         ui.Nos_Filler2 = Gauge(panel, "NosBar", BottomRight, new Vector2(-300f, 300f), new Vector2(26f, 120f), new Color(0.2f, 0.8f, 1f), FillMethod.Vertical);
         var nos2 = IconButton(panel, "Nitro2", BottomRight, new Vector2(-300f, 400f), new Vector2(70f, 70f), GameIcons.nitro, face: new Color(0.1f, 0.45f, 0.9f, 0.85f));
@@ -108,6 +113,25 @@ public static class GameplayScreens
         ui.AngleJumpPanel = jump.gameObject;
 
         ui.targetObectiveTween = MenuWidgets.ObjectiveBanner(root, "JUMP THE MEGA RAMP!", new Vector2(0.5f, 0.78f));
+        StuntBannerPanel(root);
+    }
+
+    /// <summary>The stunt banner under the clock: the stunt's name big, what it was made of under it.</summary>
+    private static void StuntBannerPanel(RectTransform root)
+    {
+        var rt = Centered("StuntBanner", root, new Vector2(0.5f, 0.74f), Vector2.Zero, new Vector2(620f, 130f));
+        var group = rt.gameObject.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        group.interactable = false;
+        var band = Centered("Band", rt, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(560f, 76f));
+        UiFactory.Image(band, UiSprites.pill, Accent, ImageType.Sliced).raycastTarget = false;
+        var banner = rt.gameObject.AddComponent<StuntBanner>();
+        banner.Group = group;
+        banner.Title = Label(band, "Title", "", 46f, Middle, Vector2.Zero, new Vector2(540f, 70f));
+        var facts = Centered("Facts", rt, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(420f, 38f));
+        PanelImage(facts);
+        banner.Detail = Label(facts, "Detail", "", 24f, Middle, Vector2.Zero, new Vector2(410f, 36f));
+        group.alpha = 0f;
     }
 
     private static void Hold(Button b, Action<bool> relay)
@@ -116,16 +140,82 @@ public static class GameplayScreens
         b.onRelease.AddListener(() => relay(false));
     }
 
+    /// <summary>The speedometer: a dial that fills with the speed round the number, and its unit under it.</summary>
+    private static void SpeedDial(GameplayController ui, RectTransform root)
+    {
+        var dial = Centered("Speed", root, Bottom, new Vector2(0f, 86f), new Vector2(190f, 150f));
+        var face = Centered("Face", dial, Middle, new Vector2(0f, -6f), new Vector2(150f, 150f));
+        UiFactory.Image(face, UiSprites.circle, Panel).raycastTarget = false;
+        var track = DialRing(dial, "Track", new Color(1f, 1f, 1f, 0.16f));
+        track.fillAmount = Speedometer.DialSweep;
+        var needle = DialRing(dial, "Fill", Accent);
+        needle.fillAmount = 0f;
+        ui.SpeedReadout = Label(dial, "Value", "0", 52f, Middle, new Vector2(0f, 2f), new Vector2(150f, 60f));
+        ui.SpeedUnit = Label(dial, "Unit", Speedometer.UnitText(SpeedUnit.Kmh), 17f, Middle, new Vector2(0f, -40f), new Vector2(120f, 24f), color: new Color(1f, 1f, 1f, 0.75f));
+        var meter = dial.gameObject.AddComponent<Speedometer>();
+        meter.ValueText = ui.SpeedReadout;
+        meter.UnitLabel = ui.SpeedUnit;
+        meter.Dial = needle;
+    }
+
+    // A ring that sweeps clockwise from the lower left, with its gap at the bottom.
+    private static Image DialRing(RectTransform dial, string name, Color color)
+    {
+        var rt = Centered(name, dial, Middle, new Vector2(0f, -6f), new Vector2(170f, 170f));
+        rt.rotationZ = Speedometer.DialStartAngle;
+        var img = UiFactory.Image(rt, UiSprites.ring, color, ImageType.Filled);
+        img.fillMethod = FillMethod.Radial360;
+        img.fillOrigin = FillOrigin.Bottom;
+        img.fillClockwise = true;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>While an intro plays: its skip control, bottom right, with the keys that skip it.</summary>
+    private static GameObject BuildIntroPanel(GameplayController ui)
+    {
+        var canvas = Canvas.Create("IntroPanel", 32);
+        canvas.navigable = false; // Enter, Space, a click and A skip through the game's action, at the first press
+        canvas.transform.SetParent(ui.transform, false);
+        var root = canvas.rectTransform;
+        var skip = IconButton(root, "SkipIntro", BottomRight, new Vector2(-150f, 80f), new Vector2(230f, 76f), null, "SKIP INTRO", Accent);
+        skip.onClick.AddListener(ui.SkipIntro);
+        Label(root, "Keys", "Enter / Space / click / A", 18f, BottomRight, new Vector2(-150f, 26f), new Vector2(280f, 26f), color: new Color(1f, 1f, 1f, 0.8f));
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
+    }
+
+    /// <summary>The question before a level is skipped, over a paused game: no is where the focus starts.</summary>
+    private static GameObject BuildSkipConfirm(GameplayController ui)
+    {
+        var canvas = Canvas.Create("SkipConfirm", 30);
+        canvas.transform.SetParent(ui.transform, false);
+        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(700f, 400f), "SKIP THIS LEVEL?", Accent);
+        Label(panel, "Why", "The next level opens; this one pays no coins.", 26f, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(640f, 80f));
+        var keep = IconButton(panel, "KeepPlaying", new Vector2(0.3f, 0.25f), Vector2.Zero, new Vector2(250f, 84f), null, "KEEP PLAYING", Accent);
+        keep.onClick.AddListener(ui.KeepPlaying);
+        IconButton(panel, "SkipLevel", new Vector2(0.7f, 0.25f), Vector2.Zero, new Vector2(250f, 84f), GameIcons.next, "SKIP LEVEL").onClick.AddListener(ui.SkipLevelConfirmed);
+        var group = canvas.gameObject.AddComponent<FocusGroup>();
+        group.firstSelected = keep;
+        group.rememberLast = false;
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
+    }
+
     private static GameObject BuildPause(GameplayController ui)
     {
         var canvas = Canvas.Create("Pause", 20);
         canvas.transform.SetParent(ui.transform, false);
-        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(640f, 460f), "PAUSED", Accent);
-        IconButton(panel, "Resume", Middle, new Vector2(0f, 70f), new Vector2(300f, 90f), null, "RESUME", Accent).onClick.AddListener(() => ui.ResumeGame());
-        IconButton(panel, "Restart", Middle, new Vector2(-110f, -50f), new Vector2(200f, 80f), GameIcons.restart).onClick.AddListener(() => ui.Restart());
-        IconButton(panel, "Home", Middle, new Vector2(110f, -50f), new Vector2(200f, 80f), GameIcons.home).onClick.AddListener(() => ui.MainMenu());
-        Label(panel, "Keys", "Arrows drive   N nitro   S auto-throttle\nEsc / P pause   C camera   B look back   Enter continue", 20f,
-            Bottom, new Vector2(0f, 60f), new Vector2(600f, 70f), color: new Color(1f, 1f, 1f, 0.8f));
+        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(760f, 500f), "PAUSED", Accent);
+        var resume = IconButton(panel, "Resume", Middle, new Vector2(0f, 110f), new Vector2(300f, 90f), null, "RESUME", Accent);
+        resume.onClick.AddListener(() => ui.ResumeGame());
+        IconButton(panel, "Restart", Middle, new Vector2(-110f, -10f), new Vector2(200f, 80f), GameIcons.restart).onClick.AddListener(() => ui.Restart());
+        IconButton(panel, "Home", Middle, new Vector2(110f, -10f), new Vector2(200f, 80f), GameIcons.home).onClick.AddListener(() => ui.MainMenu());
+        // Written when the game pauses, for the car being driven.
+        ui.PauseKeysText = Label(panel, "Keys", "", 19f, Bottom, new Vector2(0f, 70f), new Vector2(720f, 96f), color: new Color(1f, 1f, 1f, 0.8f));
+        var group = canvas.gameObject.AddComponent<FocusGroup>();
+        group.firstSelected = resume;
+        group.rememberLast = false;
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }
@@ -140,12 +230,17 @@ public static class GameplayScreens
         Label(panel, "TotalCaption", "COINS", 24f, new Vector2(0.7f, 0.7f), Vector2.Zero, new Vector2(220f, 34f));
         ui.TotalScoreText = Label(panel, "Total", "0", 64f, new Vector2(0.7f, 0.55f), Vector2.Zero, new Vector2(260f, 80f));
         ui.rewardAmountTxt = Label(panel, "AngleReward", "", 1f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1f, 1f));
-        UiFactory.Image(Centered("Coin", panel, new Vector2(0.7f, 0.7f), new Vector2(-82f, 0f), new Vector2(30f, 30f)), GameIcons.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
+        // The caption's box hangs from its anchor, so its word sits 44 units left of it: the coin goes before the word.
+        UiFactory.Image(Centered("Coin", panel, new Vector2(0.7f, 0.7f), new Vector2(-110f, 0f), new Vector2(30f, 30f)), GameIcons.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
         IconButton(panel, "Home", new Vector2(0.2f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), GameIcons.home).onClick.AddListener(() => ui.MainMenu());
         IconButton(panel, "Restart", new Vector2(0.45f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), GameIcons.restart).onClick.AddListener(() => ui.Restart());
         var next = IconButton(panel, "Next", new Vector2(0.76f, 0.2f), Vector2.Zero, new Vector2(220f, 90f), GameIcons.next, "NEXT", Accent);
         next.onClick.AddListener(() => ui.Next_LC());
+        ui.NextCaption = next.transform.Find("Caption")?.GetComponent<Text>();
+        ui.ModeFinished = Label(panel, "ModeFinished", "", 26f, new Vector2(0.5f, 0.39f), Vector2.Zero, new Vector2(640f, 40f), color: Good);
+        ui.ModeFinished.gameObject.SetActive(false);
         canvas.gameObject.AddComponent<FocusGroup>().firstSelected = next; // the keys start where Enter goes
+        canvas.gameObject.AddComponent<CompleteAds>();
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }
@@ -156,7 +251,9 @@ public static class GameplayScreens
         canvas.transform.SetParent(ui.transform, false);
         var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(640f, 440f), "LEVEL FAILED", Bad, backdrop: true);
         Label(panel, "Why", "Out of time!", 40f, new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(560f, 60f));
-        IconButton(panel, "Revive", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(300f, 80f), null, "REVIVE", Accent).onClick.AddListener(() => ui.ReviveThePlayer());
+        var revive = IconButton(panel, "Revive", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(300f, 80f), null, "REVIVE", Accent);
+        revive.onClick.AddListener(() => ui.ReviveThePlayer());
+        ui.ReviveButton = revive.gameObject;
         var restart = IconButton(panel, "Restart", new Vector2(0.32f, 0.17f), Vector2.Zero, new Vector2(190f, 80f), GameIcons.restart);
         restart.onClick.AddListener(() => ui.Restart());
         canvas.gameObject.AddComponent<FocusGroup>().firstSelected = restart;
@@ -174,6 +271,7 @@ public static class GameplayScreens
         UiFactory.Image(bg, UiSprites.verticalGradient, new Color(0.1f, 0.16f, 0.34f, 1f));
         Label(root, "Caption", "LEVEL", 40f, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(400f, 60f), color: Accent);
         ui.loading_LevelNO = Label(root, "LevelNo", "1", 150f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 180f));
+        ui.loading_Title = Label(root, "Title", "", 44f, new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(900f, 60f));
         ui.lbl_Loading = Label(root, "Status", "", 28f, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(600f, 40f));
         ui.loadingbar_img = Gauge(root, "Bar", new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(700f, 34f), Accent);
         var black = UiFactory.Stretched("BlackScreen", root);

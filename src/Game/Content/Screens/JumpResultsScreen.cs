@@ -12,7 +12,8 @@ using static ScreenKit;
 /// </summary>
 public static class JumpResultsScreen
 {
-    public const int RowReward = 100;
+    /// <summary>Paid for an angle level whose file names no reward.</summary>
+    public const int DefaultReward = 100;
 
     public static void Build(AngleDangleResults results, int levels)
     {
@@ -22,8 +23,9 @@ public static class JumpResultsScreen
         var (landing, lp) = Dialog(canvas.transform, "LandingPanel", new Vector2(640f, 400f), "NICE JUMP!", Accent);
         Label(lp, "Caption", "DISTANCE", 26f, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(400f, 40f));
         results.DistanceValue = Label(lp, "Distance", "0", 110f, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(500f, 130f), color: new Color(1f, 0.82f, 0.25f));
-        IconButton(lp, "Continue", new Vector2(0.5f, 0.14f), Vector2.Zero, new Vector2(300f, 80f), null, "CONTINUE", Accent)
-            .onClick.AddListener(results.ProceedToResults);
+        var onToRows = IconButton(lp, "Continue", new Vector2(0.5f, 0.14f), Vector2.Zero, new Vector2(300f, 80f), null, "CONTINUE", Accent);
+        onToRows.onClick.AddListener(results.ProceedToResults);
+        landing.AddComponent<FocusGroup>().firstSelected = onToRows;
         landing.SetActive(false);
         results.LandingPanel = landing.transform;
 
@@ -53,11 +55,13 @@ public static class JumpResultsScreen
                 DistanceFiller = fill,
                 DistanceText = label,
                 HeightText = Label(row, "Height", "", 20f, new Vector2(1f, 0.5f), new Vector2(-50f, 0f), new Vector2(90f, 34f)),
-                Reward = RowReward + i * 20,
+                // The level file says what a jump of this level pays.
+                Reward = RaceTemplates.Level(ModeTable.Angle.LevelFile(i + 1))?.Reward ?? DefaultReward,
             };
         }
-        IconButton(rp, "Continue", new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(300f, 70f), null, "CONTINUE", Accent)
-            .onClick.AddListener(results.ShowCompleteLevel);
+        var onToComplete = IconButton(rp, "Continue", new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(300f, 70f), null, "CONTINUE", Accent);
+        onToComplete.onClick.AddListener(results.ShowCompleteLevel);
+        result.AddComponent<FocusGroup>().firstSelected = onToComplete;
         result.SetActive(false);
         results.ResultPanel = result.transform;
         results.Levels = rows;

@@ -1,7 +1,11 @@
 using Korvo.Platform.Scene;
 using Korvo.Platform.Timing;
 
-/// <summary>The finish celebration: shows its particles and turns the finish camera to the car for half a second.</summary>
+/// <summary>
+/// The finish celebration, switched on when the car crosses: stops the race clock (a level already won must not
+/// run out of time during the wait before it is processed), shows its particles and turns the finish camera to the
+/// car for half a second.
+/// </summary>
 public class FinishLine : Behaviour
 {
     public Transform? playerCar;
@@ -11,7 +15,9 @@ public class FinishLine : Behaviour
 
     protected override void OnEnable()
     {
-        playerCar = GameManager.Instance?.PlayerCar?.transform;
+        var gm = GameManager.Instance;
+        gm?.Race?.StopClock();
+        playerCar = gm?.PlayerCar?.transform;
         Particles?.gameObject.SetActive(true);
     }
 

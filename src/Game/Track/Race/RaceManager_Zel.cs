@@ -23,8 +23,10 @@ public class RaceManager_Zel : Behaviour
     public float min, sec;
     public float delayTimer;
 
-    private int _shownMin = int.MinValue;
-    private float _shownSec = float.NaN;
+    /// <summary>The car has crossed the finish: the clock stands still from then on and can no longer fail the level.</summary>
+    public bool clockStopped;
+
+    private int _shownMin = int.MinValue, _shownSec = int.MinValue;
 
     // Set-up runs when the template wakes, before the game manager finishes starting the level.
     protected override void Awake() => SetUp();
@@ -81,7 +83,7 @@ public class RaceManager_Zel : Behaviour
     {
         if (GM == null) return;
         delayTimer += Time.deltaTime;
-        bool halted = GM.IsGamePlayHalted;
+        bool halted = GM.IsGamePlayHalted || clockStopped;
         if (isReverseTimer && !halted)
         {
             GM.Timer -= Time.deltaTime;
@@ -97,7 +99,19 @@ public class RaceManager_Zel : Behaviour
             WriteClock();
             delayTimer = 0f;
         }
-        if (GM.Timer < 0f && !GM.IsGamePlayHalted) GM.FailGame();
+        if (GM.Timer < 0f && !halted)
+        {
+            GM.FailGame();
+            WriteClock(); // the failed screen goes up over 0:00.00, not the last refresh's time
+        }
+    }
+
+    /// <summary>Stops the clock where it stands (the finish is crossed) and shows the final time at once.</summary>
+    public void StopClock()
+    {
+        if (clockStopped) return;
+        clockStopped = true;
+        if (GM != null) WriteClock();
     }
 
     private void Split()
@@ -106,22 +120,27 @@ public class RaceManager_Zel : Behaviour
         sec = GM.Timer % 60f;
     }
 
+    /// <summary>
+    /// Shows the clock as m:ss.hh. The texts are made from the clock's value rounded to hundredths, so a reading
+    /// never shows 60 seconds nor, after a time-out, a time below zero; <see cref="min"/> and <see cref="sec"/> keep
+    /// their unrounded split.
+    /// </summary>
     private void WriteClock()
     {
         var ui = GM!.UI;
         if (ui == null) return;
-        int m = (int)MathF.Floor(min);
+        int h = NumberText.ClockHundredths(GM.Timer);
+        int m = h / 6000, s = h % 6000;
         // Texts are rebuilt only when what they show changes.
         if (ui.Min != null && m != _shownMin)
         {
             _shownMin = m;
             ui.Min.text = NumberText.Of(m);
         }
-        float s = MathF.Round(sec * 100f) / 100f;
         if (ui.Sec != null && s != _shownSec)
         {
             _shownSec = s;
-            ui.Sec.text = NumberText.Hundredths(sec);
+            ui.Sec.text = NumberText.ClockSeconds(s);
         }
     }
 

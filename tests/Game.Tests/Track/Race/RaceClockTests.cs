@@ -28,9 +28,9 @@ public class RaceClockTests
     // win factor, count-down, seconds, texts while the intro halts play, clock after 100 s of play, fails
     [InlineData("Timer", true, 90, "1", "30.00", -1f, true)]
     [InlineData("Timer", true, 55, "0", "55.00", -1f, true)]
-    [InlineData("FinishingFirst", false, 90, "0", "0.00", 100f, false)]
-    [InlineData("FinishingFirst", true, 90, "0", "0.00", 0f, false)] // subtracts and adds the same frame time
-    [InlineData("Timer", false, 90, "0", "0.00", 0f, false)]         // no clock at all
+    [InlineData("FinishingFirst", false, 90, "0", "00.00", 100f, false)]
+    [InlineData("FinishingFirst", true, 90, "0", "00.00", 0f, false)] // subtracts and adds the same frame time
+    [InlineData("Timer", false, 90, "0", "00.00", 0f, false)]       // no clock at all
     public void The_clock(string winFactor, bool reverse, int seconds, string min, string sec, float after, bool fails)
     {
         var (t, gm, race) = Level(winFactor, reverse, seconds);
@@ -84,8 +84,8 @@ public class RaceClockTests
     [InlineData(7.05f, "7.05")]
     [InlineData(15.5f, "15.50")]
     [InlineData(59.99f, "59.99")]
-    [InlineData(59.996f, "60.00")] // rounds up to the full minute, as the formatted text would
-    [InlineData(-0.25f, "-0.25")]  // the frame a count-down passes zero
+    [InlineData(59.996f, "60.00")] // rounds as the formatted text would (the clock carries the minute itself)
+    [InlineData(-0.25f, "-0.25")]  // outside the table: formatted
     [InlineData(75.25f, "75.25")]
     public void The_seconds_text(float seconds, string shown) => Assert.Equal(shown, NumberText.Hundredths(seconds));
 
@@ -93,8 +93,10 @@ public class RaceClockTests
     public void The_seconds_texts_of_a_minute_are_made_once()
     {
         NumberText.Hundredths(0f);
+        NumberText.ClockSeconds(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i <= 6000; i++) NumberText.Hundredths(i * 0.01f);
+        for (int i = 0; i < 6000; i++) NumberText.ClockSeconds(i);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 

@@ -1,0 +1,5 @@
+/// <summary>Arguments of an ad event.</summary>
+public class AdEventArgs : EventArgs
+{
+    public string Message = "";
+}

@@ -1,0 +1,6 @@
+/// <summary>The unit the speedometer reads in.</summary>
+public enum SpeedUnit
+{
+    Kmh,
+    Mph,
+}

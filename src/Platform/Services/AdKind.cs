@@ -1,0 +1,7 @@
+namespace Korvo.Platform.Services;
+
+public enum AdKind
+{
+    Rewarded,
+    Interstitial,
+}
