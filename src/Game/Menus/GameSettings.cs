@@ -24,6 +24,12 @@ public static class GameSettings
     public const string SteerSensitivityKey = "SteerSensitivity";
     public const string StickSensitivityKey = "StickSensitivity";
 
+    /// <summary>
+    /// Set once the player picks a driving scheme: "Controls" itself is written with the first-launch defaults, and
+    /// until a player chooses, each car keeps the scheme it was made with.
+    /// </summary>
+    public const string ControlsChosenKey = "ControlsChosen";
+
     /// <summary>The frame-rate limits offered; 0 is unlimited.</summary>
     public static readonly int[] FrameRateLimits = [30, 60, 120, 0];
 
@@ -145,12 +151,12 @@ public static class GameSettings
         }
     }
 
-    /// <summary>The stored control scheme, or null when none is stored (the car's own scheme then stands).</summary>
+    /// <summary>The player's control scheme, or null when none was chosen (the car's own scheme then stands).</summary>
     public static ControllerType? StoredScheme
     {
         get
         {
-            if (!PlayerPrefs.HasKey(Settings_Manager.ControlsKey)) return null;
+            if (PlayerPrefs.GetInt(ControlsChosenKey, 0) != 1) return null;
             int i = PlayerPrefs.GetInt(Settings_Manager.ControlsKey, 1);
             return (uint)i < (uint)ControlOptions.Length ? ControlOptions[i] : null;
         }
@@ -161,6 +167,7 @@ public static class GameSettings
     {
         if ((uint)index >= (uint)ControlOptions.Length) return;
         PlayerPrefs.SetInt(Settings_Manager.ControlsKey, index);
+        PlayerPrefs.SetInt(ControlsChosenKey, 1);
         var input = GameManager.Instance?.Input;
         if (input != null) input._controllerType = ControlOptions[index];
     }
