@@ -5,7 +5,7 @@ using Korvo.Platform.Timing;
 /// <summary>
 /// The keys a racer expects beside the driving: restart (R) starts the level again at once, without the loading
 /// screen; reset (Backspace, the pad's Back) puts the car back at its last respawn point; and play pauses by itself
-/// when the window loses focus.
+/// when the window loses focus (unless the autopilot is driving).
 /// </summary>
 public class RacerKeys : Behaviour
 {
@@ -30,7 +30,8 @@ public class RacerKeys : Behaviour
         bool paused = ui.Pause != null && ui.Pause.activeSelf;
         if (loading) return;
 
-        if (Host.Input.FocusLost && !paused && !finished)
+        // A demo the autopilot drives goes on by itself: nobody is there to come back to it.
+        if (Host.Input.FocusLost && !paused && !finished && FindObjectOfType<Autopilot>() == null)
         {
             ui.PauseGame();
             return;

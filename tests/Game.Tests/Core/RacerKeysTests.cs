@@ -53,6 +53,17 @@ public class RacerKeysTests
     }
 
     [Fact]
+    public void A_demo_the_autopilot_drives_goes_on_when_the_window_loses_focus()
+    {
+        using var t = new GameTestHost();
+        var gm = Play(t);
+        new GameObject("Autopilot").AddComponent<global::Autopilot>();
+        t.Host.Input.SimulateFocus(false);
+        t.Host.RunFrames(2);
+        Assert.False(gm.UI.Pause!.activeSelf);
+    }
+
+    [Fact]
     public void Losing_focus_pauses_play_and_getting_it_back_does_not_resume_it()
     {
         using var t = new GameTestHost();
