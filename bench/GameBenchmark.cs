@@ -45,6 +45,12 @@ public static partial class GameBenchmark
         if (memoryRunAt >= 0) return MemoryRun(args, memoryRunAt);
         if (args.Contains("--memory")) return MemoryOnly(quick);
         if (args.Contains("--quality")) return QualityOnly(quick);
+        if (args.Contains("--restart"))
+        {
+            Restart(quick, figures);
+            Print(figures, null);
+            return 0;
+        }
         if (args.Contains("--menu"))
         {
             string? note = Menu(quick, figures);
