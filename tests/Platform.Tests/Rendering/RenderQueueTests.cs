@@ -37,9 +37,9 @@ public class RenderQueueTests
     {
         using var t = new TestHost();
         var list = new List<Camera>();
-        foreach (var spec in cameras.Split(", "))
+        foreach (var entry in cameras.Split(", "))
         {
-            var f = spec.Split(' ');
+            var f = entry.Split(' ');
             var c = new GameObject(f[0]).AddComponent<Camera>();
             c.depth = float.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture);
             c.clearFlags = f[2] switch { "sky" => CameraClearFlags.Skybox, "color" => CameraClearFlags.SolidColor, "depth" => CameraClearFlags.Depth, _ => CameraClearFlags.Nothing };
