@@ -39,6 +39,9 @@ public class FullDiskTests(ITestOutputHelper output)
         // Every write from now on, the log's included, meets a full disk.
         var disk = new SimulatedDisk(0);
         t.Host.Saves.Disk = disk;
+        // Coins wait for the level's own flushes (pause, finish, leaving), on this thread: a worker's write at some
+        // real-time moment would land in or out of a notice's fade from run to run.
+        t.Assets.Wallet.PickupWriteDelay = Timeout.InfiniteTimeSpan;
         t.Host.Log.OpenFile(t.PathOf("korvo-stunts.log"), disk);
         var lines = new List<string>();
         Log.LineWritten += l => { lock (lines) lines.Add(l); };
