@@ -11,6 +11,9 @@ public class ScreenshotKey : Behaviour
     public const string Folder = "screenshots";
 
     [ThreadStatic] private static ScreenshotKey? _instance;
+    // The host the key was made in: a thread that runs one host after another (the tests) must not find the key of
+    // a host that has gone.
+    [ThreadStatic] private static Korvo.Platform.Hosting.GameHost? _instanceHost;
 
     /// <summary>The path of the last picture asked for.</summary>
     public string? LastPath { get; private set; }
@@ -18,17 +21,23 @@ public class ScreenshotKey : Behaviour
     /// <summary>Makes the run's one screenshot key, unless it is there already.</summary>
     public static ScreenshotKey Ensure()
     {
-        if (_instance != null) return _instance;
+        if (_instance != null && _instanceHost == Korvo.Platform.Hosting.GameHost.Current) return _instance;
         var go = new GameObject("ScreenshotKey");
         DontDestroyOnLoad(go);
         return go.AddComponent<ScreenshotKey>();
     }
 
-    protected override void OnEnable() => _instance = this;
+    protected override void OnEnable()
+    {
+        _instance = this;
+        _instanceHost = Korvo.Platform.Hosting.GameHost.Current;
+    }
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        if (_instance != this) return;
+        _instance = null;
+        _instanceHost = null;
     }
 
     protected override void Update()
