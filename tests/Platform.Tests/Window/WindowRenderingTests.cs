@@ -3,6 +3,7 @@ using Korvo.Platform.Diagnostics;
 using Korvo.Platform.Mathematics;
 using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
+using Korvo.Platform.Timing;
 using Xunit.Abstractions;
 using static Korvo.Platform.Tests.Window.Pixels;
 
@@ -138,7 +139,11 @@ public class WindowRenderingTests(ITestOutputHelper output)
         ps.shapeAngle = 35f;
         w.Frames(1);
         ps.Emit(200);
-        var with = w.Shot("particles-burst", frames: 8);
+        // The cards spread with game time, not with frames: an unpaced window can draw eight frames in a few
+        // milliseconds, so wait a fixed stretch of game time before the picture.
+        float thrown = Time.time;
+        w.Host.RunUntil(() => Time.time - thrown >= 0.35f, 10_000);
+        var with = w.Shot("particles-burst", frames: 1);
         ps.Clear();
         var without = w.Shot("particles-cleared", frames: 1);
         int changed = Changed(with, without, 40);
