@@ -59,6 +59,30 @@ public class SettingsPanelTests
         Assert.Equal((int)quality, PlayerPrefs.GetInt(Settings_Manager.GraphicsKey));
     }
 
+    [Theory]
+    [InlineData("AdsOFF", AdsSetting.AdsKey, 0)]
+    [InlineData("AnalyticsOFF", AdsSetting.AnalyticsKey, 0)]
+    public void The_privacy_switches_store_what_is_pressed_and_back_on_again(string button, string key, int stored)
+    {
+        using var t = new GameTestHost();
+        OpenMenuSettings(t.Host);
+        Assert.True(AdsSetting.InterstitialsOn && AdsSetting.AnalyticsOn);
+        UiDriver.Click(t.Host, button);
+        Assert.Equal(stored, PlayerPrefs.GetInt(key, 1));
+        if (key == AdsSetting.AdsKey) Assert.False(AdsSetting.InterstitialsOn);
+        else
+        {
+            Assert.False(AdsSetting.AnalyticsOn);
+            Assert.False(Korvo.Platform.Services.Analytics.enabled);
+        }
+        // The other switch is left as it was.
+        Assert.True(key == AdsSetting.AdsKey ? AdsSetting.AnalyticsOn : AdsSetting.InterstitialsOn);
+
+        UiDriver.Click(t.Host, button.Replace("OFF", "ON"));
+        Assert.Equal(1, PlayerPrefs.GetInt(key, 0));
+        Assert.True(AdsSetting.InterstitialsOn && AdsSetting.AnalyticsOn);
+    }
+
     [Fact]
     public void The_music_switch_on_the_panel_silences_the_game()
     {

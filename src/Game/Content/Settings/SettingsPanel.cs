@@ -105,6 +105,12 @@ public static class SettingsPanel
         view.Wire(on, switcher.TurnOnMusic);
         view.Wire(off, switcher.TurnOffMusic);
 
+        // Privacy: interstitials and the usage counts can each be turned off (rewarded videos stay, the player asks for those).
+        var ads = Row(page, "AdsRow", "ADS", new Vector2(-240f, Y(3)), 460f, 200f);
+        Choice(view, ads, "Ads", ["OFF", "ON"], () => AdsSetting.InterstitialsOn ? 1 : 0, i => AdsSetting.SetAds(i == 1), 110f);
+        var analytics = Row(page, "AnalyticsRow", "ANALYTICS", new Vector2(240f, Y(3)), 460f, 200f);
+        Choice(view, analytics, "Analytics", ["OFF", "ON"], () => AdsSetting.AnalyticsOn ? 1 : 0, i => AdsSetting.SetAnalytics(i == 1), 110f);
+
         var saved = Label(page, "SaveHint", "", 20f, Bottom, new Vector2(0f, 118f), new Vector2(800f, 30f), TextAnchor.MiddleCenter, MenuKit.Muted);
         view.OnRefresh(() => saved.text = Unsaved(s) ? "Volumes change as you listen; SAVE keeps them." : "Volumes saved.");
         Action(view, page, "BtnSaveSound", "SAVE", Bottom, new Vector2(250f, 58f), new Vector2(200f, 62f), s.saveMusicSfxValue, accent: true);
