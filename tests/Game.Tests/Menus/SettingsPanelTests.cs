@@ -83,6 +83,22 @@ public class SettingsPanelTests
         Assert.True(AdsSetting.InterstitialsOn && AdsSetting.AnalyticsOn);
     }
 
+    [Theory]
+    // presses of the starting camera's stepper from NEAR: the view stored and named
+    [InlineData("CameraPlus", 2, 2, "BONNET")]
+    [InlineData("CameraPlus", 8, 0, "NEAR")]
+    [InlineData("CameraMinus", 1, 7, "ORBIT")]
+    public void The_starting_camera_steps_round_every_play_camera(string button, int presses, int stored, string shown)
+    {
+        using var t = new GameTestHost();
+        OpenMenuSettings(t.Host);
+        UiDriver.Click(t.Host, "TabDRIVING");
+        for (int i = 0; i < presses; i++) UiDriver.Click(t.Host, button);
+        Assert.Equal(stored, PlayerPrefs.GetInt(CarCameraScript.CamTypeKey, -1));
+        var value = EngineObject.FindObjectsOfType<Text>().Single(x => x.gameObject.activeInHierarchy && x.transform.parent?.gameObject.name == "CameraValue");
+        Assert.Equal(shown, value.text);
+    }
+
     [Fact]
     public void The_music_switch_on_the_panel_silences_the_game()
     {
