@@ -121,6 +121,9 @@ public static partial class GameBenchmark
                 var turntable = EngineObject.FindObjectsOfType<Korvo.Garage.RotateAround>()[0].transform;
                 float turned = 0f, lastYaw = turntable.eulerAngles.Y;
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                var process = Process.GetCurrentProcess();
+                process.Refresh();
+                var cpu0 = process.TotalProcessorTime;
                 for (int i = 0; i < frames; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
@@ -131,12 +134,17 @@ public static partial class GameBenchmark
                     lastYaw = yaw;
                 }
                 double perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+                process.Refresh();
+                // The work a frame takes on all the process's threads (software GL rasterises on several): on a busy
+                // machine it moves far less than the wall-clock times do, so it shows what a change saves.
+                double cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
                 Array.Sort(times);
                 double median = times[frames / 2], p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
                 var r = host.Render.LastFrame;
                 string name = "window " + panel;
                 figures.Add(new("menu", name, "median frame", median, "ms", "≤ 6", median <= 6));
                 figures.Add(new("menu", name, "p99 frame", p99, "ms", "", null));
+                figures.Add(new("menu", name, "CPU per frame, all threads", cpu, "ms", "", null));
                 figures.Add(new("menu", name, "allocated per frame", perFrame, "B", "0", perFrame < 1));
                 // The car turns all the while: a frozen showroom would measure cheaper than the real one.
                 figures.Add(new("menu", name, "car turned", turned, "°", "> 0", turned > 1f));

@@ -83,6 +83,7 @@ public static class MainMenuSceneBuilder
         dispatcher.currencySystem = assets.Wallet;
         root.AddComponent<MenuKeys>().menu = menu;
         root.AddComponent<CanvasExpand>().canvases = ui.GetComponentsInChildren<Canvas>(true);
+        MenuKit.DropHiddenOutlines(ui.transform);
         var dimmer = root.AddComponent<StageDimmer>();
         dimmer.menu = menu;
         dimmer.sun = stage.Sun;

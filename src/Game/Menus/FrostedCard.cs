@@ -12,6 +12,9 @@ public class FrostedCard : Behaviour
     public RawImage? glass;
     public BlurRenderer? blur;
 
+    /// <summary>The card's soft shadow: hollow under the opaque glass, whose middle would only be drawn to be covered.</summary>
+    public Image? shadow;
+
     protected override void OnEnable()
     {
         blur?.CardShown(true);
@@ -27,5 +30,6 @@ public class FrostedCard : Behaviour
         bool frosted = blur != null && blur.Ready;
         if (glass != null && glass.enabled != frosted) glass.enabled = frosted;
         if (plain != null && plain.enabled == frosted) plain.enabled = !frosted;
+        if (shadow != null) shadow.fillCenter = !frosted;
     }
 }

@@ -131,9 +131,37 @@ public static class MenuKit
         glass.color = tint ?? FrostTint;
         glass.enabled = false;
         var f = card.gameObject.AddComponent<FrostedCard>();
+        f.shadow = card.parent?.Find(card.gameObject.name + "Shadow")?.GetComponent<Image>();
         f.plain = plain;
         f.glass = glass;
         f.blur = blur;
+    }
+
+    /// <summary>
+    /// Takes the outline off every label under <paramref name="root"/> that sits on a dark plate, where a dark outline
+    /// cannot be seen: it draws each glyph eight times more, the biggest part of the menu's text cost. Labels on
+    /// bright plates (orange banners and buttons) and on the open stage keep theirs.
+    /// </summary>
+    public static void DropHiddenOutlines(Transform root)
+    {
+        foreach (var t in root.GetComponentsInChildren<Text>(true))
+        {
+            if (!t.outline || PlateUnder(t) is not { } plate) continue;
+            var c = plate.color;
+            float luma = 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
+            if (c.a >= 0.7f && luma < 0.3f) t.outline = false;
+        }
+    }
+
+    // The nearest image at or above the label that it is drawn over (a button's face, a pill, a card).
+    private static Image? PlateUnder(Text t)
+    {
+        var node = t.transform;
+        for (int depth = 0; depth < 4 && node != null; depth++, node = node.parent)
+        {
+            if (node.GetComponent<Image>() is { sprite: not null } img && img.enabled) return img;
+        }
+        return null;
     }
 
     public static readonly Color FrostTint = new(0.42f, 0.47f, 0.66f, 0.97f);
