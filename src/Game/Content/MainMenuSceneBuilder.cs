@@ -24,6 +24,7 @@ public static class MainMenuSceneBuilder
         AdsRig.Ensure(assets.Ads);
         var stage = MenuStage.Build();
         var blur = Backdrop(stage.Camera);
+        blur.global = assets.Global;
 
         var root = new GameObject("MainMenu");
         var menu = root.AddComponent<MainMenuManager>();

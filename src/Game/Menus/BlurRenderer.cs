@@ -26,6 +26,9 @@ public class BlurRenderer : Behaviour
     /// </summary>
     public bool onlyForCards;
 
+    /// <summary>With the game's settings: at LOW quality nothing is blurred and the cards keep their plain tint.</summary>
+    public GlobalManager? global;
+
     /// <summary>The camera whose view and lens the blur camera copies each frame (the showroom camera zooms and moves).</summary>
     public Camera? follow;
 
@@ -35,7 +38,9 @@ public class BlurRenderer : Behaviour
     private bool _wasWanted;
 
     /// <summary>The texture the frosted images sample, once a camera has drawn it (never without a window).</summary>
-    public bool Ready => _texture != null && _texture.IsCreated();
+    public bool Ready => !Off && _texture != null && _texture.IsCreated();
+
+    private bool Off => global != null && global.Quality == QualitySetting.Low;
 
     protected override void Start() => Rebuild();
 
@@ -49,7 +54,7 @@ public class BlurRenderer : Behaviour
             blurCamera.nearClipPlane = follow.nearClipPlane;
             blurCamera.farClipPlane = follow.farClipPlane;
         }
-        bool wanted = !onlyForCards || _cards > 0;
+        bool wanted = (!onlyForCards || _cards > 0) && !Off;
         if (!wanted)
         {
             blurCamera.enabled = false;

@@ -112,4 +112,27 @@ public class BlurRendererTests
         t.Host.RunFrames(10);
         Assert.False(cam.enabled);
     }
+
+    [Theory]
+    // quality, whether the backdrop is drawn while a frosted card is up
+    [InlineData(QualitySetting.Low, false)]
+    [InlineData(QualitySetting.Medium, true)]
+    [InlineData(QualitySetting.High, true)]
+    public void At_low_quality_the_cards_keep_their_plain_tint_and_nothing_is_blurred(QualitySetting quality, bool drawn)
+    {
+        using var t = new GameTestHost();
+        t.Global.Quality = quality;
+        SceneManager.LoadScene((int)ActiveScene.MainMenu);
+        Assert.True(UiDriver.WaitFor(t.Host, "BtnSettings"), UiDriver.Pressable(t.Host));
+        UiDriver.Click(t.Host, "BtnSettings");
+        Assert.True(UiDriver.WaitFor(t.Host, "TabSOUND"));
+        var cam = EngineObject.FindObjectsOfType<BlurRenderer>().Single().blurCamera!;
+        bool any = false;
+        for (int i = 0; i < 8; i++)
+        {
+            t.Host.RunFrame();
+            any |= cam.enabled;
+        }
+        Assert.Equal(drawn, any);
+    }
 }
