@@ -91,8 +91,8 @@ public static class MainMenuSceneBuilder
     }
 
     /// <summary>
-    /// The blurred stage behind the inner panels' cards: a second camera on the showroom camera draws the stage at half
-    /// size every fourth frame (the car turns slowly, and the blur hides the steps), and only while a frosted card is up:
+    /// The blurred stage behind the inner panels' cards: a second camera on the showroom camera draws the stage at a
+    /// quarter size every sixth frame (the car turns slowly, and the blur hides the steps), and only while a frosted card is up:
     /// the home and garage panels show the stage as it is.
     /// </summary>
     private static BlurRenderer Backdrop(Camera showroom)
@@ -108,8 +108,8 @@ public static class MainMenuSceneBuilder
         blur.blurCamera = cam;
         blur.blurMaterial = frost;
         blur.follow = showroom;
-        blur.downscale = 2;
-        blur.refreshEvery = 4;
+        blur.downscale = 4;
+        blur.refreshEvery = 6;
         blur.onlyForCards = true;
         return blur;
     }

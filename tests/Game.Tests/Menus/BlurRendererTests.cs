@@ -79,7 +79,8 @@ public class BlurRendererTests
         var cam = blur.blurCamera!;
         t.Host.RunFrames(10);
         Assert.False(cam.enabled);
-        Assert.Equal((640, 360), (cam.targetTexture!.width, cam.targetTexture.height));
+        Assert.True(blur.downscale > 1 && blur.refreshEvery > 1, "the menu's backdrop is drawn full size, every frame");
+        Assert.Equal((1280 / blur.downscale, 720 / blur.downscale), (cam.targetTexture!.width, cam.targetTexture.height));
         Assert.NotSame(Camera.main, cam);
 
         UiDriver.Click(t.Host, "BtnSettings");
@@ -87,12 +88,12 @@ public class BlurRendererTests
         var menu = EngineObject.FindObjectsOfType<MainMenuManager>().Single();
         Assert.Equal(MainMenuSceneBuilder.Settings, menu.currentPanel);
         int drawn = 0;
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < blur.refreshEvery * 7; i++)
         {
             t.Host.RunFrame();
             if (cam.enabled) drawn++;
         }
-        Assert.Equal(10, drawn);
+        Assert.Equal(7, drawn);
         Assert.Equal(Camera.main!.fieldOfView, cam.fieldOfView);
 
         // Without a window there is no picture to frost: the card keeps its plain fill.
