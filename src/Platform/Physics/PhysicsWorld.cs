@@ -272,6 +272,23 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal Collider? ColliderOf(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
 
+    /// <summary>
+    /// Adds the engine's timings of the last step, stage by stage, to <paramref name="world"/> and
+    /// <paramref name="tree"/> (milliseconds; the names in the same order), for the benchmark's breakdown.
+    /// </summary>
+    internal void AddEngineTimings(double[] world, double[] tree)
+    {
+        var w = _world.DebugTimings;
+        for (int i = 0; i < Math.Min(world.Length, w.Length); i++) world[i] += w[i];
+        var t = _world.DynamicTree.DebugTimings;
+        for (int i = 0; i < Math.Min(tree.Length, t.Length); i++) tree[i] += t[i];
+    }
+
+    /// <summary>The engine's stage names for <see cref="AddEngineTimings"/>.</summary>
+    internal static (string[] World, string[] Tree) EngineTimingNames =>
+        (Enum.GetNames<World.Timings>().Where(n => n != nameof(World.Timings.Last)).ToArray(),
+         Enum.GetNames<DynamicTree.Timings>().Where(n => n != nameof(DynamicTree.Timings.Last)).ToArray());
+
     /// <summary>Fixed steps taken since the world was made.</summary>
     internal long StepCount { get; private set; }
 
@@ -306,63 +323,5 @@ public sealed partial class PhysicsWorld : IDisposable
         if (StepCount > 0 && _host.Options.LogToFile) _host.Log.Info($"physics: {StepCount} steps, {_movers.Count} moving bodies, poses {PoseDigest():x16}");
         _disposed = true;
         _world.Dispose();
-    }
-
-    // ---- engine filters ----
-
-    /// <summary>Keeps pairs the layer matrix rules out from ever being tested.</summary>
-    private sealed class BroadFilter(PhysicsWorld owner) : IBroadPhaseFilter
-    {
-        /// <summary>
-        /// Whether a shape lies wholly on one side of a mesh triangle's plane, so the two cannot touch. Hovering cars
-        /// are above the road's triangles most of the time, and this is far cheaper than the engine's contact search.
-        /// A body swept this step is left to the engine: its sweep may still reach the triangle.
-        /// </summary>
-        private static bool ApartFromTriangle(RigidBodyShape a, RigidBodyShape b) =>
-            a is TriangleShape ta ? Apart(ta, b) : b is TriangleShape tb && Apart(tb, a);
-
-        private static bool Apart(TriangleShape tri, RigidBodyShape other)
-        {
-            var body = other.RigidBody;
-            if (body.EnableCcd || tri.RigidBody.EnableCcd) return false;
-            tri.GetWorldVertices(out var a, out var b, out var c);
-            var n = JVector.Cross(b - a, c - a);
-            float len = n.Length();
-            if (len < 1e-9f) return false;
-            n *= 1f / len;
-            // The other shape's extreme points towards and away from the plane, in world space.
-            var orient = body.Orientation;
-            var toward = JVector.ConjugatedTransform(-n, orient);
-            other.SupportMap(in toward, out var near);
-            var away = -toward;
-            other.SupportMap(in away, out var far);
-            float dNear = JVector.Dot(JVector.Transform(near, orient) + body.Position - a, n);
-            float dFar = JVector.Dot(JVector.Transform(far, orient) + body.Position - a, n);
-            // The nearest point is in front of the plane, or the farthest behind it.
-            return dNear > SeparationMargin || dFar < -SeparationMargin;
-        }
-
-        // Well under anything the engine would call a touch, so a pair at the edge of contact still goes to it.
-        private const float SeparationMargin = 0.005f;
-
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-            // The engine drops a pair of bodies that are both at rest (asleep or static) or that are neither of them
-            // dynamic, but only after asking us: most of the pairs it asks about are such, so they go first.
-            var ba = sa.RigidBody;
-            var bb = sb.RigidBody;
-            if (!ba.IsActive && !bb.IsActive) return false;
-            if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
-            var a = owner.ColliderOf(sa);
-            var b = owner.ColliderOf(sb);
-            if (a == null || b == null) return true;
-            if (!owner.LayersCollide(a.gameObject.layer, b.gameObject.layer)) return false;
-            if (!a.isTrigger && !b.isTrigger) return !ApartFromTriangle(sa, sb);
-            // A trigger pair only needs to know whether the two overlap. The engine's contact search would also
-            // measure how deep, refining it at length for a car well inside a zone, and then be told to drop it.
-            if (NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) owner.NoteOverlap(a, b);
-            return false;
-        }
     }
 }
