@@ -44,6 +44,10 @@ public static partial class GameBenchmark
         int memoryRunAt = Array.IndexOf(args, MemoryRunArg);
         if (memoryRunAt >= 0) return MemoryRun(args, memoryRunAt);
         if (args.Contains("--memory")) return MemoryOnly(quick);
+        if (args.Contains("--levels")) return LevelsOnly(args, quick);
+        if (args.Contains("--start")) return StartOnly(args, quick);
+        int phasesAt = Array.IndexOf(args, "--phases");
+        if (phasesAt >= 0) return Phases(args, phasesAt);
         if (args.Contains("--quality")) return QualityOnly(quick);
         if (args.Contains("--restart"))
         {
@@ -150,8 +154,8 @@ public static partial class GameBenchmark
     }
 
     /// <summary>
-    /// <c>--only MODE N [--warm K]</c>: one level's simulation alone, after K unmeasured runs of it (default 3), with
-    /// its frame-time spread; for profiling.
+    /// <c>--only MODE N [--warm K] [--opponents R]</c>: one level's simulation alone, after K unmeasured runs of it
+    /// (default 3), with its frame-time spread; for profiling.
     /// </summary>
     private static int Only(string[] args, int at)
     {
@@ -164,6 +168,9 @@ public static partial class GameBenchmark
         int warmAt = Array.IndexOf(args, "--warm");
         int warm = warmAt >= 0 && warmAt + 1 < args.Length ? int.Parse(args[warmAt + 1], CultureInfo.InvariantCulture) : 3;
         level = level with { No = no };
+        int gridAt = Array.IndexOf(args, "--opponents");
+        int grid = gridAt >= 0 && gridAt + 1 < args.Length ? int.Parse(args[gridAt + 1], CultureInfo.InvariantCulture) : 0;
+        using var _ = Grid(level, grid);
         for (int i = 0; i < warm; i++) Simulate(level, false, []);
         var figures = new List<Figure>();
         Simulate(level, false, figures, spread: true);
