@@ -43,6 +43,9 @@ public static partial class GameBenchmark
         if (onlyAt >= 0) return Only(args, onlyAt);
         int memoryRunAt = Array.IndexOf(args, MemoryRunArg);
         if (memoryRunAt >= 0) return MemoryRun(args, memoryRunAt);
+        int longRunAt = Array.IndexOf(args, LongRunArg);
+        if (longRunAt >= 0) return LongTrackRun(args, longRunAt);
+        if (args.Contains("--memory-long")) return LongTrackOnly(quick);
         if (args.Contains("--memory")) return MemoryOnly(quick);
         if (args.Contains("--levels")) return LevelsOnly(args, quick);
         if (args.Contains("--start")) return StartOnly(args, quick);
