@@ -148,6 +148,11 @@ public static partial class GameBenchmark
             figures.Add(new("simulation", name, "gen0 collections", GC.CollectionCount(0) - gcs, "", "", null));
             if (times is { Count: > 0 })
             {
+                // Where the slowest frame fell, in frames from the start of the measured stretch: a hitch at the start
+                // is code met for the first time, one at the end is the finish.
+                var worst = times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(3).ToArray();
+                for (int k = 0; k < worst.Length; k++)
+                    figures.Add(new("simulation", name, $"slowest #{k + 1}: frame {worst[k].i}", worst[k].t, "us", "", null));
                 times.Sort();
                 foreach (var (label, q) in new[] { ("median frame", 0.5), ("p90 frame", 0.9), ("p99 frame", 0.99), ("slowest frame", 1.0) })
                     figures.Add(new("simulation", name, label, times[Math.Min(times.Count - 1, (int)(q * times.Count))], "us", "", null));
@@ -157,8 +162,9 @@ public static partial class GameBenchmark
     }
 
     /// <summary>
-    /// <c>--only MODE N [--warm K] [--opponents R]</c>: one level's simulation alone, after K unmeasured runs of it
-    /// (default 3), with its frame-time spread; for profiling.
+    /// <c>--only MODE N [--warm K] [--opponents R] [--physics-warmup]</c>: one level's simulation alone, after K
+    /// unmeasured runs of it (default 3), with its frame-time spread; for profiling. With <c>--warm 0</c> the slowest
+    /// frame shows the first-use hitches, and <c>--physics-warmup</c> what the game's physics warm-up leaves of them.
     /// </summary>
     private static int Only(string[] args, int at)
     {
@@ -174,6 +180,8 @@ public static partial class GameBenchmark
         int gridAt = Array.IndexOf(args, "--opponents");
         int grid = gridAt >= 0 && gridAt + 1 < args.Length ? int.Parse(args[gridAt + 1], CultureInfo.InvariantCulture) : 0;
         using var _ = Grid(level, grid);
+        // As the game does at its start: the physics warmed on a thread of its own, done before the level is.
+        if (args.Contains("--physics-warmup")) Korvo.Platform.Physics.PhysicsWarmup.Start().Wait();
         for (int i = 0; i < warm; i++) Simulate(level, false, []);
         var figures = new List<Figure>();
         Simulate(level, false, figures, spread: true);

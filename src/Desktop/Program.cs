@@ -64,6 +64,9 @@ catch (Exception e) when (e is DataFolderException or ArgumentException or NotSu
     return 1;
 }
 using var heldFolder = folder;
+// The physics compiles its contact code on a thread of its own while the window opens and the menu loads, so the
+// first landing of a race does not stop for it.
+_ = Korvo.Platform.Physics.PhysicsWarmup.Start();
 bool uncapped = options.Fps == 0;
 IHostBackend backend;
 if (options.Headless)
