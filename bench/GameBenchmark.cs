@@ -162,9 +162,9 @@ public static partial class GameBenchmark
     }
 
     /// <summary>
-    /// <c>--only MODE N [--warm K] [--opponents R] [--physics-warmup]</c>: one level's simulation alone, after K
+    /// <c>--only MODE N [--warm K] [--opponents R] [--warmups]</c>: one level's simulation alone, after K
     /// unmeasured runs of it (default 3), with its frame-time spread; for profiling. With <c>--warm 0</c> the slowest
-    /// frame shows the first-use hitches, and <c>--physics-warmup</c> what the game's physics warm-up leaves of them.
+    /// frame shows the first-use hitches, and <c>--warmups</c> what the game's warm-ups at start leave of them.
     /// </summary>
     private static int Only(string[] args, int at)
     {
@@ -180,8 +180,8 @@ public static partial class GameBenchmark
         int gridAt = Array.IndexOf(args, "--opponents");
         int grid = gridAt >= 0 && gridAt + 1 < args.Length ? int.Parse(args[gridAt + 1], CultureInfo.InvariantCulture) : 0;
         using var _ = Grid(level, grid);
-        // As the game does at its start: the physics warmed on a thread of its own, done before the level is.
-        if (args.Contains("--physics-warmup")) Korvo.Platform.Physics.PhysicsWarmup.Start().Wait();
+        // As the game does at its start: the physics and the saves warmed on threads of their own, done before the level is.
+        if (args.Contains("--warmups")) Task.WaitAll(Korvo.Platform.Physics.PhysicsWarmup.Start(), RecordWarmup.Start());
         for (int i = 0; i < warm; i++) Simulate(level, false, []);
         var figures = new List<Figure>();
         Simulate(level, false, figures, spread: true);

@@ -64,9 +64,10 @@ catch (Exception e) when (e is DataFolderException or ArgumentException or NotSu
     return 1;
 }
 using var heldFolder = folder;
-// The physics compiles its contact code on a thread of its own while the window opens and the menu loads, so the
-// first landing of a race does not stop for it.
+// The physics compiles its contact code, and the saves ready their serializer, on threads of their own while the
+// window opens and the menu loads: the first landing of a race and its finish line do not stop for them.
 _ = Korvo.Platform.Physics.PhysicsWarmup.Start();
+_ = RecordWarmup.Start();
 bool uncapped = options.Fps == 0;
 IHostBackend backend;
 if (options.Headless)

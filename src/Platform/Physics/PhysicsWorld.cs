@@ -27,8 +27,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly World _world;
     /// <summary>The engine world, for tests and the benchmark.</summary>
     internal World JitterWorld => _world;
+    // Every body in the world, in no particular order; a body's Index is its place here (-1 once out).
     private readonly List<PhysicsBody> _bodies = new();
-    // The bodies that move by themselves (dynamic and kinematic), in the same order as in _bodies.
+    // The bodies that move by themselves (dynamic and kinematic), in the order they joined.
     private readonly List<PhysicsBody> _movers = new();
     // Static bodies whose transforms were touched since the last step; most static bodies never move.
     private readonly List<PhysicsBody> _movedStatics = new();
@@ -229,9 +230,15 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         int i = body.Index;
         if (i < 0) return;
-        // Keep the order of the others: the step visits bodies in order, and the same scene must step the same way.
-        _bodies.RemoveAt(i);
-        for (int k = i; k < _bodies.Count; k++) _bodies[k].Index = k;
+        // The last one takes the gap: this list only says which bodies are in (the step visits the movers, in the
+        // order they joined), and a level torn down or finished takes thousands out at once.
+        int last = _bodies.Count - 1;
+        if (i != last)
+        {
+            _bodies[i] = _bodies[last];
+            _bodies[i].Index = i;
+        }
+        _bodies.RemoveAt(last);
         body.Index = -1;
         if (body.IsStatic)
         {
