@@ -111,8 +111,20 @@ public static partial class GameBenchmark
             SceneManager.LoadScene((int)ActiveScene.GamePlay);
             var gm = GameManager.Instance!;
             new GameObject("Autopilot").AddComponent<Autopilot>();
-            host.RunUntil(() => !gm.IsGamePlayHalted, 2000);
-            host.RunFrames(100);
+            // The frame that releases play and the first frames of play, on their own: the race start's spike.
+            double startSpike = 0;
+            for (int i = 0; i < 2000 && gm.IsGamePlayHalted; i++)
+            {
+                long s0 = Stopwatch.GetTimestamp();
+                host.RunFrame();
+                if (!gm.IsGamePlayHalted) startSpike = Stopwatch.GetElapsedTime(s0).TotalMicroseconds;
+            }
+            for (int i = 0; i < 100; i++)
+            {
+                long s0 = Stopwatch.GetTimestamp();
+                host.RunFrame();
+                startSpike = Math.Max(startSpike, Stopwatch.GetElapsedTime(s0).TotalMicroseconds);
+            }
 
             int budget = quick ? 300 : 5000, frames = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -146,6 +158,7 @@ public static partial class GameBenchmark
             figures.Add(new("simulation", name, "allocated, cruising", cruising, "B", "0", cruising < 1));
             figures.Add(new("simulation", name, "frames measured", frames, "", "", null));
             figures.Add(new("simulation", name, "gen0 collections", GC.CollectionCount(0) - gcs, "", "", null));
+            if (spread) figures.Add(new("simulation", name, "start: slowest frame", startSpike, "us", "", null));
             if (times is { Count: > 0 })
             {
                 // Where the slowest frame fell, in frames from the start of the measured stretch: a hitch at the start
