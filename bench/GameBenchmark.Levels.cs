@@ -119,14 +119,7 @@ public static partial class GameBenchmark
             {
                 using var _ = Grid(level, grid);
                 using var host = NewHost(dir);
-                Log.ToStandardError = false;
-                var assets = GameBoot.Register();
-                assets.Global.SelectedModeIndex = level.ModeIndex;
-                assets.Global.mode = level.Type;
-                assets.Global.LevelNo = level.No;
-                Korvo.Platform.Scene.SceneManager.LoadScene((int)ActiveScene.GamePlay);
-                var gm = GameManager.Instance!;
-                new Korvo.Platform.Scene.GameObject("Autopilot").AddComponent<Autopilot>();
+                var gm = LoadWithAutopilot(level);
                 host.RunUntil(() => !gm.IsGamePlayHalted, 2000);
                 host.RunFrames(100);
                 int frames = 0;

@@ -118,19 +118,24 @@ public static partial class GameBenchmark
     }
 
     /// <summary>The process's resident memory now, from /proc where it exists (else the working set).</summary>
-    private static long ResidentBytes()
+    private static long ResidentBytes() => SelfStatusBytes("VmRSS:") ?? Environment.WorkingSet;
+
+    /// <summary>This process's resident high-water mark, from /proc where it exists (else 0).</summary>
+    private static long SelfPeakBytes() => SelfStatusBytes("VmHWM:") ?? 0;
+
+    /// <summary>A size from this process's /proc status, by its key, or null where there is none.</summary>
+    private static long? SelfStatusBytes(string key)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+                if (line.StartsWith(key, StringComparison.Ordinal))
+                    return long.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-        return Environment.WorkingSet;
+        return null;
     }
-
 
     /// <summary><c>--memory</c>: only the levels-in-a-window part, for looking into memory.</summary>
     private static int MemoryOnly(bool quick)
@@ -232,19 +237,5 @@ public static partial class GameBenchmark
                 level.Items.Add(copy);
             }
         }
-    }
-
-    /// <summary>This process's resident high-water mark, from /proc where it exists.</summary>
-    private static long SelfPeakBytes()
-    {
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
-        }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        return 0;
     }
 }

@@ -96,6 +96,19 @@ public static partial class GameBenchmark
     private static GameHost NewHost(string dir) =>
         new(new HostOptions { Backend = new HeadlessBackend(FrameTime), DataDirectory = dir, Seed = 1234, LogToFile = false });
 
+    /// <summary>Loads the level on the current host with the autopilot at the wheel; its game manager.</summary>
+    private static GameManager LoadWithAutopilot(Level level)
+    {
+        Log.ToStandardError = false;
+        var assets = GameBoot.Register();
+        assets.Global.SelectedModeIndex = level.ModeIndex;
+        assets.Global.mode = level.Type;
+        assets.Global.LevelNo = level.No;
+        SceneManager.LoadScene((int)ActiveScene.GamePlay);
+        new GameObject("Autopilot").AddComponent<Autopilot>();
+        return GameManager.Instance!;
+    }
+
     /// <summary>Plays a level headless; measures from two seconds after the start until the finish (or a frame budget).</summary>
     private static void Simulate(Level level, bool quick, List<Figure> figures, bool spread = false)
     {
@@ -103,14 +116,7 @@ public static partial class GameBenchmark
         try
         {
             using var host = NewHost(dir);
-            Log.ToStandardError = false;
-            var assets = GameBoot.Register();
-            assets.Global.SelectedModeIndex = level.ModeIndex;
-            assets.Global.mode = level.Type;
-            assets.Global.LevelNo = level.No;
-            SceneManager.LoadScene((int)ActiveScene.GamePlay);
-            var gm = GameManager.Instance!;
-            new GameObject("Autopilot").AddComponent<Autopilot>();
+            var gm = LoadWithAutopilot(level);
             // The frame that releases play and the first frames of play, on their own: the race start's spike.
             double startSpike = 0;
             for (int i = 0; i < 2000 && gm.IsGamePlayHalted; i++)

@@ -49,9 +49,7 @@ public sealed partial class AudioDeviceTests(ITestOutputHelper output)
                 Assert.Contains(lines, l => l.Contains("no sound device: running silently"));
                 return;
             }
-            var s = new GameObject("speaker").AddComponent<AudioSource>();
-            s.clip = Signals.Sine(440f, 1f);
-            s.loop = true;
+            var s = LoopingSpeaker();
             for (int i = 0; i < 20; i++)
             {
                 t.Frames(1);
@@ -133,6 +131,14 @@ public sealed partial class AudioDeviceTests(ITestOutputHelper output)
         }
     }
 
+    private static AudioSource LoopingSpeaker()
+    {
+        var s = new GameObject("speaker").AddComponent<AudioSource>();
+        s.clip = Signals.Sine(440f, 1f);
+        s.loop = true;
+        return s;
+    }
+
     private static bool Until(Func<bool> done) => SpinWait.SpinUntil(done, TimeSpan.FromSeconds(10));
 
     [Fact]
@@ -141,9 +147,7 @@ public sealed partial class AudioDeviceTests(ITestOutputHelper output)
         // The null sink takes all it is given at once; its thread is made to wait for real time to catch up.
         WithNullDevice(t =>
         {
-            var s = new GameObject("speaker").AddComponent<AudioSource>();
-            s.clip = Signals.Sine(440f, 1f);
-            s.loop = true;
+            var s = LoopingSpeaker();
             long waits = AudioOutput.Waits;
             Assert.True(Until(() =>
             {
@@ -158,9 +162,7 @@ public sealed partial class AudioDeviceTests(ITestOutputHelper output)
     {
         WithNullDevice(t =>
         {
-            var s = new GameObject("speaker").AddComponent<AudioSource>();
-            s.clip = Signals.Sine(440f, 1f);
-            s.loop = true;
+            var s = LoopingSpeaker();
             long calls = AudioOutput.Calls;
             Assert.True(Until(() => AudioOutput.Calls > calls), "the device never asked for sound");
 
