@@ -132,9 +132,12 @@ public static partial class GameBenchmark
                     frames++;
                 }
                 double us = sw.Elapsed.TotalMicroseconds / frames;
+                double contacts = (double)host.Physics.ContactSearches / host.Physics.StepCount;
+                double overlaps = (double)host.Physics.OverlapSearches / host.Physics.StepCount;
                 double cpuUs = (ThreadCpuSeconds() - cpu0) * 1e6 / frames;
                 if (round < 3) continue; // the first rounds warm the code up
                 Console.WriteLine(FormattableString.Invariant($"{level.Mode} {level.No}: {frames} frames, {us:F1} us per frame ({FrameTime * 1e6 / us:F0}x), CPU {cpuUs:F1} us ({FrameTime * 1e6 / cpuUs:F0}x)"));
+                Console.WriteLine(FormattableString.Invariant($"  pairs to the engine's contact search {contacts:F2} per step, trigger pairs to its overlap test {overlaps:F2}"));
                 for (int i = 0; i < worldNames.Length; i++)
                     Console.WriteLine(FormattableString.Invariant($"  step   {worldNames[i],-20} {world[i] * 1000 / frames,8:F1} us"));
                 for (int i = 0; i < treeNames.Length; i++)

@@ -24,10 +24,15 @@ public sealed partial class PhysicsWorld
             var b = owner.ColliderOf(sb);
             if (a == null || b == null) return true;
             if (!owner.LayersCollide(a.gameObject.layer, b.gameObject.layer)) return false;
-            if (!a.isTrigger && !b.isTrigger) return !ShapeSeparation.Apart(sa, sb);
+            if (!a.isTrigger && !b.isTrigger)
+            {
+                if (ShapeSeparation.Apart(sa, sb)) return false;
+                owner.ContactSearches++;
+                return true;
+            }
             // A trigger pair only needs to know whether the two overlap. The engine's contact search would also
             // measure how deep, refining it at length for a car well inside a zone, and then be told to drop it.
-            if (ShapeSeparation.Overlap(sa, sb)) owner.NoteOverlap(a, b);
+            if (ShapeSeparation.Overlap(sa, sb, ref owner.OverlapSearches)) owner.NoteOverlap(a, b);
             return false;
         }
     }
@@ -97,6 +102,13 @@ internal static class ShapeSeparation
     /// </summary>
     public static bool Overlap(RigidBodyShape sa, RigidBodyShape sb)
     {
+        long searches = 0;
+        return Overlap(sa, sb, ref searches);
+    }
+
+    /// <summary>As <see cref="Overlap(RigidBodyShape, RigidBodyShape)"/>, counting the engine's overlap tests it needed.</summary>
+    public static bool Overlap(RigidBodyShape sa, RigidBodyShape sb, ref long searches)
+    {
         var ba = sa.RigidBody;
         var bb = sb.RigidBody;
         switch (Settle(sa, sb))
@@ -104,6 +116,7 @@ internal static class ShapeSeparation
             case Verdict.Apart: return false;
             case Verdict.Inside: return true;
         }
+        searches++;
         return NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
     }
 

@@ -291,6 +291,12 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < Math.Min(tree.Length, t.Length); i++) tree[i] += t[i];
     }
 
+    /// <summary>Solid pairs the filter handed to the engine's contact search, since the world was made (for the benchmark).</summary>
+    internal long ContactSearches;
+
+    /// <summary>Trigger pairs that needed the engine's overlap test, since the world was made (for the benchmark).</summary>
+    internal long OverlapSearches;
+
     /// <summary>The engine's stage names for <see cref="AddEngineTimings"/>.</summary>
     internal static (string[] World, string[] Tree) EngineTimingNames =>
         (Enum.GetNames<World.Timings>().Where(n => n != nameof(World.Timings.Last)).ToArray(),
