@@ -65,11 +65,10 @@ public static partial class GameBenchmark
             return 0;
         }
 
-        // One unmeasured level first, so that the figures are of compiled code rather than of the JIT at work.
-        // Tiered compilation settles only after a few thousand frames, hence a long level too when measuring.
-        Simulate(Firsts[0], quick, []);
-        if (!quick) Simulate(Busiest[0], quick, []);
-        foreach (var level in quick ? Firsts[..2] : [.. Firsts, .. Busiest]) Simulate(level, quick, figures);
+        // Every level, then every level again with a full grid of rivals (each pass after unmeasured levels, so that
+        // the figures are of compiled code rather than of the JIT at work).
+        EveryLevelSimulated(quick, 0, figures);
+        EveryLevelSimulated(quick, 8, figures);
         SceneStart(quick, figures);
         Restart(quick, figures);
         string? windowNote = Window(quick, figures);

@@ -52,8 +52,8 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.BroadPhaseFilter = new BroadFilter(this);
         Array.Fill(_layerCollisions, uint.MaxValue);
         _rayPre = RayPre;
-        // Enough pairs for a race's worth of cars in zones, so the first laps do not allocate them.
-        for (int i = 0; i < 32; i++) _pairPool.Push(new Pair());
+        // Enough pairs for a full grid of cars in zones and against each other, so a race does not allocate them.
+        for (int i = 0; i < 128; i++) _pairPool.Push(new Pair());
     }
 
     // ---- settings ----
