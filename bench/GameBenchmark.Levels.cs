@@ -57,7 +57,7 @@ public static partial class GameBenchmark
                 g = g with { Target = $"≥ {target:F0}", Met = f.Value >= target };
                 if (slowest == null || g.Value < slowest.Value) slowest = g;
             }
-            if (f.Measure is "simulated s per real s" or "allocated, cruising") figures.Add(g);
+            if (f.Measure is "simulated s per real s" or "simulated s per CPU s" or "allocated, cruising") figures.Add(g);
         }
         if (slowest != null) figures.Add(slowest with { Case = "slowest: " + slowest.Case });
     }

@@ -137,6 +137,7 @@ public static partial class GameBenchmark
             // Events (a nitro start, a stunt's tween, a landing) may allocate; cruising between them should not.
             long quietest = long.MaxValue, windowStart = before;
             var sw = Stopwatch.StartNew();
+            double cpu0 = ThreadCpuSeconds();
             var times = spread ? new List<double>(budget) : null;
             while (frames < budget && !gm.isCompleted && !gm.IsGamePlayHalted && gm.PlayerCar!.gameObject.activeSelf
                    && !(gm.angleDangleResults != null && gm.angleDangleResults.gameObject.activeSelf))
@@ -153,11 +154,14 @@ public static partial class GameBenchmark
                 }
             }
             sw.Stop();
+            double cpu = ThreadCpuSeconds() - cpu0;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             string name = $"{level.Mode} {level.No}";
             double speed = frames * FrameTime / sw.Elapsed.TotalSeconds;
             double perFrame = frames > 0 ? (double)bytes / frames : 0;
             figures.Add(new("simulation", name, "simulated s per real s", speed, "x", "≥ 200", speed >= 200));
+            // On a machine shared with other work the thread's own time compares two builds more fairly.
+            if (cpu > 0) figures.Add(new("simulation", name, "simulated s per CPU s", frames * FrameTime / cpu, "x", "", null));
             figures.Add(new("simulation", name, "allocated per frame", perFrame, "B", "", null));
             double cruising = quietest == long.MaxValue ? perFrame : (double)quietest / Window50;
             figures.Add(new("simulation", name, "allocated, cruising", cruising, "B", "0", cruising < 1));
