@@ -11,6 +11,9 @@ public delegate bool GroundProbe(Vector3 origin, float maxDistance, out Vector3 
 public struct RenderStats
 {
     public int cameras, drawCalls, triangles, renderersDrawn, renderersCulled, particles, skidSegments, shadowBlobs;
+
+    /// <summary>The share of the window the 3D view was drawn at.</summary>
+    public float renderScale;
 }
 
 /// <summary>What the renderer draws: cameras, renderers, lights and the environment of the host.</summary>
@@ -47,6 +50,9 @@ public sealed class RenderWorld
     public GroundProbe? GroundProbe { get; set; }
 
     public RenderStats LastFrame { get; internal set; }
+
+    /// <summary>How big the 3D view is drawn: fixed or following the frame times, as <see cref="RenderQuality.ScaleSetting"/> says.</summary>
+    public RenderScale Resolution { get; } = new();
 
     public int CameraCount => Cameras.Count;
 
@@ -108,8 +114,19 @@ public sealed class RenderWorld
         if (_collectIn > 0 && --_collectIn == 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // Copies of meshes and textures collected since the last frame leave the GPU here, where GL may be called.
         GpuReleaseQueue.Drain();
+        UpdateResolution();
         _gpu ??= new SceneRenderer(this, _host);
         _gpu.Draw(screenWidth, screenHeight);
+    }
+
+    // The last frame's work against the frame rate asked for (60 per second when uncapped or paced by the display).
+    private void UpdateResolution()
+    {
+        float setting = RenderQuality.ScaleSetting;
+        Resolution.Configure(setting == RenderQuality.AutomaticScale ? null : setting, RenderQuality.Current.RenderScale);
+        if (_host.Backend is not RaylibBackend window || window.FramesDrawn == 0) return;
+        int fps = Services.Application.targetFrameRate;
+        Resolution.Update(window.LastWorkSeconds, fps > 0 ? 1f / fps : 1f / 60f);
     }
 
     /// <summary>Frees the shaders of this host's renderer before the window closes.</summary>
