@@ -11,7 +11,20 @@ public static partial class GameBenchmark
     private static int QualityOnly(bool quick)
     {
         var figures = new List<Figure>();
-        string? note = Window(quick, figures, QualitySetting.Low) ?? Window(quick, figures, QualitySetting.High);
+        string? note = Window(quick, figures, QualitySetting.Low, QualitySetting.High);
+        if (note == null)
+        {
+            // Level by level, Low's median against High's from the same minute.
+            foreach (var level in Firsts)
+            {
+                string name = $"{level.Mode} {level.No}";
+                var low = figures.Find(f => f.Case == $"{name} (Low)" && f.Measure == "median frame");
+                var high = figures.Find(f => f.Case == $"{name} (High)" && f.Measure == "median frame");
+                if (low == null || high == null) continue;
+                double under = 1.0 - low.Value / high.Value;
+                figures.Add(new("window", name, "Low under High", under * 100.0, "%", "≥ 30", under >= 0.3));
+            }
+        }
         Print(figures, note);
         return 0;
     }
