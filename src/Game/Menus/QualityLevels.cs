@@ -17,7 +17,7 @@ public static class QualityLevels
             SkidMarkScale = 0.25f,
             SkyDetail = 0,
             FogDetail = 0,
-            RenderScale = 0.6f,
+            RenderScale = 0.5f,
         },
         QualitySetting.Medium => new RenderQuality
         {
@@ -27,7 +27,7 @@ public static class QualityLevels
             SkidMarkScale = 0.6f,
             SkyDetail = 1,
             FogDetail = 1,
-            RenderScale = 0.8f,
+            RenderScale = 0.75f,
         },
         _ => RenderQuality.Full,
     };

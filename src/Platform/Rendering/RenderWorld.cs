@@ -81,9 +81,13 @@ public sealed class RenderWorld
 
     internal void Add(Camera c) => Cameras.Add(c);
     internal void Remove(Camera c) => Cameras.Remove(c);
+    /// <summary>The renderers again, by where they are, for culling.</summary>
+    internal readonly CullGrid Grid = new();
+
     internal void Add(MeshRenderer r)
     {
         Renderers.Add(r);
+        Grid.Add(r);
         // Without a window nothing ever uploads: a list that only grew would keep every level's renderers alive.
         if (_host.Backend.HasWindow) PendingUpload.Add(r);
     }
@@ -94,6 +98,7 @@ public sealed class RenderWorld
     internal void Remove(MeshRenderer r)
     {
         Renderers.Remove(r);
+        Grid.Remove(r);
         // One switched off before it was ever drawn (a level left during its first frame) must not be held here.
         if (PendingUpload.Count > 0) PendingUpload.Remove(r);
     }
@@ -115,6 +120,7 @@ public sealed class RenderWorld
         // Copies of meshes and textures collected since the last frame leave the GPU here, where GL may be called.
         GpuReleaseQueue.Drain();
         UpdateResolution();
+        Grid.BeginFrame();
         _gpu ??= new SceneRenderer(this, _host);
         _gpu.Draw(screenWidth, screenHeight);
     }

@@ -182,7 +182,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         BeginViewUniforms(env, sunDir, sunColor, view.Position, cam.farClipPlane, view.Far);
 
-        _queue.Gather(view, _world.Renderers, _defaultMaterial);
+        _queue.Gather(view, _world.Grid, _defaultMaterial);
         _stats.renderersCulled += _queue.Culled;
         var solid = _queue.Solid;
         for (int i = 0; i < solid.Length; i++) DrawMesh(solid[i]);
