@@ -35,6 +35,7 @@ public sealed class MeshFilter : Behaviour
             {
                 _mesh = _mesh.Clone();
                 _ownsMesh = true;
+                MeshChanged();
             }
             return _mesh;
         }

@@ -50,29 +50,31 @@ public static class CarModel
         var shell = new MeshBuilder();
         shell.AddBevelBox(new Vector3(0, bottom + 0.3f, 0), new Vector3(W, 0.48f, L), 0.14f, Color.white);
         parts.Openings = Openings(body, look, bottom, paint, openable ? null : shell);
+        Attach(body, "Shell", shell.ToMesh("car shell"), paint, blob: true);
 
         var skirt = new MeshBuilder();
         skirt.AddBevelBox(new Vector3(0, bottom + 0.08f, 0), new Vector3(W * 1.02f, 0.16f, L * 0.98f), 0.05f, Color.white);
         skirt.AddBevelBox(new Vector3(0, bottom + 0.2f, L * 0.5f - 0.05f), new Vector3(W * 0.9f, 0.22f, 0.16f), 0.05f, Color.white);
+        Attach(body, "Trim", skirt.ToMesh("car trim"), trim);
 
         // Cabin: dark glass with a roof in the body colour.
         var cabin = new MeshBuilder();
         cabin.AddBevelBox(new Vector3(0, bottom + 0.86f, -L * 0.06f), new Vector3(W * 0.76f, 0.42f, L * 0.42f), 0.12f, Color.white);
         Attach(body, "Glass", cabin.ToMesh("car glass"), glass);
-        // Parts that never move on the body go into one mesh per material (the roof with the shell, the spoiler with
-        // the trim): every draw costs the main thread, and a race has a field of cars.
-        shell.AddBevelBox(new Vector3(0, bottom + 1.09f, -L * 0.08f), new Vector3(W * 0.7f, 0.07f, L * 0.32f), 0.03f, Color.white);
-        Attach(body, "Shell", shell.ToMesh("car shell"), paint, blob: true);
+        var roof = new MeshBuilder();
+        roof.AddBevelBox(new Vector3(0, bottom + 1.09f, -L * 0.08f), new Vector3(W * 0.7f, 0.07f, L * 0.32f), 0.03f, Color.white);
+        Attach(body, "Roof", roof.ToMesh("car roof"), paint);
 
         // Spoiler on two posts.
         if (look.Spoiler > 0f)
         {
+            var sp = new MeshBuilder();
             float y = bottom + 0.9f * look.Spoiler;
-            skirt.AddBox(new Vector3(-W * 0.3f, (bottom + 0.68f + y) * 0.5f, -L * 0.46f), new Vector3(0.08f, y - bottom - 0.68f, 0.12f), Color.white);
-            skirt.AddBox(new Vector3(W * 0.3f, (bottom + 0.68f + y) * 0.5f, -L * 0.46f), new Vector3(0.08f, y - bottom - 0.68f, 0.12f), Color.white);
-            skirt.AddBevelBox(new Vector3(0, y, -L * 0.47f), new Vector3(W * 0.95f, 0.07f, 0.42f), 0.03f, Color.white);
+            sp.AddBox(new Vector3(-W * 0.3f, (bottom + 0.68f + y) * 0.5f, -L * 0.46f), new Vector3(0.08f, y - bottom - 0.68f, 0.12f), Color.white);
+            sp.AddBox(new Vector3(W * 0.3f, (bottom + 0.68f + y) * 0.5f, -L * 0.46f), new Vector3(0.08f, y - bottom - 0.68f, 0.12f), Color.white);
+            sp.AddBevelBox(new Vector3(0, y, -L * 0.47f), new Vector3(W * 0.95f, 0.07f, 0.42f), 0.03f, Color.white);
+            Attach(body, "Spoiler", sp.ToMesh("spoiler"), trim);
         }
-        Attach(body, "Trim", skirt.ToMesh("car trim"), trim);
 
         // Lights: brake lights glow brighter when braking (their material's colour changes).
         var rear = new MeshBuilder();
@@ -120,6 +122,9 @@ public static class CarModel
         }
         parts.Tyres = tyres.ToArray();
         parts.Size = new Vector3(W, 1.2f, L);
+        // In play nothing on the body moves against it (the wheels, with their far stand-ins, are left out): one
+        // draw per material, for every car on the track.
+        if (!openable) MeshCombiner.Combine(body);
         return parts;
     }
 
