@@ -24,6 +24,9 @@ public class CarMergeWindowTests(ITestOutputHelper output)
         Log.ToStandardError = false;
         string dataDir = Path.Combine(Path.GetTempPath(), "korvo-game-tests", Guid.NewGuid().ToString("N"));
         int rate = Application.targetFrameRate;
+        float scale = RenderQuality.ScaleSetting;
+        // Both pictures at the window's own size, whatever an earlier test on this thread chose.
+        RenderQuality.ScaleSetting = 1f;
         var backend = new RaylibBackend(new RaylibWindowSettings { Width = 1280, Height = 720, VSync = false });
         try
         {
@@ -61,6 +64,7 @@ public class CarMergeWindowTests(ITestOutputHelper output)
         finally
         {
             Application.targetFrameRate = rate;
+            RenderQuality.ScaleSetting = scale;
             try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
