@@ -24,7 +24,7 @@ internal sealed class CullGrid
         public MeshRenderer[] Items = new MeshRenderer[8];
         public int Count;
         public Vector3 Min, Max;
-        public bool HasBox;
+        public bool HasBox, Emptied;
         public long Key;
 
         // A hair larger than its renderers' boxes together: rounding must never make it look away from one of them.
@@ -35,7 +35,7 @@ internal sealed class CullGrid
     private readonly Dictionary<long, int> _cellAt = new();
     private MeshRenderer[] _moving = new MeshRenderer[64];
     private int _movingCount;
-    private int _frame;
+    private int _frame, _emptyCells;
 
     /// <summary>Renderers tested one by one every time.</summary>
     public ReadOnlySpan<MeshRenderer> Moving => _moving.AsSpan(0, _movingCount);
@@ -78,6 +78,7 @@ internal sealed class CullGrid
     public void BeginFrame()
     {
         _frame++;
+        if (_emptyCells > 16 && _emptyCells * 2 > _cells.Count) DropEmptyCells();
         for (int i = _movingCount - 1; i >= 0; i--)
         {
             var r = _moving[i];
@@ -87,6 +88,25 @@ internal sealed class CullGrid
             RemoveMovingAt(i);
             Settle(r, mesh);
         }
+    }
+
+    // The cells of a level that was left would otherwise be looked at, empty, for the rest of the run.
+    private void DropEmptyCells()
+    {
+        int kept = 0;
+        for (int i = 0; i < _cells.Count; i++)
+        {
+            var c = _cells[i];
+            if (c.Count == 0)
+            {
+                _cellAt.Remove(c.Key);
+                continue;
+            }
+            _cellAt[c.Key] = kept;
+            _cells[kept++] = c;
+        }
+        _cells.RemoveRange(kept, _cells.Count - kept);
+        _emptyCells = 0;
     }
 
     private void Settle(MeshRenderer r, Mesh mesh)
@@ -104,6 +124,11 @@ internal sealed class CullGrid
             _cellAt[key] = ci;
         }
         var cell = _cells[ci];
+        if (cell.Count == 0 && cell.Emptied)
+        {
+            cell.Emptied = false;
+            _emptyCells--;
+        }
         if (cell.Count == cell.Items.Length) Array.Resize(ref cell.Items, cell.Count * 2);
         r._cell = cell;
         r._cellIndex = cell.Count;
@@ -135,7 +160,12 @@ internal sealed class CullGrid
             moved._cellIndex = i;
         }
         cell.Items[last] = null!;
-        if (cell.Count == 0) cell.HasBox = false;
+        if (cell.Count == 0)
+        {
+            cell.HasBox = false;
+            cell.Emptied = true;
+            _emptyCells++;
+        }
         r._cell = null;
         r._cellIndex = -1;
         r._settledMesh = null;

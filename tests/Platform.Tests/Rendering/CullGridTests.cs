@@ -147,4 +147,26 @@ public class CullGridTests
         Assert.Equal(0, grid.Settled);
         Assert.DoesNotContain(grid.Moving.ToArray(), r => r.name == "still");
     }
+
+    [Fact]
+    public void The_cells_of_a_level_that_was_left_are_dropped_and_the_next_level_fills_its_own()
+    {
+        using var t = new TestHost();
+        var grid = t.Host.Render.Grid;
+        var first = Scatter();
+        for (int i = 0; i <= CullGrid.SettleFrames; i++) grid.BeginFrame();
+        int cells = grid.Cells.Count;
+        Assert.True(cells > 20, $"only {cells} cells");
+        foreach (var r in first) r.gameObject.SetActive(false);
+        grid.BeginFrame();
+        Assert.Empty(grid.Cells);
+        Assert.Equal(0, grid.Settled);
+
+        var box = new GameObject("next level");
+        box.transform.position = new Vector3(1000f, 0f, 1000f);
+        box.AddComponent<MeshFilter>().sharedMesh = Cube;
+        box.AddComponent<MeshRenderer>();
+        for (int i = 0; i <= CullGrid.SettleFrames; i++) grid.BeginFrame();
+        Assert.Equal(1, Assert.Single(grid.Cells).Count);
+    }
 }
