@@ -11,7 +11,7 @@ namespace Korvo.Platform.Rendering;
 public static class MeshCombiner
 {
     /// <summary>
-    /// Under <paramref name="root"/>, every group of active renderers that share a material and a layer (and that
+    /// Under <paramref name="root"/>, every group of switched-on renderers that share a material and a layer (and that
     /// <paramref name="include"/> accepts, when given) becomes one: the first of the group keeps its object, name and
     /// settings and draws the merged mesh, in its own space; the others are destroyed with their objects when nothing
     /// else hangs below them, else lose only their renderer and filter. Renderers with a far stand-in stay as they are.
@@ -20,9 +20,10 @@ public static class MeshCombiner
     public static int Combine(Transform root, Func<MeshRenderer, bool>? include = null)
     {
         var groups = new List<List<MeshRenderer>>();
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        // Templates are built inactive: what counts is whether a part is switched on below the root.
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (!r.enabled || r.lodMesh != null || r.Mesh == null || r.sharedMaterial == null) continue;
+            if (!r.enabled || !ShownUnder(r.transform, root) || r.lodMesh != null || r.Mesh == null || r.sharedMaterial == null) continue;
             if (include != null && !include(r)) continue;
             var group = groups.Find(g => g[0].sharedMaterial == r.sharedMaterial && g[0].gameObject.layer == r.gameObject.layer);
             if (group == null) groups.Add([r]);
@@ -47,6 +48,15 @@ public static class MeshCombiner
             }
         }
         return merged;
+    }
+
+    private static bool ShownUnder(Transform t, Transform root)
+    {
+        for (var at = t; at != null && at != root; at = at.parent)
+        {
+            if (!at.gameObject.activeSelf) return false;
+        }
+        return true;
     }
 
     private static bool OnlyDraws(GameObject go)

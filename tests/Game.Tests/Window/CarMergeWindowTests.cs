@@ -71,8 +71,11 @@ public class CarMergeWindowTests(ITestOutputHelper output)
 
     private static (Korvo.Platform.Rendering.Texture2D, int draws) Shot(GameHost host, RaylibBackend backend, CarLook look, bool openable, string name)
     {
+        // Built switched off and then shown, as templates are.
         var root = new GameObject("Car");
+        root.SetActive(false);
         CarModel.Build(root, look, openable);
+        root.SetActive(true);
         host.RunFrames(2);
         Directory.CreateDirectory(ShotDir);
         backend.RequestCapture(Path.Combine(ShotDir, name + ".png"));
