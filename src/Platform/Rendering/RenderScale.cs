@@ -31,6 +31,19 @@ public sealed class RenderScale
     /// <summary>A fixed scale (clamped to 0.5 … 1), or null to let the frame times decide.</summary>
     public float? Fixed { get; private set; }
 
+    /// <summary>
+    /// Frames per second the automatic mode works to; 0 takes the engine's target frame rate, or 60 when that is
+    /// unlimited or a mere ceiling (a game that paces its own frames says its rate here).
+    /// </summary>
+    public float TargetFrameRate { get; set; }
+
+    /// <summary>Seconds a frame may take, from <see cref="TargetFrameRate"/> or else <paramref name="engineRate"/>.</summary>
+    public float Budget(int engineRate)
+    {
+        float rate = TargetFrameRate > 0f && float.IsFinite(TargetFrameRate) ? TargetFrameRate : engineRate is > 0 and <= 1000 ? engineRate : 60f;
+        return 1f / rate;
+    }
+
     /// <summary>The largest scale the automatic mode grows to (the quality level's own).</summary>
     public float Ceiling { get; private set; } = Max;
 

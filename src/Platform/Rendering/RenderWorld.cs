@@ -125,14 +125,13 @@ public sealed class RenderWorld
         _gpu.Draw(screenWidth, screenHeight);
     }
 
-    // The last frame's work against the frame rate asked for (60 per second when uncapped or paced by the display).
+    // The last frame's work against the frame rate aimed for.
     private void UpdateResolution()
     {
         float setting = RenderQuality.ScaleSetting;
         Resolution.Configure(setting == RenderQuality.AutomaticScale ? null : setting, RenderQuality.Current.RenderScale);
         if (_host.Backend is not RaylibBackend window || window.FramesDrawn == 0) return;
-        int fps = Services.Application.targetFrameRate;
-        Resolution.Update(window.LastWorkSeconds, fps > 0 ? 1f / fps : 1f / 60f);
+        Resolution.Update(window.LastWorkSeconds, Resolution.Budget(Services.Application.targetFrameRate));
     }
 
     /// <summary>Frees the shaders of this host's renderer before the window closes.</summary>

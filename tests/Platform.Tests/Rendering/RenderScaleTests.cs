@@ -74,6 +74,23 @@ public class RenderScaleTests
         Assert.Equal(0.75f, s.Current, 3);
     }
 
+    // The game's own rate wins; else the engine's, unless that is unlimited or only a ceiling for a game that waits itself.
+    [Theory]
+    [InlineData(0f, 60, 60f)]
+    [InlineData(0f, 30, 30f)]
+    [InlineData(0f, 144, 144f)]
+    [InlineData(0f, 0, 60f)]
+    [InlineData(0f, -1, 60f)]
+    [InlineData(0f, 9999, 60f)]
+    [InlineData(120f, 9999, 120f)]
+    [InlineData(30f, 60, 30f)]
+    [InlineData(float.NaN, 60, 60f)]
+    public void The_budget_is_a_frame_at_the_rate_aimed_for(float gameRate, int engineRate, float expectedRate)
+    {
+        var s = new RenderScale { TargetFrameRate = gameRate };
+        Assert.Equal(1f / expectedRate, s.Budget(engineRate), 6);
+    }
+
     [Theory]
     [InlineData(0f, RenderQuality.AutomaticScale)]
     [InlineData(0.5f, 0.5f)]
