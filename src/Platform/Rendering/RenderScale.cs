@@ -9,8 +9,12 @@ public sealed class RenderScale
 {
     public const float Min = 0.5f, Max = 1f;
 
-    /// <summary>One step of the automatic scale: small enough not to be seen as a jump, big enough to catch up.</summary>
-    public const float Step = 0.05f;
+    /// <summary>
+    /// One step of the automatic scale. Stretching the view costs a pass over the window, which under software GL
+    /// outweighs what a few percent fewer pixels save (measured: at 95 % a frame costs more than at 100 %, at 75 % a
+    /// little less, at 50 % about a third less): so the view goes by quarters, 100, 75 and 50 %.
+    /// </summary>
+    public const float Step = 0.25f;
 
     /// <summary>Frames looked at before each decision: long enough that one slow frame (a load, a collection) moves nothing.</summary>
     public const int Window = 20;

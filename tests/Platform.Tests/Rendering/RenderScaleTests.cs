@@ -10,17 +10,20 @@ public class RenderScaleTests
     // Frames as "count×ms" runs in order, against a 60 Hz budget; the scale after them.
     [Theory]
     [InlineData(null, 1f, "", 1f)]                                  // nothing measured yet: the ceiling
-    [InlineData(null, 1f, "20×25", 0.95f)]                          // a window of late frames: one step down
+    [InlineData(null, 1f, "20×25", 0.75f)]                          // a window of late frames: one step down
     [InlineData(null, 1f, "19×25", 1f)]                             // not a whole window yet: no move
     [InlineData(null, 1f, "200×40", 0.5f)]                          // late for long: down to the floor, no further
-    [InlineData(null, 1f, "10×25,10×14", 0.95f)]                    // half the window late is enough to drop
+    [InlineData(null, 1f, "10×25,10×14", 0.75f)]                    // half the window late is enough to drop
     [InlineData(null, 1f, "11×14,9×25", 1f)]                        // under half late: holds
     [InlineData(null, 1f, "1×200,19×8", 1f)]                        // one long hitch among quick frames moves nothing
-    [InlineData(null, 1f, "20×25,20×8", 0.95f)]                     // just after a drop it waits a window before climbing
+    [InlineData(null, 1f, "20×25,20×8", 0.75f)]                     // just after a drop it waits a window before climbing
     [InlineData(null, 1f, "20×25,20×8,20×8", 1f)]                   // then room climbs back a step
-    [InlineData(null, 1f, "20×25,20×8,20×14", 0.95f)]               // frames near the budget are no room to climb
+    [InlineData(null, 1f, "20×25,20×8,20×14", 0.75f)]               // frames near the budget are no room to climb
     [InlineData(null, 0.75f, "200×8", 0.75f)]                       // room never climbs past the quality's ceiling
-    [InlineData(null, 1f, "100×25,20×8,200×8", 1f)]                 // and it climbs back all the way
+    [InlineData(null, 1f, "40×25,20×8,40×8", 1f)]                   // and it climbs back all the way
+    [InlineData(null, 0.8f, "20×25", 0.5f)]                         // off the quarters, a ceiling steps to the quarter below
+    [InlineData(null, 0.8f, "20×25,20×8,20×8", 0.75f)]
+    [InlineData(null, 0.8f, "20×25,20×8,40×8", 0.8f)]               // and climbs back to itself
     [InlineData(0.5f, 1f, "200×8", 0.5f)]                           // a fixed scale holds with room
     [InlineData(0.75f, 1f, "200×40", 0.75f)]                        // and when late
     [InlineData(0.2f, 1f, "", 0.5f)]                                // a fixed scale is kept within bounds
@@ -54,7 +57,7 @@ public class RenderScaleTests
         s.Update(seconds, Budget);
         Assert.Equal(1f, s.Current);
         s.Update(0.025f, Budget);
-        Assert.Equal(0.95f, s.Current, 3);
+        Assert.Equal(0.75f, s.Current, 3);
     }
 
     [Fact]
@@ -62,10 +65,12 @@ public class RenderScaleTests
     {
         var s = new RenderScale();
         s.Configure(null, 1f);
-        for (int i = 0; i < 60; i++) s.Update(0.04f, Budget);
-        Assert.Equal(0.85f, s.Current, 3);
+        for (int i = 0; i < 20; i++) s.Update(0.04f, Budget);
+        Assert.Equal(0.75f, s.Current, 3);
         s.Configure(null, 1f);
-        Assert.Equal(0.85f, s.Current, 3);
+        Assert.Equal(0.75f, s.Current, 3);
+        for (int i = 0; i < 20; i++) s.Update(0.04f, Budget);
+        Assert.Equal(0.5f, s.Current, 3);
         s.Configure(null, 0.75f);
         Assert.Equal(0.75f, s.Current, 3);
         s.Configure(0.5f, 0.75f);
