@@ -10,9 +10,9 @@ public sealed class RenderScale
     public const float Min = 0.5f, Max = 1f;
 
     /// <summary>
-    /// One step of the automatic scale. Stretching the view costs a pass over the window, which under software GL
-    /// outweighs what a few percent fewer pixels save (measured: at 95 % a frame costs more than at 100 %, at 75 % a
-    /// little less, at 50 % about a third less): so the view goes by quarters, 100, 75 and 50 %.
+    /// One step of the automatic scale. Stretching the view costs a pass over the window, about a sixth of a whole
+    /// frame's processor time under software GL, which a few percent fewer pixels cannot win back (measured: at 75 %
+    /// a frame costs about 7 % less than at 100 %, at 50 % about 30 % less): so the view goes by quarters.
     /// </summary>
     public const float Step = 0.25f;
 
