@@ -96,7 +96,7 @@ internal sealed class ScaledView : IDisposable
         if (!Active || !_drawn) return;
         Rlgl.DrawRenderBatchActive();
         // A straight framebuffer copy, each source pixel landing whole: sharp, and under software GL a good deal cheaper
-        // than a shader pass over the screen (about 70 % of its processor time, measured at half size).
+        // than a shader pass over the screen (about three quarters of its processor time, measured at half size).
         Rlgl.BindFramebuffer(GlReadFramebuffer, _target.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
         bool copied = GlNative.Blit(0, 0, Width, Height, 0, 0, _screenW, _screenH, linear: false);
