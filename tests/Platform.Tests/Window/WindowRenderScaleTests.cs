@@ -74,4 +74,21 @@ public class WindowRenderScaleTests(ITestOutputHelper output)
         }
         finally { RenderQuality.ScaleSetting = before; }
     }
+
+    // The frosted backdrop's camera draws the world at full size for the blur; the screen shows that picture as it is.
+    [WindowFact]
+    public void A_screen_that_shows_a_texture_cameras_full_size_picture_is_not_drawn_smaller()
+    {
+        float before = RenderQuality.ScaleSetting;
+        try
+        {
+            using var w = new WindowHost();
+            VisualScenes.Open(EngineScenes.Blur);
+            RenderQuality.ScaleSetting = 0.5f;
+            w.Shot("scale-50-blur", 5);
+            Assert.Equal(2, w.Host.Render.LastFrame.cameras);
+            Assert.Equal(1f, w.Host.Render.LastFrame.renderScale);
+        }
+        finally { RenderQuality.ScaleSetting = before; }
+    }
 }

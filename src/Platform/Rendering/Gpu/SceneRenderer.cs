@@ -90,7 +90,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var cams = _queue.Cameras;
         _targets.BeginFrame();
         float scale = _world.Resolution.Current;
-        bool scaled = cams.Length > 0 && _scaledView.Begin(screenWidth, screenHeight, scale);
+        // A screen that only shows a texture camera's full-size picture (the menu's frosted backdrop) spares nothing
+        // by being drawn smaller: it would only pay for the stretch.
+        bool scaled = scale < RenderScale.Max && _targets.AnyScreenViewDrawn(cams, screenWidth, screenHeight)
+                      && _scaledView.Begin(screenWidth, screenHeight, scale);
         for (int i = 0; i < cams.Length; i++)
         {
             var c = cams[i];
