@@ -29,12 +29,17 @@ public static partial class GameBenchmark
         return 0;
     }
 
-    /// <summary>A data folder whose stored settings ask for <paramref name="quality"/> (with the volumes, as the game stores it).</summary>
+    /// <summary>
+    /// A data folder whose stored settings ask for <paramref name="quality"/> (with the volumes, as the game stores it),
+    /// with the 3D view held at that level's own size: left automatic, a loaded machine would shrink High's view
+    /// as well, and the figures would compare the machine's load rather than the levels.
+    /// </summary>
     private static void StoreQuality(string dir, QualitySetting quality)
     {
         int index = Array.IndexOf(GameSettings.GraphicsOptions, quality);
+        int scale = (int)MathF.Round(QualityLevels.For(quality).RenderScale * 100f);
         File.WriteAllText(Path.Combine(dir, "prefs.json"),
-            $"{{ \"Sfx\": 1.0, \"Music\": 0.35, \"Graphics\": {index}, \"Controls\": 1 }}");
+            $"{{ \"Sfx\": 1.0, \"Music\": 0.35, \"Graphics\": {index}, \"Controls\": 1, \"{GameSettings.RenderScaleKey}\": {scale} }}");
     }
 
     /// <summary>

@@ -212,7 +212,7 @@ public static partial class GameBenchmark
         new("free", GameManager.FreeModeIndex, GameModeType.Stunt, 1),
     ];
 
-    private sealed record WindowRun(double Median, double P95, double P99, long PeakBytes);
+    private sealed record WindowRun(double Median, double P95, double P99, long PeakBytes, double? HudCoverage, double? RenderScale);
 
     /// <summary>
     /// The executable in a window, uncapped, with the autopilot, on every level (level 1 of each mode when short or
@@ -247,6 +247,8 @@ public static partial class GameBenchmark
                 figures.Add(new("window", name, "p99 frame", game.P99, "ms", "≤ 12", game.P99 <= 12));
                 figures.Add(new("window", name, "reference median", reference.Median, "ms", "", null));
                 figures.Add(new("window", name, "game ÷ reference", ratio, "", "≤ 1.0", ratio <= 1.0));
+                if (game.HudCoverage is double cover) figures.Add(new("window", name, "interface over screen", cover, "", "", null));
+                if (game.RenderScale is double drawnAt) figures.Add(new("window", name, "3D view scale (last)", drawnAt, "", "", null));
                 double mb = game.PeakBytes / (1024.0 * 1024.0);
                 figures.Add(new("window", name, "peak memory", mb, "MB", "≤ 300", mb <= 300));
                 var w = worst.GetValueOrDefault(suffix);
@@ -290,8 +292,10 @@ public static partial class GameBenchmark
                 return null;
             }
             double Num(string g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+            var ui = InterfaceLine().Match(stdout.Result);
+            double? UiNum(string g) => ui.Success ? double.Parse(ui.Groups[g].Value, CultureInfo.InvariantCulture) : null;
             why = null;
-            return new WindowRun(Num("median"), Num("p95"), Num("p99"), peak);
+            return new WindowRun(Num("median"), Num("p95"), Num("p99"), peak, UiNum("cover"), UiNum("scale"));
         }
         finally { Delete(dir); }
     }
@@ -312,6 +316,9 @@ public static partial class GameBenchmark
 
     [GeneratedRegex(@"median (?<median>[\d.]+) ms, p95 (?<p95>[\d.]+) ms, p99 (?<p99>[\d.]+) ms")]
     private static partial Regex StatsLine();
+
+    [GeneratedRegex(@"interface: [\d.]+ quads over (?<cover>[\d.]+) of the screen.*render scale (?<scale>[\d.]+)")]
+    private static partial Regex InterfaceLine();
 
     private static void Print(List<Figure> figures, string? windowNote)
     {
