@@ -59,6 +59,8 @@ public class Autopilot : Behaviour
             _completeTime = _haltedTime = 0f;
             _played = false;
             _rampsFound = false;
+            // Nobody presses the on-screen controls while we drive: their translucent layers would only cost frame time.
+            if (gm != null) FindObjectOfType<HudSettings>()?.OtherDriver();
         }
         var car = gm?.PlayerCar;
         var nodes = gm?.positionmanager?.Nodes;

@@ -158,6 +158,8 @@ public static class SettingsPanel
         Stepper(view, Row(page, "ResolutionRow", "WINDOW SIZE", new Vector2(0f, Y(4))), "Resolution",
             () => Screen.width.ToString(CultureInfo.InvariantCulture) + " x " + Screen.height.ToString(CultureInfo.InvariantCulture),
             () => StepResolution(-1), () => StepResolution(1), 410f);
+        Choice(view, Row(page, "RenderScaleRow", "RESOLUTION", new Vector2(0f, Y(5))), "RenderScale", ["AUTO", "50 %", "75 %", "100 %"],
+            () => Math.Max(0, Array.IndexOf(GameSettings.RenderScales, GameSettings.RenderScale)), i => GameSettings.RenderScale = GameSettings.RenderScales[i], 126f);
     }
 
     private static void StepResolution(int by)
