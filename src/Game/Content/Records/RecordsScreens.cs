@@ -21,10 +21,11 @@ public static class RecordsScreens
         var records = ui.gameObject.GetComponent<RunRecords>() ?? ui.gameObject.AddComponent<RunRecords>();
         records.FirstCaption = Label(panel, "RunCaption", "TIME", 24f, new Vector2(0.3f, 0.8f), Vector2.Zero, new Vector2(260f, 34f));
         records.FirstValue = Label(panel, "RunValue", "", 54f, new Vector2(0.3f, 0.71f), Vector2.Zero, new Vector2(300f, 66f));
-        var second = Box("Place", panel, new Vector2(0.7f, 0.755f), Vector2.Zero, new Vector2(300f, 110f));
+        // The place (or the jump's height) comes and goes as one: a box from 0.66 to 0.86 of the panel, its lines level with the time's.
+        var second = Centered("Place", panel, new Vector2(0.7f, 0.76f), Vector2.Zero, new Vector2(300f, 120f));
         records.SecondBox = second.gameObject;
-        records.SecondCaption = Label(second, "PlaceCaption", "POSITION", 24f, new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(260f, 34f));
-        records.SecondValue = Label(second, "PlaceValue", "", 54f, new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(300f, 66f));
+        records.SecondCaption = Label(second, "PlaceCaption", "POSITION", 24f, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(260f, 34f));
+        records.SecondValue = Label(second, "PlaceValue", "", 54f, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(300f, 66f));
         records.BestLine = Label(panel, "Best", "", 28f, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(600f, 40f), color: Gold);
 
         // The stamp on the panel's corner: a new best is the first thing the eye finds.
@@ -92,8 +93,8 @@ public static class RecordsScreens
         var tag = Centered("Tag", root, TopLeft, new Vector2(130f, -50f), new Vector2(200f, 60f));
         UiFactory.Image(tag, UiSprites.pill, Bad, ImageType.Sliced).raycastTarget = false;
         Label(tag, "Text", "REPLAY", 34f, Middle, Vector2.Zero, new Vector2(200f, 60f));
-        var bar = Gauge(root, "Progress", Top, new Vector2(0f, -50f), new Vector2(620f, 22f), Accent);
-        var best = Label(root, "Run", "", 26f, TopRight, new Vector2(-150f, -50f), new Vector2(260f, 40f));
+        var bar = Gauge(root, "Progress", Top, new Vector2(0f, -50f), new Vector2(520f, 22f), Accent);
+        var best = Label(root, "Run", "", 26f, TopRight, new Vector2(-40f, -30f), new Vector2(300f, 40f), TextAnchor.MiddleRight);
 
         // Bottom: the controls, with their keys under them.
         var strip = Centered("Controls", root, Bottom, new Vector2(0f, 70f), new Vector2(900f, 110f));
