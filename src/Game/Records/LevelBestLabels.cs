@@ -13,7 +13,11 @@ public class LevelBestLabels : Behaviour
 
     private int _shownMode = -1;
 
-    protected override void OnEnable() => _shownMode = -1;
+    protected override void OnEnable()
+    {
+        _shownMode = -1;
+        Update();
+    }
 
     protected override void Update()
     {

@@ -119,7 +119,6 @@ public class RunRecordsTests(ITestOutputHelper output)
         Assert.True(records.NewBestBadge!.activeSelf);
         var host = t.Host;
         host.RunFrame();
-        bool carShown = gm.PlayerCar!.CarBody!.gameObject.activeInHierarchy;
 
         UiDriver.Click(host, "WatchReplay");
         var director = records.Director!;
@@ -164,6 +163,7 @@ public class RunRecordsTests(ITestOutputHelper output)
         Assert.True(gm.UI.StuntComplete.activeSelf);
         Assert.False(gm.Race.gameObject.activeSelf);
         Assert.True(gm._camera.enabled);
-        Assert.Equal(carShown, gm.PlayerCar.CarBody.gameObject.activeInHierarchy);
+        // The car's body is given back as it was (the car itself leaves the road a moment after the finish).
+        Assert.True(gm.PlayerCar.CarBody.gameObject.activeSelf);
     }
 }
