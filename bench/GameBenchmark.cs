@@ -51,6 +51,11 @@ public static partial class GameBenchmark
             Print(figures, null);
             return 0;
         }
+        if (args.Contains("--ghost"))
+        {
+            Print(figures, Ghost(quick, figures));
+            return 0;
+        }
         if (args.Contains("--menu"))
         {
             string? note = Menu(quick, figures);
@@ -67,6 +72,7 @@ public static partial class GameBenchmark
         Restart(quick, figures);
         string? windowNote = Window(quick, figures);
         windowNote ??= WindowMemory(quick, figures);
+        windowNote ??= Ghost(quick, figures);
         string? menuNote = Menu(quick, figures);
 
         Print(figures, windowNote);

@@ -20,15 +20,7 @@ public static class GhostLook
         var model = new GameObject("Model");
         model.transform.SetParent(root.transform, false);
         var parts = CarModel.Build(model, CarTemplates.LookOf(carId));
-        if (translucent)
-        {
-            foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
-            {
-                if (r.sharedMaterial == null) continue;
-                r.sharedMaterial = Ghostly(r.sharedMaterial);
-                r.shadowBlob = false;
-            }
-        }
+        if (translucent) Merge(model, parts);
         var driver = root.AddComponent<GhostDriver>();
         driver.Model = model;
         driver.Body = parts.Body;
@@ -38,13 +30,44 @@ public static class GhostLook
         return driver;
     }
 
-    private static Material Ghostly(Material m)
+    /// <summary>
+    /// One see-through material for the whole ghost, its parts told apart by their colours in the mesh: the body in one
+    /// mesh, each front wheel in another (they steer), so a ghost costs three draw calls instead of a car's dozen.
+    /// </summary>
+    private static void Merge(GameObject model, CarModel.Parts parts)
     {
-        var c = m.color;
-        // Washed towards a pale blue, so every car's ghost reads as a ghost whatever its paint.
-        var tint = new Color(c.r * 0.5f + GhostTint.r * 0.5f, c.g * 0.5f + GhostTint.g * 0.5f, c.b * 0.5f + GhostTint.b * 0.5f, GhostAlpha);
-        return new Material(m) { name = m.name + " (ghost)", color = tint, transparent = true, glossiness = 0.2f };
+        var body = new MeshBuilder();
+        var left = new MeshBuilder();
+        var right = new MeshBuilder();
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
+            if (mesh == null) continue;
+            var (into, space) = Under(r.transform, parts.FrontLeft) ? (left, parts.FrontLeft)
+                : Under(r.transform, parts.FrontRight) ? (right, parts.FrontRight)
+                : (body, parts.Body);
+            into.AddMesh(mesh, r.transform.localToWorldMatrix * space.worldToLocalMatrix, Washed(r.sharedMaterial?.color ?? Color.white));
+            r.enabled = false;
+            EngineObject.Destroy(r.gameObject);
+        }
+        var material = new Material(new Color(1f, 1f, 1f, GhostAlpha)) { name = "ghost", transparent = true, glossiness = 0.2f };
+        CarModel.Attach(parts.Body, "GhostBody", body.ToMesh("ghost body"), material);
+        CarModel.Attach(parts.FrontLeft, "GhostWheel", left.ToMesh("ghost wheel"), material);
+        CarModel.Attach(parts.FrontRight, "GhostWheel", right.ToMesh("ghost wheel"), material);
     }
+
+    private static bool Under(Transform t, Transform ancestor)
+    {
+        for (var c = t; c != null; c = c.parent)
+        {
+            if (c == ancestor) return true;
+        }
+        return false;
+    }
+
+    // Washed towards a pale blue, so every car's ghost reads as a ghost whatever its paint.
+    private static Color Washed(Color c) =>
+        new(c.r * 0.5f + GhostTint.r * 0.5f, c.g * 0.5f + GhostTint.g * 0.5f, c.b * 0.5f + GhostTint.b * 0.5f, 1f);
 
     // Two blue-white glows at the exhausts instead of the real flames' particles: a ghost costs no particle work.
     private static GameObject NitroGlow(CarModel.Parts parts)
