@@ -30,11 +30,12 @@ public static partial class GameBenchmark
                 var gm = GameManager.Instance!;
                 if (!host.RunUntil(() => gm.isCompleted, 50 * 240)) return "ghost: the autopilot never finished stunt 1";
                 if (!File.Exists(GhostFile.PathFor(0, 1))) return "ghost: the won run was not saved as a ghost";
-                figures.Add(new("ghost", "stunt 1", "ghost file", new FileInfo(GhostFile.PathFor(0, 1)).Length / 1024.0, "kB", "", null));
+                figures.Add(new("ghost", "stunt 1", "ghost file", new FileInfo(GhostFile.PathFor(0, 1)).Length, "B", "", null));
 
                 SceneManager.LoadScene((int)ActiveScene.GamePlay);
                 gm = GameManager.Instance!;
                 new GameObject("Autopilot").AddComponent<Autopilot>();
+                host.RunFrame();
                 if (gm.UI.GetComponent<RunRecords>()?.Ghost == null) return "ghost: the second run has no ghost";
                 host.RunUntil(() => !gm.IsGamePlayHalted, 2000);
                 host.RunFrames(100);
@@ -62,7 +63,7 @@ public static partial class GameBenchmark
             return "ghost window: skipped, no display (run under xvfb-run -a)";
         var on = new List<double>();
         var off = new List<double>();
-        int rounds = quick ? 1 : 3;
+        int rounds = quick ? 1 : 5;
         for (int round = 0; round < rounds; round++)
         {
             foreach (bool ghost in new[] { true, false })

@@ -25,6 +25,8 @@ public class RacePosition : Behaviour
         var gm = GameManager.Instance;
         _pm = gm?.positionmanager;
         _player = gm?.PlayerCar?.path ?? gm?.PlayerCar?.GetComponent<PathController>();
+        // Free driving is no race: nobody is placed there.
+        if (gm?.globalManager != null && gm.globalManager.SelectedModeIndex == GameManager.FreeModeIndex) _player = null;
         if (_pm != null && gm?.Race != null)
         {
             foreach (var f in gm.Race.GetComponentsInChildren<PathController>(true))
@@ -48,7 +50,7 @@ public class RacePosition : Behaviour
         Refresh();
     }
 
-    /// <summary>1 + the cars further along than the player.</summary>
+    /// <summary>1 + the cars further along than the player (1 where nobody is placed).</summary>
     public int Compute()
     {
         if (_pm == null || _player == null) return 1;

@@ -136,10 +136,13 @@ public class RunRecordsTests(ITestOutputHelper output)
         Assert.InRange(oneSecond, 0.9f, 1.1f);
         Assert.True(Vector3.Distance(run.PoseAt(director.PlayTime).Position, director.Car!.transform.position) < 0.01f);
 
-        UiDriver.Click(host, "ReplayPause");
+        // P pauses the replay (not the game), the on-screen button plays it on.
+        UiDriver.Tap(host, Korvo.Platform.Input.KeyCode.P);
         float held = director.PlayTime;
         for (int i = 0; i < 25; i++) host.RunFrame();
         Assert.Equal(held, director.PlayTime);
+        Assert.False(gm.UI.Pause!.activeSelf);
+        Assert.Equal(1f, Korvo.Platform.Timing.Time.timeScale);
         UiDriver.Click(host, "ReplayPause");
         UiDriver.Click(host, "ReplaySpeed");
         float from = director.PlayTime;
@@ -158,12 +161,47 @@ public class RunRecordsTests(ITestOutputHelper output)
         Assert.Contains(-1, shots);
         Assert.True(shots.Count >= 3, string.Join(",", shots));
 
-        UiDriver.Click(host, "ReplayExit");
+        // Esc goes back to the results, and pauses nothing.
+        UiDriver.Tap(host, Korvo.Platform.Input.KeyCode.Escape);
+        host.RunFrame();
         Assert.False(director.Playing);
+        Assert.False(gm.UI.Pause.activeSelf);
         Assert.True(gm.UI.StuntComplete.activeSelf);
         Assert.False(gm.Race.gameObject.activeSelf);
         Assert.True(gm._camera.enabled);
         // The car's body is given back as it was (the car itself leaves the road a moment after the finish).
         Assert.True(gm.PlayerCar.CarBody.gameObject.activeSelf);
+
+        // Played to its end, the replay goes back to the results by itself.
+        UiDriver.Click(host, "WatchReplay");
+        Assert.True(director.Playing);
+        director.PlayTime = run.Duration - 0.1f;
+        for (int i = 0; i < 10; i++) host.RunFrame();
+        Assert.False(director.Playing);
+        Assert.True(gm.UI.StuntComplete.activeSelf);
+        Assert.False(gm.UI.Replay!.activeSelf);
+    }
+
+    [Fact]
+    public void An_angle_jump_keeps_its_distance_and_height_as_the_levels_best()
+    {
+        using var t = new GameTestHost();
+        var outcome = LevelPlay.Play(t, 1, GameModeType.Angle, 2);
+        Assert.True(outcome.Won, outcome.ToString());
+        var gm = GameManager.Instance!;
+        gm.angleDangleResults!.ProceedToResults();
+        gm.angleDangleResults.ShowCompleteLevel();
+        var records = Records(gm);
+        int distance = (int)gm.PlayerCar!.DistanceofJump, height = (int)gm.PlayerCar.HeightOfJump;
+        Assert.True(distance > 0, outcome.ToString());
+
+        Assert.Equal(("DISTANCE", distance + " m"), (records.FirstCaption!.text, records.FirstValue!.text));
+        Assert.Equal(("HEIGHT", height + " m"), (records.SecondCaption!.text, records.SecondValue!.text));
+        Assert.Equal("FIRST JUMP", records.BestLine!.text);
+        Assert.True(records.NewBestBadge!.activeSelf);
+        var best = new RecordsStore().Get(1, 2)!;
+        Assert.Equal((distance, height, 0f), (best.bestDistance, best.bestHeight, best.bestTime));
+        Assert.NotNull(GhostFile.TryLoad(1, 2));
+        Assert.Null(GhostFile.TryLoad(1, 1));
     }
 }

@@ -41,7 +41,8 @@ public static class GhostLook
         var right = new MeshBuilder();
         foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
         {
-            var mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
+            // The wheels' far stand-ins: a see-through wheel shows no more than eight sides.
+            var mesh = r.lodMesh ?? r.GetComponent<MeshFilter>()?.sharedMesh;
             if (mesh == null) continue;
             var (into, space) = Under(r.transform, parts.FrontLeft) ? (left, parts.FrontLeft)
                 : Under(r.transform, parts.FrontRight) ? (right, parts.FrontRight)
