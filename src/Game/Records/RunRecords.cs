@@ -77,6 +77,12 @@ public class RunRecords : Behaviour
         if (Director != null) Director.Ended -= EndReplay;
     }
 
+    protected override void Update()
+    {
+        // Whatever leaves the level (a script, the demo) takes the replay's screen and camera with it.
+        if (_ui != null && _ui.IsLeaving && ReplayScreen != null && ReplayScreen.activeSelf) EndReplay();
+    }
+
     private static int CarIdOf(GameManager? gm) => gm?.garageSystem?.GetSelectedCar()?.GetItemID() ?? Korvo.Currency.UserDataJason_SO.StartingCarID;
 
     /// <summary>The level is won: the run is measured, kept if it is the best, and the results screen says how it went.</summary>

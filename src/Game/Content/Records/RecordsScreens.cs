@@ -19,13 +19,13 @@ public static class RecordsScreens
     public static RunRecords ResultLines(GameplayController ui, RectTransform panel)
     {
         var records = ui.gameObject.GetComponent<RunRecords>() ?? ui.gameObject.AddComponent<RunRecords>();
-        records.FirstCaption = Label(panel, "RunCaption", "TIME", 24f, new Vector2(0.3f, 0.8f), Vector2.Zero, new Vector2(260f, 34f));
-        records.FirstValue = Label(panel, "RunValue", "", 54f, new Vector2(0.3f, 0.71f), Vector2.Zero, new Vector2(300f, 66f));
-        // The place (or the jump's height) comes and goes as one: a box from 0.66 to 0.86 of the panel, its lines level with the time's.
-        var second = Centered("Place", panel, new Vector2(0.7f, 0.76f), Vector2.Zero, new Vector2(300f, 120f));
+        records.FirstCaption = Label(panel, "RunCaption", "TIME", 24f, new Vector2(0.22f, 0.8f), Vector2.Zero, new Vector2(260f, 34f));
+        records.FirstValue = Label(panel, "RunValue", "", 54f, new Vector2(0.22f, 0.71f), Vector2.Zero, new Vector2(300f, 66f));
+        // The place (or the jump's height) comes and goes as one, in a layer the size of the panel so its lines sit level with the time's.
+        var second = UiFactory.Stretched("Place", panel);
         records.SecondBox = second.gameObject;
-        records.SecondCaption = Label(second, "PlaceCaption", "POSITION", 24f, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(260f, 34f));
-        records.SecondValue = Label(second, "PlaceValue", "", 54f, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(300f, 66f));
+        records.SecondCaption = Label(second, "PlaceCaption", "POSITION", 24f, new Vector2(0.78f, 0.8f), Vector2.Zero, new Vector2(260f, 34f));
+        records.SecondValue = Label(second, "PlaceValue", "", 54f, new Vector2(0.78f, 0.71f), Vector2.Zero, new Vector2(300f, 66f));
         records.BestLine = Label(panel, "Best", "", 28f, new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(600f, 40f), color: Gold);
 
         // The stamp on the panel's corner: a new best is the first thing the eye finds.
