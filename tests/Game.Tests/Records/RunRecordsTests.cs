@@ -204,4 +204,25 @@ public class RunRecordsTests(ITestOutputHelper output)
         Assert.NotNull(GhostFile.TryLoad(1, 2));
         Assert.Null(GhostFile.TryLoad(1, 1));
     }
+
+    [Theory]
+    // keys pressed on the complete screen after a won run, then whether the replay is up, and whether the level is left
+    [InlineData("RightArrow LeftArrow Return", true, false)]   // the first arrow shows the focus on NEXT
+    [InlineData("W", true, false)]
+    [InlineData("RightArrow LeftArrow Return Escape", false, false)]
+    [InlineData("W Escape Escape", false, false)]
+    [InlineData("Return", false, true)]
+    public void The_replay_button_is_reached_with_the_keys_like_the_others(string keys, bool replaying, bool left)
+    {
+        using var t = new GameTestHost();
+        var outcome = LevelPlay.Play(t, 0, GameModeType.Stunt, 1);
+        Assert.True(outcome.Won, outcome.ToString());
+        var gm = GameManager.Instance!;
+        t.Host.RunFrames(2);
+        foreach (var key in keys.Split(' ')) UiDriver.Tap(t.Host, Enum.Parse<Korvo.Platform.Input.KeyCode>(key));
+        Assert.Equal(replaying, Records(gm).Replaying);
+        Assert.Equal(left, gm.UI.IsLeaving);
+        Assert.False(gm.UI.Pause!.activeSelf);
+        Assert.Equal(!replaying && !left, gm.UI.StuntComplete!.activeSelf);
+    }
 }
