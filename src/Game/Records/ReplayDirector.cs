@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvo.Platform.Mathematics;
+using Korvo.Platform.Physics;
 using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
 using Korvo.Platform.Timing;
@@ -146,6 +147,17 @@ public class ReplayDirector : Behaviour
         }
     }
 
+    /// <summary>What a track-side camera must see the car past: the ground, the track and its walls.</summary>
+    public LayerMask ClearanceMask = LayerMask.GetMask("Default", "Ground");
+
+    private bool Blocked(Vector3 car, Vector3 camera)
+    {
+        var from = car + new Vector3(0f, 1f, 0f);
+        var d = camera - from;
+        float length = d.Length();
+        return length > 0.01f && Physics.Raycast(from, d / length, length, ClearanceMask, QueryTriggerInteraction.Ignore);
+    }
+
     private void PlaceShots(GhostRun run)
     {
         int n = Math.Max(1, (int)MathF.Ceiling(run.Duration / ShotLength));
@@ -161,7 +173,12 @@ public class ReplayDirector : Behaviour
             var ahead = Vector3.Transform(Vector3.UnitZ, s.Rotation);
             ahead = new Vector3(ahead.X, 0f, ahead.Z);
             float side = k % 2 == 0 ? 1f : -1f;
-            _shots[k] = s.Position + right * (side * SideOffset) + ahead * 6f + new Vector3(0f, CameraHeight, 0f);
+            var lift = new Vector3(0f, CameraHeight, 0f);
+            // A camera inside a hill or behind a wall sees nothing: the other side, else high above the road.
+            var at = s.Position + right * (side * SideOffset) + ahead * 6f + lift;
+            if (Blocked(s.Position, at)) at = s.Position - right * (side * SideOffset) + ahead * 6f + lift;
+            if (Blocked(s.Position, at)) at = s.Position - ahead * 4f + lift * 2.5f;
+            _shots[k] = at;
         }
     }
 }

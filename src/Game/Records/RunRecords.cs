@@ -43,6 +43,8 @@ public class RunRecords : Behaviour
     private GhostDriver? _replayCar;
     private bool _carHidden;
     private bool _raceWasActive;
+    private GameObject? _rivals;
+    private bool _rivalsWereActive;
 
     private int Mode => Global.SelectedModeIndex;
     private int Level => Global.LevelNo;
@@ -157,6 +159,10 @@ public class RunRecords : Behaviour
         // The race was put away at the finish; the replay needs its track (play stays halted, so nothing in it moves).
         _raceWasActive = gm.Race != null && gm.Race.gameObject.activeSelf;
         gm.Race?.gameObject.SetActive(true);
+        // The rivals stand where the finish left them; the replay is the player's run alone.
+        _rivals = gm.Race?.transform.Find("Opponents")?.gameObject;
+        _rivalsWereActive = _rivals != null && _rivals.activeSelf;
+        _rivals?.SetActive(false);
         HidePlayerCar(gm, true);
         Ghost?.gameObject.SetActive(false);
         if (gm._camera != null) gm._camera.enabled = false;
@@ -173,6 +179,7 @@ public class RunRecords : Behaviour
         ReplayScreen.SetActive(false);
         if (gm._camera != null) gm._camera.enabled = true;
         HidePlayerCar(gm, false);
+        if (_rivalsWereActive) _rivals?.SetActive(true);
         if (!_raceWasActive) gm.Race?.gameObject.SetActive(false);
         if (_ui != null && !_ui.IsLeaving) _ui.StuntComplete?.SetActive(true);
     }

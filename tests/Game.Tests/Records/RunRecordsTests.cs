@@ -125,6 +125,7 @@ public class RunRecordsTests(ITestOutputHelper output)
         Assert.True(director.Playing);
         Assert.False(gm.UI.StuntComplete!.activeSelf);
         Assert.True(gm.Race!.gameObject.activeSelf, "the replay has no track");
+        Assert.False(gm.Race.transform.Find("Opponents")!.gameObject.activeInHierarchy, "the rivals stand in the replay's way");
         Assert.False(gm._camera!.enabled);
         Assert.True(director.Camera!.enabled);
         Assert.False(gm.PlayerCar!.CarBody!.gameObject.activeInHierarchy);
