@@ -131,7 +131,10 @@ public static class GhostFile
         var status = SaveFiles.Status;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            string dir = Path.GetDirectoryName(path)!;
+            Directory.CreateDirectory(dir);
+            // A write that was killed half way left its temporary here (the folder's own sweep is of the data folder only).
+            AtomicFile.RemoveStaleTemporaries(dir);
             AtomicFile.WriteAllBytes(path, Encode(run, mode, level));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

@@ -145,4 +145,26 @@ public class GhostFileTests
         // An unreadable ghost is not the player's progress: it is left as it is for the next best run to replace.
         Assert.True(File.Exists(path), damage);
     }
+
+    [Fact]
+    public void A_ghost_write_killed_half_way_leaves_the_old_ghost_and_its_leftover_goes_with_the_next_save()
+    {
+        using var t = new GameTestHost();
+        var first = Drive(100);
+        Assert.True(GhostFile.TrySave(first, 0, 4));
+        var dir = Path.GetDirectoryName(GhostFile.PathFor(0, 4))!;
+        var leftover = Path.Combine(dir, ".ghost-0-4.bin.0123456789abcdef.tmp");
+        File.WriteAllBytes(leftover, GhostFile.Encode(Drive(300), 0, 4)[..500]);
+
+        Assert.Equal(first.Count, GhostFile.TryLoad(0, 4)!.Count);
+        // A disk that gives out part way through the next ghost leaves the one before whole.
+        t.Host.Saves.Disk = new Korvo.Platform.Storage.SimulatedDisk(200);
+        Assert.False(GhostFile.TrySave(Drive(300), 0, 4));
+        t.Host.Saves.Disk = null;
+        Assert.Equal(first.Count, GhostFile.TryLoad(0, 4)!.Count);
+
+        Assert.True(GhostFile.TrySave(Drive(300), 0, 4));
+        Assert.Equal(300, GhostFile.TryLoad(0, 4)!.Count);
+        Assert.Equal(["ghost-0-4.bin"], Directory.GetFiles(dir).Select(f => Path.GetFileName(f)!).ToArray());
+    }
 }
