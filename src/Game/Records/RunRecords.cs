@@ -53,6 +53,9 @@ public class RunRecords : Behaviour
     protected override void Start()
     {
         var gm = GameManager.Instance;
+        // Screens built without the rest of the records (a bare screen) still know the level from its manager.
+        Global ??= gm?.globalManager!;
+        if (Global == null) return;
         _ui = gm?.UI;
         if (_ui != null) _ui.LevelCompleted += OnLevelCompleted;
         if (Director != null) Director.Ended += EndReplay;
