@@ -36,7 +36,18 @@ public static partial class GameBenchmark
                 gm = GameManager.Instance!;
                 new GameObject("Autopilot").AddComponent<Autopilot>();
                 host.RunFrame();
-                if (gm.UI.GetComponent<RunRecords>()?.Ghost == null) return "ghost: the second run has no ghost";
+                var ghostCar = gm.UI.GetComponent<RunRecords>()?.Ghost;
+                if (ghostCar == null) return "ghost: the second run has no ghost";
+                // What the ghost hands the renderer, whatever the machine's load: its draw calls and triangles.
+                int draws = 0, triangles = 0;
+                foreach (var r in ghostCar.GetComponentsInChildren<Korvo.Platform.Rendering.MeshRenderer>())
+                {
+                    if (!r.enabled || !r.gameObject.activeInHierarchy) continue;
+                    draws++;
+                    triangles += r.GetComponent<Korvo.Platform.Rendering.MeshFilter>()?.sharedMesh?.triangleCount ?? 0;
+                }
+                figures.Add(new("ghost", "stunt 1", "ghost's draw calls", draws, "", "", null));
+                figures.Add(new("ghost", "stunt 1", "ghost's triangles", triangles, "", "", null));
                 host.RunUntil(() => !gm.IsGamePlayHalted, 2000);
                 host.RunFrames(100);
                 int frames = 0, budget = quick ? 300 : 1500;
@@ -63,10 +74,13 @@ public static partial class GameBenchmark
             return "ghost window: skipped, no display (run under xvfb-run -a)";
         var on = new List<double>();
         var off = new List<double>();
-        int rounds = quick ? 1 : 5;
+        var differences = new List<double>();
+        int rounds = quick ? 1 : 4;
         for (int round = 0; round < rounds; round++)
         {
-            foreach (bool ghost in new[] { true, false })
+            // ABBA: the load of a shared machine drifts, so each pair takes its turns in the other order the next time.
+            double? with = null, without = null;
+            foreach (bool ghost in round % 2 == 0 ? new[] { true, false } : new[] { false, true })
             {
                 string dir = TempDir();
                 try
@@ -79,16 +93,22 @@ public static partial class GameBenchmark
                     var median = WindowMedian(dir, "stunt", quick ? 120 : 1500);
                     if (median is not double ms) return "ghost window: the game did not report its frame times";
                     (ghost ? on : off).Add(ms);
+                    if (ghost) with = ms;
+                    else without = ms;
                 }
                 finally { Delete(dir); }
             }
+            differences.Add(with!.Value - without!.Value);
         }
         on.Sort();
         off.Sort();
-        double withIt = on[on.Count / 2], without = off[off.Count / 2];
-        figures.Add(new("ghost", "stunt 1 window", "median frame, ghost", withIt, "ms", "", null));
-        figures.Add(new("ghost", "stunt 1 window", "median frame, no ghost", without, "ms", "", null));
-        figures.Add(new("ghost", "stunt 1 window", "ghost's cost per frame", withIt - without, "ms", "< 0.3", withIt - without < 0.3));
+        differences.Sort();
+        double cost = differences.Count % 2 == 1 ? differences[differences.Count / 2]
+            : (differences[differences.Count / 2 - 1] + differences[differences.Count / 2]) / 2;
+        figures.Add(new("ghost", "stunt 1 window", "median frame, ghost", on[on.Count / 2], "ms", "", null));
+        figures.Add(new("ghost", "stunt 1 window", "median frame, no ghost", off[off.Count / 2], "ms", "", null));
+        figures.Add(new("ghost", "stunt 1 window", "ghost's cost per frame", cost, "ms", "< 0.3", cost < 0.3));
+        figures.Add(new("ghost", "stunt 1 window", "pairs' spread", differences[^1] - differences[0], "ms", "", null));
         return null;
     }
 
