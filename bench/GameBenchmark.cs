@@ -58,6 +58,11 @@ public static partial class GameBenchmark
             Print(figures, null);
             return 0;
         }
+        if (args.Contains("--ghost"))
+        {
+            Print(figures, Ghost(quick, figures));
+            return 0;
+        }
         if (args.Contains("--menu"))
         {
             string? note = Menu(quick, figures);
@@ -73,6 +78,7 @@ public static partial class GameBenchmark
         Restart(quick, figures);
         string? windowNote = Window(quick, figures);
         windowNote ??= WindowMemory(quick, figures);
+        windowNote ??= Ghost(quick, figures);
         string? menuNote = Menu(quick, figures);
 
         Print(figures, windowNote);

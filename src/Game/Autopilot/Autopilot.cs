@@ -269,6 +269,8 @@ public class Autopilot : Behaviour
     private void NextLevelWhenDue(GameManager gm)
     {
         if (NextLevelAfter < 0f) return;
+        // A replay the watcher asked for is seen to its end before the demo goes on.
+        if (gm.UI.Replay != null && gm.UI.Replay.activeSelf) return;
         float before = _completeTime;
         _completeTime += Time.unscaledDeltaTime;
         if (before < NextLevelAfter && _completeTime >= NextLevelAfter) gm.UI.Next_LC();

@@ -217,6 +217,9 @@ public static class SettingsPanel
         Choice(view, unit, "Speed", ["KM/H", "MPH"], () => (int)GameSettings.Speed, i => GameSettings.Speed = (SpeedUnit)i, 110f);
         Choice(view, Row(page, "TouchRow", "ON-SCREEN CONTROLS", new Vector2(0f, Y(4))), "Touch", ["AUTOMATIC", "SHOWN", "HIDDEN"],
             () => (int)GameSettings.TouchControls, i => GameSettings.TouchControls = (TouchControlsMode)i, 170f);
+        // The best run's ghost on the track beside the car.
+        Choice(view, Row(page, "GhostRow", "GHOST CAR", new Vector2(0f, Y(5))), "Ghost", ["OFF", "ON"],
+            () => GhostSettings.On ? 1 : 0, i => GhostSettings.On = i == 1, 110f);
     }
 
     private static void StepCamera(int by) =>
