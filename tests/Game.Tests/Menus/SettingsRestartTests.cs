@@ -36,6 +36,8 @@ public class SettingsRestartTests
                 GameSettings.StickSensitivity = 0.7f;
                 GameSettings.ShowFps = true;
                 GameSettings.RenderScale = 75;
+                AdsSetting.SetAds(false);
+                AdsSetting.SetAnalytics(false);
                 var map = first.Input.Actions;
                 map.DeadZone = 0.2f;
                 map.Rebind(map[GameActions.Nitro], 0, InputBinding.Of(KeyCode.X));
@@ -67,6 +69,8 @@ public class SettingsRestartTests
             Assert.True(GameSettings.ShowFps);
             Assert.Equal(75, GameSettings.RenderScale);
             Assert.Equal(0.75f, RenderQuality.ScaleSetting);
+            Assert.False(AdsSetting.InterstitialsOn);
+            Assert.False(AdsSetting.AnalyticsOn);
             var actions = next.Input.Actions;
             Assert.Equal(0.2f, actions.DeadZone, 4);
             Assert.True(actions[GameActions.Nitro].IsBoundTo(InputBinding.Of(KeyCode.X)));
