@@ -109,19 +109,26 @@ public class Set_Selection_Scale : Behaviour
     public void SelectItem(int i)
     {
         if ((uint)i >= (uint)obj_list.Length) return;
+        var button = obj_list[i];
+        bool same = i == prevObj_index;
         if ((uint)prevObj_index < (uint)obj_list.Length)
         {
             prevBtn = obj_list[prevObj_index];
             prevBtn.KillTweens();
-            prevBtn.TweenScale(defaultScale, 0.2f);
+            var down = prevBtn.TweenScale(defaultScale, 0.2f);
+            // Pressed again, the selected button dips and comes back up.
+            if (same) down.OnComplete(() => button.TweenScale(AnimationScale, 0.5f));
         }
         if (isChangeSprite)
         {
             SetSprite(prevObj_index, default_sprite);
             SetSprite(i, selected_sprite);
         }
-        obj_list[i].KillTweens();
-        obj_list[i].TweenScale(AnimationScale, 0.5f);
+        if (!same)
+        {
+            button.KillTweens();
+            button.TweenScale(AnimationScale, 0.5f);
+        }
         prevObj_index = i;
     }
 
