@@ -123,18 +123,21 @@ public static class CarCustomisation
     }
 
     /// <summary>
-    /// The car's figures with its upgrades: each speed step adds a gauge step of top speed (the pull rising with it,
-    /// so the sprint holds), each acceleration step takes a step off the sprint, each handling step sharpens the
+    /// The car's figures with its upgrades: each speed step adds a gauge step of top speed and leaves the pull as it
+    /// was, each acceleration step takes a gauge step off the sprint (more pull), each handling step sharpens the
     /// steering. With no upgrades it is the catalogue entry itself, so stock cars drive exactly as tuned.
     /// </summary>
     public static CarCatalogue.Entry Upgraded(CarCatalogue.Entry e, DataToSave r)
     {
         int speed = Steps(r.SpeedUpgrade), sprint = Steps(r.AccelerationUpgrade), handling = Steps(r.HandlingUpgrade);
         if (speed == 0 && sprint == 0 && handling == 0) return e;
+        float top = e.MaximumSpeed + speed * CarCatalogue.SpeedStep / 1.8f;
+        // The pull follows from the top and the sprint; the sprint is stretched with the top so a faster top alone
+        // leaves the pull where the acceleration steps put it.
         return e with
         {
-            MaximumSpeed = e.MaximumSpeed + speed * CarCatalogue.SpeedStep / 1.8f,
-            Sprint = e.Sprint - sprint * CarCatalogue.SprintStep,
+            MaximumSpeed = top,
+            Sprint = (e.Sprint - sprint * CarCatalogue.SprintStep) * top / e.MaximumSpeed,
             Handling = e.Handling + handling * CarCatalogue.HandlingStep,
         };
     }
