@@ -58,21 +58,9 @@ public class Set_Selection_Scale : Behaviour
         int last = mode is modType.wheels or modType.camber or modType.paint or modType.suspension or modType.texture ? totalItems - 1 : totalItems - 2;
         for (int i = 0; i <= last && i < objPrice_list.Length; i++)
         {
-            bool locked = mode switch
-            {
-                modType.spoiler => !r.spoilersData[i].isUnlocked,
-                modType.wheels => !r.wheelsData[i].isUnlocked,
-                modType.neon => !r.neonData[i].isUnlocked,
-                modType.camber => !r.camberData[i].isUnlocked,
-                modType.paint => !r.paintData[i].isUnlocked,
-                modType.roofscope => !r.roofScopeData[i].isUnlocked,
-                modType.windowstint => !r.windowsTintData[i + 1].isUnlocked,
-                modType.suspension => !r.suspensionData[i].isUnlocked,
-                modType.noplate => !r.noPlatesData[i + 1].isUnlocked,
-                modType.decals => !r.decalsData[i].isUnlocked,
-                modType.texture => !r.paintData[i + ShopItems.FirstTexture].isUnlocked,
-                _ => false,
-            };
+            // Tint and plate tags sit on the buttons after the stock one; the wrap page's items start at paint 35.
+            int item = mode is modType.windowstint or modType.noplate ? i + 1 : i;
+            bool locked = !ShopItems.IsUnlocked(r, mode, item);
             objPrice_list[i]?.SetActive(locked);
         }
     }

@@ -125,30 +125,12 @@ public class SelectionPageTests
         using var f = new Fixture(mode, buttons, buttons);
         foreach (var tag in f.Page.objPrice_list) tag.SetActive(true);
         // Nothing bought but what the case says, so a tag read from the wrong item shows.
-        for (int i = 0; i < ShopItems.Count(f.R, mode); i++) Lock(f.R, mode, i);
+        for (int i = 0; i < ShopItems.Count(f.R, mode); i++) ShopItems.Item(f.R, mode, i).Unlocked = false;
         foreach (int b in bought) ShopItems.SetUnlocked(f.R, mode, b);
 
         f.Page.SetPriceBtn(mode, false);
 
         Assert.Equal(expected.Replace('x', '$'), f.Tags());
-    }
-
-    private static void Lock(DataToSave r, modType m, int i)
-    {
-        switch (m)
-        {
-            case modType.spoiler: r.spoilersData[i].isUnlocked = false; break;
-            case modType.wheels: r.wheelsData[i].isUnlocked = false; break;
-            case modType.neon: r.neonData[i].isUnlocked = false; break;
-            case modType.camber: r.camberData[i].isUnlocked = false; break;
-            case modType.paint: r.paintData[i].isUnlocked = false; break;
-            case modType.roofscope: r.roofScopeData[i].isUnlocked = false; break;
-            case modType.windowstint: r.windowsTintData[i].isUnlocked = false; break;
-            case modType.suspension: r.suspensionData[i].isUnlocked = false; break;
-            case modType.noplate: r.noPlatesData[i].isUnlocked = false; break;
-            case modType.decals: r.decalsData[i].isUnlocked = false; break;
-            case modType.texture: r.paintData[ShopItems.FirstTexture + i].isUnlocked = false; break;
-        }
     }
 
     [Fact]
