@@ -84,7 +84,7 @@ public static class CarParts
     private static Mesh Quad(float w, float h, Vector3 normal)
     {
         var mb = new MeshBuilder();
-        var place = normal.Y > 0.5f ? Matrix4x4.CreateRotationX(MathF.PI / 2f)
+        var place = normal.Y > 0.5f ? Matrix4x4.CreateRotationX(-MathF.PI / 2f)
             : normal.Z < 0f ? Matrix4x4.CreateRotationY(MathF.PI) : Matrix4x4.Identity;
         AddQuad(mb, w, h, place);
         return mb.ToMesh("quad");
