@@ -44,7 +44,9 @@ public class CarPartsTests
         { modType.paint, false }, { modType.texture, false }, { modType.wheels, false }, { modType.spoiler, false },
         { modType.roofscope, false }, { modType.neon, false }, { modType.camber, false }, { modType.suspension, false },
         { modType.windowstint, false }, { modType.noplate, false }, { modType.decals, false },
-        { modType.decals, true }, { modType.spoiler, true }, { modType.wheels, true },
+        { modType.paint, true }, { modType.texture, true }, { modType.wheels, true }, { modType.spoiler, true },
+        { modType.roofscope, true }, { modType.neon, true }, { modType.camber, true }, { modType.suspension, true },
+        { modType.windowstint, true }, { modType.noplate, true }, { modType.decals, true },
     };
 
     [Theory]
