@@ -63,6 +63,7 @@ public static partial class GameBenchmark
             Print(figures, Ghost(quick, figures));
             return 0;
         }
+        if (args.Contains("--shop")) return ShopOnly(quick);
         if (args.Contains("--menu"))
         {
             string? note = Menu(quick, figures);
@@ -115,11 +116,12 @@ public static partial class GameBenchmark
     }
 
     /// <summary>Plays a level headless; measures from two seconds after the start until the finish (or a frame budget).</summary>
-    private static void Simulate(Level level, bool quick, List<Figure> figures, bool spread = false)
+    private static void Simulate(Level level, bool quick, List<Figure> figures, bool spread = false, Action<string>? prepare = null)
     {
         string dir = TempDir();
         try
         {
+            prepare?.Invoke(dir);
             using var host = NewHost(dir);
             var gm = LoadWithAutopilot(level);
             // The frame that releases play and the first frames of play, on their own: the race start's spike.

@@ -60,7 +60,7 @@ public static class MainMenuSceneBuilder
         var canvases = new Canvas[]
         {
             home, ordinary, modesPanel, GaragePanel.Build(c, stage), anglePanel, SidePanels.FreeDrive(c),
-            SettingsScreens.Menu(c), SidePanels.Shop(c), SidePanels.Rewards(c),
+            SettingsScreens.Menu(c), ShopPanel.Build(c), SidePanels.Rewards(c),
         };
         var panels = new MainPanel[canvases.Length];
         for (int i = 0; i < panels.Length; i++) panels[i] = new MainPanel { canvas = canvases[i], panel = canvases[i].GetComponent<PanelContent>()!.content, delay = Delays[i] };
@@ -83,6 +83,12 @@ public static class MainMenuSceneBuilder
         dispatcher.menuManager = menu;
         dispatcher.currencySystem = assets.Wallet;
         root.AddComponent<MenuKeys>().menu = menu;
+        // The chapter and timer files are loaded (or made) with the menu, for the parts of the game that read them.
+        var saves = new GameObject("SaveData");
+        saves.transform.SetParent(root.transform, false);
+        saves.AddComponent<Chapters_DataSave>();
+        saves.AddComponent<Timer_SaveSystem>();
+        saves.AddComponent<Timer_Manager>();
         root.AddComponent<CanvasExpand>().canvases = ui.GetComponentsInChildren<Canvas>(true);
         MenuKit.DropHiddenOutlines(ui.transform);
         var dimmer = root.AddComponent<StageDimmer>();

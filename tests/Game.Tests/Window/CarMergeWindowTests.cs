@@ -58,7 +58,8 @@ public class CarMergeWindowTests(ITestOutputHelper output)
                 Assert.True(car > 10_000, $"{name}: the car covers only {car} pixels");
                 // Merged seams may land a pixel differently where two parts meet; nothing more.
                 Assert.True(differ <= car / 200, $"{name}: {differ} of {car} car pixels differ");
-                Assert.True(mergedDraws <= apartDraws - 6, $"{name}: {mergedDraws} draws merged against {apartDraws} apart");
+                // The four panels and the roof go into the shell; the spoiler keeps its own draw for the shop's parts.
+                Assert.True(mergedDraws <= apartDraws - 5, $"{name}: {mergedDraws} draws merged against {apartDraws} apart");
             }
         }
         finally

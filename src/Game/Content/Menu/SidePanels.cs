@@ -8,7 +8,7 @@ using static MenuKit;
 using static ScreenKit;
 
 /// <summary>
-/// The panels around the races: free driving, and the shop and rewards, whose bodies say what is coming.
+/// The panels around the races: free driving, and the rewards, whose body says what is coming.
 /// </summary>
 public static class SidePanels
 {
@@ -32,9 +32,6 @@ public static class SidePanels
         FocusFirst(root, drive);
         return canvas;
     }
-
-    public static Canvas Shop(MenuContext c) =>
-        Soon(c, "PanelShop", "SHOP", MenuIcons.cart, "Coin packs and paint jobs\nare on their way.");
 
     public static Canvas Rewards(MenuContext c) =>
         Soon(c, "PanelRewards", "REWARDS", MenuIcons.gift, "Daily crates and reward cards\nare on their way.");
