@@ -58,6 +58,7 @@ public static class GameplaySceneBuilder
         var keys = screens.AddComponent<GameplayKeys>();
         keys.UI = ui;
         keys.Rig = chase;
+        CameraViews.Build(chase, screens.transform);
         var saver = screens.AddComponent<WalletSaver>();
         (saver.Wallet, saver.UI) = (assets.Wallet, ui);
         screens.AddComponent<RacerKeys>().UI = ui;
