@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -21,6 +22,9 @@ internal static class PairTable
     /// <summary>The smallest table kept; beyond half full the engine grows it to its own size.</summary>
     public const int MinimumSlots = 2048;
 
+    /// <summary>How many sizes of spare table a world keeps: 2,048 to 16,384 slots (the engine's own smallest).</summary>
+    public const int SpareSizes = 4;
+
     // WARNING: this rewrites a private field of the physics engine (DynamicTree.potentialPairs and its Slots array) by
     // reflection, and copies the engine's slot hash and linear probing. It holds for Jitter2 2.13.0 only; check it on
     // every upgrade. A renamed field or a slot that is no longer one 64-bit id is caught (the table is then left alone,
@@ -35,20 +39,19 @@ internal static class PairTable
     private static bool _broken;
 
     /// <summary>
-    /// Rebuilds the table at the smallest size with room to spare when it holds few pairs. <paramref name="peak"/> is
-    /// the most pairs the world has held at once: the table is kept big enough for that many, so a pack of cars that
-    /// bunches up and spreads out again does not have the engine grow the table and us shrink it, a fresh array each
-    /// time, over and over.
+    /// Rebuilds the table at the smallest size with room to spare when it holds few pairs. <paramref name="spares"/>
+    /// keeps the small tables made for this world, one of each size: the pairs of a race come and go (a fast car's
+    /// box sweeps over hundreds of road triangles), so the engine grows the table and we shrink it again and again,
+    /// and each shrink would otherwise be a fresh array.
     /// </summary>
-    public static void Fit(DynamicTree tree, ref int peak)
+    public static void Fit(DynamicTree tree, Array?[] spares)
     {
         if (_broken) return;
         var (length, count) = tree.HashSetInfo;
-        if (count > peak) peak = count;
-        // Like the engine: shrink only a table under an eighth full, to a quarter full (of the peak).
+        // Like the engine: shrink only a table under an eighth full, to a quarter full.
         if (length <= MinimumSlots || count * 8 >= length) return;
         int size = MinimumSlots;
-        while (size < Math.Max(count, peak) * 4) size *= 2;
+        while (size < count * 4) size *= 2;
         if (size >= length) return;
         var set = SetField?.GetValue(tree);
         if (set == null || SlotsField?.GetValue(set) is not Array slots || slots.Length != length
@@ -58,7 +61,20 @@ internal static class PairTable
             Log.Warn("the physics engine's pair table is not where it was; it keeps its own size");
             return;
         }
-        var fresh = Array.CreateInstance(pair, size);
+        // A spare is free once the engine has grown past it: it is never the table in use, which is bigger.
+        int slot = BitOperations.Log2((uint)(size / MinimumSlots));
+        var spare = slot < spares.Length ? spares[slot] : null;
+        Array fresh;
+        if (spare != null && spare.Length == size && spare.GetType() == slots.GetType() && !ReferenceEquals(spare, slots))
+        {
+            fresh = spare;
+            Array.Clear(fresh);
+        }
+        else
+        {
+            fresh = Array.CreateInstance(pair, size);
+            if (slot < spares.Length) spares[slot] = fresh;
+        }
         var from = Ids(slots);
         var to = Ids(fresh);
         int mask = size - 1;

@@ -208,4 +208,41 @@ public class QueryTests
         // They slid a long way, their boxes leaving the engine's margins again and again.
         for (int i = 0; i < boxes.Count; i++) Assert.True(boxes[i].position.X > -150 + i * 20 + 20f, $"{boxes[i].name} did not slide");
     }
+
+    // A burst of pairs (a wide body settling on a finely cut mesh) grows the table; once the pairs are gone it must be
+    // small again, or every step after walks the big one.
+    [Fact]
+    public void After_a_burst_of_pairs_the_pair_table_is_small_again()
+    {
+        using var t = Host();
+        const int cells = 48;
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++) verts.Add(new Vector3(x * 0.5f - 12f, 0f, z * 0.5f - 12f));
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int i = z * (cells + 1) + x;
+                tris.AddRange([i, i + cells + 1, i + 1, i + 1, i + cells + 1, i + cells + 2]);
+            }
+        new GameObject("mesh").AddComponent<MeshCollider>().SetMesh(verts.ToArray(), tris.ToArray());
+        var slab = DynamicBox("slab", new Vector3(0, 0.6f, 0));
+        slab.GetComponent<BoxCollider>()!.size = new Vector3(20f, 1f, 20f);
+        var tree = t.Host.Physics.JitterWorld.DynamicTree;
+        int most = 0;
+        for (int step = 0; step < 10; step++)
+        {
+            t.Frames(1);
+            most = Math.Max(most, tree.HashSetInfo.Count);
+        }
+        Assert.True(most > PairTable.MinimumSlots / 2, $"the burst held only {most} pairs");
+        // Gone: the slab is taken far away, and the mesh has nothing over it.
+        slab.position = new Vector3(500f, 50f, 500f);
+        slab.isKinematic = true;
+        t.Frames(3);
+        var (size, count) = tree.HashSetInfo;
+        Assert.True(count < 8, $"{count} pairs left");
+        Assert.Equal(PairTable.MinimumSlots, size);
+    }
 }
