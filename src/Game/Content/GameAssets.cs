@@ -52,5 +52,8 @@ public sealed class GameAssets
     public UserDataJason_SO Wallet { get; }
     public CarsJasonData_SO CarFiles { get; }
     public GarageSystem_SO Garage { get; }
+
+    /// <summary>Each car's customisation asset, by catalogue index; the shop's and the level's car stores share them.</summary>
+    public Cars[] Customisation { get; } = CarCustomisation.CreateAssets();
     public AdsAssets Ads { get; } = new();
 }

@@ -23,7 +23,9 @@ public static class RecordFile
     /// <param name="what">What the file is, for the log ("wallet").</param>
     /// <param name="make">A record with the store's defaults, which hold for members the file lacks.</param>
     /// <param name="limits">The store's own limits: brings a record within them, adding a fault for each change made.</param>
-    public static T? TryRead<T>(string path, string what, out bool mayWrite, Func<T>? make = null, Action<T, List<string>>? limits = null)
+    /// <param name="pretty">Whether a repaired file is written pretty-printed, as the store writes it.</param>
+    public static T? TryRead<T>(string path, string what, out bool mayWrite, Func<T>? make = null, Action<T, List<string>>? limits = null,
+        bool pretty = true)
         where T : class
     {
         mayWrite = true;
@@ -55,7 +57,7 @@ public static class RecordFile
         var status = Status;
         try
         {
-            var kept = AtomicFile.ReplaceKeepingOld(path, JsonRecords.ToJson(record, pretty: true));
+            var kept = AtomicFile.ReplaceKeepingOld(path, JsonRecords.ToJson(record, pretty));
             status?.WriteSucceeded(path);
             Log.Warn($"{what} {path} was damaged ({reason}); kept as {Path.GetFileName(kept)}, going on with the values it held and defaults for the rest");
         }
@@ -73,7 +75,7 @@ public static class RecordFile
     /// Replaces the file atomically; false (and one log line, the first time) when it could not be. The record is first
     /// brought within <paramref name="limits"/>, so nothing is written that the next read would refuse.
     /// </summary>
-    public static bool TryWrite<T>(string path, T record, string what, Action<T, List<string>>? limits = null) where T : class
+    public static bool TryWrite<T>(string path, T record, string what, Action<T, List<string>>? limits = null, bool pretty = true) where T : class
     {
         var status = Status;
         try
@@ -84,7 +86,7 @@ public static class RecordFile
                 limits(record, faults);
                 if (faults.Count > 0) Log.Warn($"{what} {path} was brought within its limits before writing ({Summary(faults)})");
             }
-            string text = JsonRecords.ToJson(record, pretty: true);
+            string text = JsonRecords.ToJson(record, pretty);
             if (text.Length > MaxBytes / 4 && System.Text.Encoding.UTF8.GetByteCount(text) > MaxBytes)
             {
                 throw new InvalidDataException($"it would take more than the {MaxBytes} bytes that are read back");

@@ -1,0 +1,10 @@
+namespace Korvo.Garage;
+
+/// <summary>One paint of a car, a colour or (from entry 35 on) a wrap: bought or not, and its price.</summary>
+[Serializable]
+public sealed class Paint
+{
+    public bool isUnlocked;
+    public int Price;
+    public bool isTexture;
+}
