@@ -58,6 +58,8 @@ public static class GameplaySceneBuilder
         var keys = screens.AddComponent<GameplayKeys>();
         keys.UI = ui;
         keys.Rig = chase;
+        var tally = screens.AddComponent<Korvo.Garage.RewardTally>();
+        (tally.bank, tally.globalManager) = (RewardsRig.Bank(assets, new RewardsRig.NoTimes()), assets.Global);
         var saver = screens.AddComponent<WalletSaver>();
         (saver.Wallet, saver.UI) = (assets.Wallet, ui);
         screens.AddComponent<RacerKeys>().UI = ui;

@@ -120,6 +120,10 @@ public sealed class RewardBank
 
     public TimeSpan FreeGoldIn() => FreeRewardClock.Wait(LastFree(Read().lastFreeGold, _timers.Gold), FreeGoldEvery, Now);
 
+    /// <summary>When the free part and the free gold crate were last taken, by the record and the timer file.</summary>
+    public DateTime? LastFreePart(RewardRecord r) => LastFree(r.lastFreePart, _timers.Part);
+    public DateTime? LastFreeGold(RewardRecord r) => LastFree(r.lastFreeGold, _timers.Gold);
+
     // The timer file and the record's copy of it: the later of the two counts, so neither can be wiped to claim again.
     private static DateTime? LastFree(string mine, string timerFile) => FreeRewardClock.Parse(FreeRewardClock.Later(mine, timerFile));
 

@@ -8,7 +8,7 @@ using static MenuKit;
 using static ScreenKit;
 
 /// <summary>
-/// The panels around the races: free driving, and the shop and rewards, whose bodies say what is coming.
+/// The panels around the races: free driving, the shop, whose body says what is coming, and the rewards.
 /// </summary>
 public static class SidePanels
 {
@@ -35,8 +35,7 @@ public static class SidePanels
     public static Canvas Shop(MenuContext c) =>
         Soon(c, "PanelShop", "SHOP", MenuIcons.cart, "Coin packs and paint jobs\nare on their way.");
 
-    public static Canvas Rewards(MenuContext c) =>
-        Soon(c, "PanelRewards", "REWARDS", MenuIcons.gift, "Daily crates and reward cards\nare on their way.");
+    public static Canvas Rewards(MenuContext c) => RewardsPanel.Build(c);
 
     private static Canvas Soon(MenuContext c, string name, string title, Sprite icon, string body)
     {

@@ -45,8 +45,8 @@ public static class RewardRules
     /// <summary>Blueprints on the track, and the blueprint cards of crates, are of these cars (catalogue ids), by blueprint kind.</summary>
     public static readonly int[] BlueprintCars = [1003, 1004, 1005, 1006];
 
-    /// <summary>Blueprints one track step pays.</summary>
-    public const int TrackBlueprints = 2;
+    /// <summary>Blueprints one track step pays (a car needs ten per place it stands after the starter in the garage).</summary>
+    public const int TrackBlueprints = 5;
 
     // ---- crates ----
 
@@ -63,9 +63,9 @@ public static class RewardRules
     /// <summary>By <see cref="Crate_Type"/>. Each row's chances add up to 100.</summary>
     public static readonly Crate[] Crates =
     [
-        new("SILVER CRATE", 3, 70, 25, 5, 40, 80, 1, 1),
-        new("GOLD CRATE", 4, 50, 35, 15, 100, 200, 1, 2),
-        new("LEGENDARY CRATE", 5, 30, 40, 30, 250, 400, 2, 3),
+        new("SILVER CRATE", 3, 70, 25, 5, 40, 80, 2, 3),
+        new("GOLD CRATE", 4, 50, 35, 15, 100, 200, 3, 5),
+        new("LEGENDARY CRATE", 5, 30, 40, 30, 250, 400, 5, 8),
     ];
 
     /// <summary>
