@@ -109,7 +109,7 @@ public sealed class RewardBank
         RewardRecord.Set(ref r.taskClaimed, task);
         if (t.Crate is { } kind) RewardRecord.Add(ref r.cratesWon, (int)kind, 1);
         if (!_store.Save(r)) return false;
-        if (t.Coins > 0) _wallet.AddAmount(t.Coins);
+        if (t.Coins > 0) PayCoins(t.Coins);
         Changed?.Invoke();
         return true;
     }
@@ -205,6 +205,8 @@ public sealed class RewardBank
     private RewardCard PayCoins(int coins)
     {
         _wallet.AddAmount(coins);
+        // The coin bar shows the new balance at once.
+        _wallet.CallBackUserUpdateEvent();
         return new RewardCard(CardKind.Coins, coins, "COINS");
     }
 

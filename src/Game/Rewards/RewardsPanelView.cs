@@ -45,14 +45,20 @@ public class RewardsPanelView : Behaviour
     public Card[] cards = [];
     public Image?[] cardFaces = [];
     public Button? collectButton;
+    /// <summary>What comes and goes with the collect button (its shadow); the button itself when unset.</summary>
+    public GameObject? collectRow;
     public Sprite?[] crateIcons = [];
     public float cardInterval = 0.18f;
+    public float cardSpacing = 200f;
     /// <summary>Icons of the cards by kind: coins, item, blueprint.</summary>
     public Sprite?[] cardIcons = [];
     public Color[] cardColours = [];
+    public Color[] cardIconTints = [];
 
     /// <summary>What the last crate (or free part) paid, for the screen and for tests.</summary>
     public RewardCard[] LastCards { get; private set; } = [];
+
+    private GameObject? CollectRow => collectRow ?? collectButton?.gameObject;
 
     private DateTime? _lastPart, _lastGold;
     private bool _partReady, _goldReady;
@@ -217,7 +223,7 @@ public class RewardsPanelView : Behaviour
     {
         LastCards = paid;
         for (int i = 0; i < cards.Length; i++) cards[i].gameObject.SetActive(false);
-        if (collectButton != null) collectButton.gameObject.SetActive(false);
+        CollectRow?.SetActive(false);
         if (crateTitle != null) crateTitle.text = kind is { } k ? Crates[(int)k].Name : "FREE PART";
         this.KillTweens();
         if (crate?.Glow_ImgFront is { } flash) flash.color = flash.color with { a = 1f };
@@ -246,8 +252,12 @@ public class RewardsPanelView : Behaviour
             if (i >= paid.Length) continue;
             var c = cards[i];
             var p = paid[i];
+            // However many cards there are, the row is centred.
+            var rt = (RectTransform)c.transform;
+            rt.anchoredPosition = new System.Numerics.Vector2(cardSpacing * (i - (Math.Min(paid.Length, cards.Length) - 1) * 0.5f), rt.anchoredPosition.Y);
             int kind = (int)p.Kind;
             if (c.icon != null && kind < cardIcons.Length) c.icon.sprite = cardIcons[kind];
+            if (c.icon != null && kind < cardIconTints.Length) c.icon.color = cardIconTints[kind];
             if (i < cardFaces.Length && cardFaces[i] != null && kind < cardColours.Length) cardFaces[i]!.color = cardColours[kind];
             if (c.AmountTxt != null)
             {
@@ -262,13 +272,13 @@ public class RewardsPanelView : Behaviour
             c.gameObject.SetActive(true);
             yield return new WaitForSeconds(cardInterval);
         }
-        if (collectButton != null) collectButton.gameObject.SetActive(true);
+        CollectRow?.SetActive(true);
     }
 
     /// <summary>Closes the opening; what it paid is in the wallet and the garage already.</summary>
     public void Collect()
     {
-        if (collectButton != null && !collectButton.gameObject.activeSelf) return;
+        if (collectButton == null || !collectButton.gameObject.activeInHierarchy) return;
         openingScreen?.SetActive(false);
         Refresh();
     }

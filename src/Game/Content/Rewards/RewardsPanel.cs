@@ -35,6 +35,7 @@ public static class RewardsPanel
         view.bank = bank;
         view.cardIcons = [GameIcons.coin, CrateArt.ItemIcon, CrateArt.BlueprintIcon];
         view.cardColours = CardColours;
+        view.cardIconTints = [MenuKit.Gold, White, White];
 
         Points(root, view);
         Track(c, root, view);
@@ -73,7 +74,7 @@ public static class RewardsPanel
             UiFactory.Image(tile, UiSprites.roundedPanel, Tile, ImageType.Sliced).raycastTarget = false;
             var (icon, words) = Looks(step.Reward);
             UiFactory.Image(Centered("Icon", tile, Top, new Vector2(0f, -44f), new Vector2(70f, 70f)), icon, White).raycastTarget = false;
-            var caption = Label(tile, "Caption", words, 13f, Top, new Vector2(0f, -90f), new Vector2(w - 8f, 30f), color: Muted);
+            var caption = Label(tile, "Caption", words, 12f, Top, new Vector2(0f, -84f), new Vector2(w - 6f, 34f), color: Muted);
             caption.wrapping = true;
             var button = IconButton(tile, "BtnClaimStep" + (i + 1), Bottom, new Vector2(0f, 24f), new Vector2(w - 14f, 36f), null, "", Accent);
             button.GetComponentInChildren<Text>(true)!.fontSize = 17f;
@@ -92,7 +93,7 @@ public static class RewardsPanel
         if (RewardBank.BlueprintCar(reward) is { } car)
         {
             string name = CarCatalogue.ById(car)?.Name.ToUpperInvariant() ?? "CAR";
-            return (CrateArt.BlueprintIcon, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{RewardRules.TrackBlueprints} {name} BLUEPRINTS"));
+            return (CrateArt.BlueprintIcon, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name}\n{RewardRules.TrackBlueprints} BLUEPRINTS"));
         }
         return (CrateArt.PointsIcon, "");
     }
@@ -113,7 +114,7 @@ public static class RewardsPanel
             UiFactory.Image(row, UiSprites.smallRoundedPanel, new Color(1f, 1f, 1f, 0.06f), ImageType.Sliced).raycastTarget = false;
             var card = row.gameObject.AddComponent<Task_reward_card>();
             var reward = rule.Crate is { } k ? CrateArt.FramesOf(k)[0] : GameIcons.coin;
-            card.icon = UiFactory.Image(Centered("Icon", row, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(38f, 38f)), reward, White);
+            card.icon = UiFactory.Image(Centered("Icon", row, new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(38f, 38f)), reward, rule.Crate == null ? MenuKit.Gold : White);
             card.icon.raycastTarget = false;
             card.taskDescription_text = Label(row, "Text", rule.Text, 19f, new Vector2(0f, 0.5f), new Vector2(56f, 9f), new Vector2(290f, 26f), TextAnchor.MiddleLeft);
             card.taskDescription_text.rectTransform.pivot = new Vector2(0f, 0.5f);
@@ -205,7 +206,9 @@ public static class RewardsPanel
     private static void Opening(MenuContext c, RectTransform root, RewardsPanelView view)
     {
         var screen = UiFactory.Stretched("CrateOpening", root);
-        UiFactory.Image(screen, UiSprites.verticalGradient, new Color(0.03f, 0.04f, 0.1f, 0.94f));
+        // Nearly opaque: the opening has the screen to itself, the menu only a shade behind it.
+        UiFactory.Image(screen, null, new Color(0.02f, 0.03f, 0.08f, 0.93f));
+        UiFactory.Image(UiFactory.Stretched("Shade", screen), UiSprites.verticalGradient, new Color(0.2f, 0.25f, 0.5f, 0.5f)).raycastTarget = false;
         view.openingScreen = screen.gameObject;
         view.crateTitle = Label(screen, "Title", "", 40f, Top, new Vector2(0f, -64f), new Vector2(700f, 56f), color: MenuKit.Gold);
 
@@ -232,9 +235,7 @@ public static class RewardsPanel
         view.cardFaces = new Image?[n];
         for (int i = 0; i < n; i++)
         {
-            var rt = Centered("Card" + (i + 1), screen, Middle, new Vector2((i - (n - 1) * 0.5f) * 200f, 0f), new Vector2(176f, 236f));
-            Shadow(rt, new Vector2(200f, 262f), 0.5f);
-            var shadow = screen.Find(rt.gameObject.name + "Shadow");
+            var rt = Centered("Card" + (i + 1), screen, Middle, new Vector2((i - (n - 1) * 0.5f) * 200f, -40f), new Vector2(176f, 236f));
             var face = UiFactory.Image(rt, UiSprites.roundedPanel, CardColours[0], ImageType.Sliced);
             face.raycastTarget = false;
             UiFactory.Image(Centered("Inner", rt, Middle, new Vector2(0f, 6f), new Vector2(156f, 208f)), UiSprites.roundedPanel, new Color(0.05f, 0.06f, 0.12f, 0.55f), ImageType.Sliced).raycastTarget = false;
@@ -245,18 +246,18 @@ public static class RewardsPanel
             card.NameTxt = Label(rt, "Name", "", 15f, Bottom, new Vector2(0f, 40f), new Vector2(150f, 44f), color: Muted);
             card.NameTxt.wrapping = true;
             MenuWidgets.PopIn(rt, 0.4f, 0.3f);
-            // The shadow comes and goes with its card.
-            shadow?.SetParent(rt, true);
-            shadow?.SetAsFirstSibling();
             rt.gameObject.SetActive(false);
             view.cards[i] = card;
             view.cardFaces[i] = face;
         }
 
-        var collect = WideButton(screen, "BtnCollect", Bottom, new Vector2(0f, 80f), new Vector2(300f, 84f), MenuIcons.gift, "COLLECT", Good, 34f);
+        // The button and its shadow come and go together.
+        var row = UiFactory.Stretched("CollectRow", screen);
+        var collect = WideButton(row, "BtnCollect", Bottom, new Vector2(0f, 80f), new Vector2(300f, 84f), MenuIcons.gift, "COLLECT", Good, 34f);
         Wire(collect, c.Menu, view.Collect);
-        collect.gameObject.SetActive(false);
+        row.gameObject.SetActive(false);
         view.collectButton = collect;
+        view.collectRow = row.gameObject;
 
         var group = screen.gameObject.AddComponent<FocusGroup>();
         group.firstSelected = collect;
