@@ -26,8 +26,11 @@ public sealed class RewardBank
         (_store, _wallet, _garage, _inventory, _timers, _utcNow) = (store, wallet, garage, inventory, timers, utcNow);
     }
 
-    /// <summary>Raised after anything the rewards panel shows has changed.</summary>
+    /// <summary>Raised after anything the rewards panel shows has changed (a crate's opening says so when its cards are shown: see <see cref="Announce"/>).</summary>
     public event Action? Changed;
+
+    /// <summary>Tells the listeners now of what changed quietly (a crate opened while its opening still plays).</summary>
+    public void Announce() => Changed?.Invoke();
 
     public RewardRecord Read() => _store.Load();
 
@@ -183,7 +186,6 @@ public sealed class RewardBank
                 _ => PayCoins(plan[i].Amount),
             };
         }
-        Changed?.Invoke();
         return cards;
     }
 
@@ -205,8 +207,6 @@ public sealed class RewardBank
     private RewardCard PayCoins(int coins)
     {
         _wallet.AddAmount(coins);
-        // The coin bar shows the new balance at once.
-        _wallet.CallBackUserUpdateEvent();
         return new RewardCard(CardKind.Coins, coins, "COINS");
     }
 

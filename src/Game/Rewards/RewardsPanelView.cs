@@ -18,6 +18,10 @@ namespace Korvo.Garage;
 public class RewardsPanelView : Behaviour
 {
     public RewardBank? bank;
+    /// <summary>Told when coins were paid, so the coin bar shows them (after a crate, only once its cards are seen).</summary>
+    public Korvo.Currency.UserDataJason_SO? wallet;
+    /// <summary>Degrees a second the rays behind an opening crate turn.</summary>
+    public float raysSpin = 14f;
 
     // The point track.
     public Text? pointsText, nextStepText;
@@ -75,6 +79,7 @@ public class RewardsPanelView : Behaviour
     protected override void Update()
     {
         if (bank == null) return;
+        if (openingScreen != null && openingScreen.activeSelf && crate?.Glow_ImgBack is { } rays) rays.rectTransform.rotationZ += raysSpin * Time.deltaTime;
         var now = bank.Now;
         var part = FreeRewardClock.Wait(_lastPart, FreePartEvery, now);
         var gold = FreeRewardClock.Wait(_lastGold, FreeGoldEvery, now);
@@ -190,6 +195,7 @@ public class RewardsPanelView : Behaviour
         if (bank == null || !bank.ClaimTask(task)) return;
         if (task < tasks.Length) tasks[task].BtnClicked();
         Settings_Manager.instance?.PlayRewardSound();
+        wallet?.CallBackUserUpdateEvent();
         Refresh();
     }
 
@@ -280,6 +286,8 @@ public class RewardsPanelView : Behaviour
     {
         if (collectButton == null || !collectButton.gameObject.activeInHierarchy) return;
         openingScreen?.SetActive(false);
+        wallet?.CallBackUserUpdateEvent();
+        bank?.Announce();
         Refresh();
     }
 }

@@ -33,6 +33,7 @@ public static class RewardsPanel
         var bank = RewardsRig.Bank(c.Assets, new TimerFileTimes(timers), utcNow);
         var view = root.gameObject.AddComponent<RewardsPanelView>();
         view.bank = bank;
+        view.wallet = c.Assets.Wallet;
         view.cardIcons = [GameIcons.coin, CrateArt.ItemIcon, CrateArt.BlueprintIcon];
         view.cardColours = CardColours;
         view.cardIconTints = [MenuKit.Gold, White, White];
@@ -45,7 +46,6 @@ public static class RewardsPanel
         Opening(c, root, view);
         Sounds(c);
         Notification(c, bank);
-        FocusFirst(root, view.steps[0].claimBtn!);
         return canvas;
     }
 
@@ -210,7 +210,7 @@ public static class RewardsPanel
         UiFactory.Image(screen, null, new Color(0.02f, 0.03f, 0.08f, 0.93f));
         UiFactory.Image(UiFactory.Stretched("Shade", screen), UiSprites.verticalGradient, new Color(0.2f, 0.25f, 0.5f, 0.5f)).raycastTarget = false;
         view.openingScreen = screen.gameObject;
-        view.crateTitle = Label(screen, "Title", "", 40f, Top, new Vector2(0f, -64f), new Vector2(700f, 56f), color: MenuKit.Gold);
+        view.crateTitle = Label(screen, "Title", "", 40f, Top, new Vector2(0f, -150f), new Vector2(700f, 56f), color: MenuKit.Gold);
 
         var panel = Centered("CratePanel", screen, Middle, new Vector2(0f, 0f), new Vector2(600f, 600f));
         var back = UiFactory.Image(Centered("GlowBack", panel, Middle, new Vector2(0f, 10f), new Vector2(620f, 620f)), CrateArt.RayBurst, CrateArt.GlowColours[0]);
