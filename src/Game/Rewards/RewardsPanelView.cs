@@ -42,6 +42,9 @@ public class RewardsPanelView : Behaviour
     public Text?[] crateCounts = [];
     public Button?[] crateButtons = [];
 
+    /// <summary>The panel under the opening: it stops answering while a crate opens over it.</summary>
+    public CanvasGroup? body;
+
     // The opening.
     public GameObject? openingScreen;
     public CrateOpening_Manager? crate;
@@ -73,6 +76,7 @@ public class RewardsPanelView : Behaviour
         _onOpened ??= ShowCards;
         if (crate != null) crate.onOpened = _onOpened;
         if (openingScreen != null) openingScreen.SetActive(false);
+        if (body != null) body.interactable = true;
         Refresh();
     }
 
@@ -234,6 +238,7 @@ public class RewardsPanelView : Behaviour
         this.KillTweens();
         if (crate?.Glow_ImgFront is { } flash) flash.color = flash.color with { a = 1f };
         openingScreen?.SetActive(true);
+        if (body != null) body.interactable = false;
         if (kind is { } kk && crate != null)
         {
             crate.gameObject.SetActive(true);
@@ -279,6 +284,9 @@ public class RewardsPanelView : Behaviour
             yield return new WaitForSeconds(cardInterval);
         }
         CollectRow?.SetActive(true);
+        // The opening's group found nothing to focus when it opened; the keys' focus goes to the button now.
+        var ui = Korvo.Platform.Hosting.GameHost.Current.UI;
+        if (collectButton != null) ui.Focus(collectButton, ui.FocusVisible);
     }
 
     /// <summary>Closes the opening; what it paid is in the wallet and the garage already.</summary>
@@ -286,6 +294,7 @@ public class RewardsPanelView : Behaviour
     {
         if (collectButton == null || !collectButton.gameObject.activeInHierarchy) return;
         openingScreen?.SetActive(false);
+        if (body != null) body.interactable = true;
         wallet?.CallBackUserUpdateEvent();
         bank?.Announce();
         Refresh();

@@ -72,4 +72,27 @@ public class RewardsPanelTests
         Assert.Equal("x1", view.crateCounts[0]!.text);
         Assert.NotNull(UiDriver.Find(t.Host, "BtnOpenSilver"));
     }
+
+    [Fact]
+    public void The_keys_open_a_crate_and_back_waits_for_its_cards_then_collects_them()
+    {
+        var (t, view) = OpenPanel();
+        using var _ = t;
+        Assert.True(view.bank!.ClaimFreeGold());
+        view.Refresh();
+        t.Host.RunFrames(2);
+        var open = UiDriver.Find(t.Host, "BtnOpenGold")!;
+        t.Host.UI.Focus(open);
+        UiDriver.Tap(t.Host, Korvo.Platform.Input.KeyCode.Return);
+        Assert.True(view.openingScreen!.activeSelf, $"the focus is on {t.Host.UI.FocusedControl?.gameObject.name}");
+        // Back while the crate is still opening does nothing: the cards are not out yet.
+        UiDriver.Tap(t.Host, Korvo.Platform.Input.KeyCode.Escape);
+        Assert.True(view.openingScreen.activeSelf);
+        Assert.True(UiDriver.WaitFor(t.Host, "BtnCollect", 60 * 6), "no cards");
+        Assert.Same(view.collectButton, t.Host.UI.FocusedControl);
+        UiDriver.Tap(t.Host, Korvo.Platform.Input.KeyCode.Escape);
+        Assert.False(view.openingScreen.activeSelf);
+        Assert.Equal(MainMenuSceneBuilder.Rewards, EngineObject.FindObjectsOfType<MainMenuManager>().Single().currentPanel);
+        Assert.NotNull(UiDriver.Find(t.Host, "BtnBack"));
+    }
 }

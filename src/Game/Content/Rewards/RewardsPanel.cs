@@ -26,9 +26,12 @@ public static class RewardsPanel
     /// <summary>Builds the panel; <paramref name="utcNow"/> is the real clock unless a test gives its own.</summary>
     public static Canvas Build(MenuContext c, Func<DateTime>? utcNow = null)
     {
-        var (canvas, root) = Panel(c.Root, "PanelRewards");
-        TitleBanner(root, "REWARDS");
-        BackButton(root, c.Menu);
+        // Above the coin bar: the keys' focus goes to the topmost canvas with controls, and this panel's are here.
+        var (canvas, root) = Panel(c.Root, "PanelRewards", BarOrder + 1);
+        // Everything but the opening sits in a body that stops answering while a crate opens over it.
+        var body = UiFactory.Stretched("Body", root);
+        TitleBanner(body, "REWARDS");
+        BackButton(body, c.Menu);
         var timers = canvas.gameObject.AddComponent<Timer_SaveSystem>();
         var bank = RewardsRig.Bank(c.Assets, new TimerFileTimes(timers), utcNow);
         var view = root.gameObject.AddComponent<RewardsPanelView>();
@@ -38,11 +41,12 @@ public static class RewardsPanel
         view.cardColours = CardColours;
         view.cardIconTints = [MenuKit.Gold, White, White];
 
-        Points(root, view);
-        Track(c, root, view);
-        Tasks(c, root, view);
-        Free(c, root, view);
-        Crates(c, root, view);
+        view.body = body.gameObject.AddComponent<CanvasGroup>();
+        Points(body, view);
+        Track(c, body, view);
+        Tasks(c, body, view);
+        Free(c, body, view);
+        Crates(c, body, view);
         Opening(c, root, view);
         Sounds(c);
         Notification(c, bank);
