@@ -218,3 +218,26 @@ public class RewardBankTests
         Assert.Equal(1, newlyOwned);
     }
 }
+
+public class RewardsBadgeTests
+{
+    [Fact]
+    public void The_badge_is_lit_while_anything_waits_to_be_claimed_or_opened()
+    {
+        using var s = new RewardsSave();
+        Assert.True(RewardsBadge.Waiting(s.Bank), "fresh: both free rewards wait");
+        Assert.NotNull(s.Bank.ClaimFreePart());
+        Assert.True(RewardsBadge.Waiting(s.Bank), "the free gold crate still waits");
+        Assert.True(s.Bank.ClaimFreeGold());
+        Assert.True(RewardsBadge.Waiting(s.Bank), "the gold crate waits to be opened");
+        s.Bank.OpenCrate(Crate_Type.Gold);
+        Assert.False(RewardsBadge.Waiting(s.Bank));
+        s.EarnAtLeast(RewardRules.Track[0].Points);
+        Assert.True(RewardsBadge.Waiting(s.Bank), "the track's first step is open");
+        s.Bank.ClaimStep(0);
+        s.Bank.OpenCrate(Crate_Type.Silver);
+        Assert.False(RewardsBadge.Waiting(s.Bank));
+        s.Now += RewardRules.FreePartEvery;
+        Assert.True(RewardsBadge.Waiting(s.Bank), "an hour on, the free part is back");
+    }
+}

@@ -50,6 +50,7 @@ public static class RewardsPanel
         Opening(c, root, view);
         Sounds(c);
         Notification(c, bank);
+        Badge(c, bank);
         return canvas;
     }
 
@@ -297,6 +298,26 @@ public static class RewardsPanel
         settings.RewardButton ??= RewardSounds.Claim;
         settings.cardMove ??= RewardSounds.CardMove;
         settings.Gift ??= snd.CoinChime;
+    }
+
+    // A red dot on the home panel's rewards button while something waits there.
+    private static void Badge(MenuContext c, RewardBank bank)
+    {
+        var button = FindUnder(c.Root, "BtnRewards");
+        if (button == null) return;
+        var holder = Centered("RewardsBadge", button, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(30f, 30f));
+        var dot = Centered("Dot", holder, Middle, Vector2.Zero, new Vector2(30f, 30f));
+        UiFactory.Image(dot, UiSprites.circle, Bad).raycastTarget = false;
+        Label(dot, "Mark", "!", 20f, Middle, Vector2.Zero, new Vector2(30f, 30f));
+        var badge = holder.gameObject.AddComponent<RewardsBadge>();
+        (badge.bank, badge.dot) = (bank, dot.gameObject);
+    }
+
+    private static Transform? FindUnder(Transform t, string name)
+    {
+        if (t.gameObject.name == name) return t;
+        for (int i = 0; i < t.childCount; i++) if (FindUnder(t.GetChild(i), name) is { } found) return found;
+        return null;
     }
 
     private static void Notification(MenuContext c, RewardBank bank)
