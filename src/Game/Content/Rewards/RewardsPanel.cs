@@ -51,6 +51,8 @@ public static class RewardsPanel
         Sounds(c);
         Notification(c, bank);
         Badge(c, bank);
+        // Kept for the whole run; the copy each later visit to the menu makes removes itself.
+        new GameObject("Data_Container").AddComponent<Data_Container>();
         return canvas;
     }
 
@@ -142,7 +144,7 @@ public static class RewardsPanel
     private static Slider ProgressSlider(RectTransform parent, Vector2 anchor, Vector2 pos, Vector2 size)
     {
         var back = Centered("Slider", parent, anchor, pos, size);
-        UiFactory.Image(back, UiSprites.pill, new Color(0f, 0f, 0f, 0.45f), ImageType.Sliced).raycastTarget = false;
+        UiFactory.Image(back, UiSprites.pill, new Color(1f, 1f, 1f, 0.14f), ImageType.Sliced).raycastTarget = false;
         var area = UiFactory.Stretched("FillArea", back, 3f);
         var fill = UiFactory.Stretched("Fill", area);
         UiFactory.Image(fill, UiSprites.pill, Accent, ImageType.Sliced).raycastTarget = false;
