@@ -51,6 +51,7 @@ public static partial class GameBenchmark
             Print(figures, null);
             return 0;
         }
+        if (args.Contains("--shop")) return ShopOnly(quick);
         if (args.Contains("--menu"))
         {
             string? note = Menu(quick, figures);
@@ -90,11 +91,12 @@ public static partial class GameBenchmark
         new(new HostOptions { Backend = new HeadlessBackend(FrameTime), DataDirectory = dir, Seed = 1234, LogToFile = false });
 
     /// <summary>Plays a level headless; measures from two seconds after the start until the finish (or a frame budget).</summary>
-    private static void Simulate(Level level, bool quick, List<Figure> figures, bool spread = false)
+    private static void Simulate(Level level, bool quick, List<Figure> figures, bool spread = false, Action<string>? prepare = null)
     {
         string dir = TempDir();
         try
         {
+            prepare?.Invoke(dir);
             using var host = NewHost(dir);
             Log.ToStandardError = false;
             var assets = GameBoot.Register();

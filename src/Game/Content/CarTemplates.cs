@@ -47,8 +47,20 @@ public static class CarTemplates
             EngineMaxPitch: 0.55f);
     }
 
+    /// <summary>The player's car, built with what its customisation file holds: the parts on, the upgrades in its tuning.</summary>
     public static Template Playable(CarCatalogue.Entry car) => new("PlayerCar " + car.Name, () =>
-        CarRig.Build("PlayerCar " + car.Name, LookOf(car.UniqueID), TuningOf(car), Sounds));
+    {
+        int index = CarCustomisation.IndexOf(car.UniqueID);
+        var record = index >= 0 ? CarCustomisation.Load(index) : null;
+        var tuned = record != null ? CarCustomisation.Upgraded(car, record) : car;
+        var root = CarRig.Build("PlayerCar " + car.Name, LookOf(car.UniqueID), TuningOf(tuned), Sounds, out var parts);
+        if (record != null)
+        {
+            root.GetComponent<CarController_Zel>()!.BrakeShare = CarCustomisation.BrakeShare(car, record);
+            CarParts.Apply(CarParts.Fit(root, parts, LookOf(car.UniqueID)), record);
+        }
+        return root;
+    });
 
     /// <summary>
     /// The showroom model: the body without physics, its doors, bonnet and boot on hinges that a tap opens (each
@@ -59,6 +71,8 @@ public static class CarTemplates
         var root = new GameObject(car.Name);
         var look = LookOf(car.UniqueID);
         var parts = CarModel.Build(root, look, openable: true);
+        int index = CarCustomisation.IndexOf(car.UniqueID);
+        if (index >= 0) CarParts.Apply(CarParts.Fit(root, parts, look), CarCustomisation.Load(index));
         // The body's own box: a press on it takes hold of the turntable without opening anything.
         var hull = root.AddComponent<BoxCollider>();
         hull.center = new Vector3(0f, -CarModel.GroundOffset + 0.9f, 0f);

@@ -58,7 +58,7 @@ public static class MainMenuSceneBuilder
         var canvases = new Canvas[]
         {
             home, ordinary, modesPanel, GaragePanel.Build(c, stage), anglePanel, SidePanels.FreeDrive(c),
-            SettingsScreens.Menu(c), SidePanels.Shop(c), SidePanels.Rewards(c),
+            SettingsScreens.Menu(c), ShopPanel.Build(c), SidePanels.Rewards(c),
         };
         var panels = new MainPanel[canvases.Length];
         for (int i = 0; i < panels.Length; i++) panels[i] = new MainPanel { canvas = canvases[i], panel = canvases[i].GetComponent<PanelContent>()!.content, delay = Delays[i] };

@@ -2,8 +2,11 @@ namespace Korvo.Garage;
 
 /// <summary>One camber step of a car: bought or not, and its price.</summary>
 [Serializable]
-public sealed class Camber
+public sealed class Camber : IShopItem
 {
     public bool isUnlocked;
     public int Price;
+
+    bool IShopItem.Unlocked { get => isUnlocked; set => isUnlocked = value; }
+    int IShopItem.Cost => Price;
 }

@@ -17,11 +17,14 @@ public class GarageCarCard : Behaviour
     /// <summary>The figures of a car by its ID: initial value, upgraded maximum and step of each gauge.</summary>
     public Func<int, CarStats?>? statsOf;
 
-    /// <summary>Upgrade levels of a car by ID (speed, acceleration, handling, braking); all 0 until upgrades exist.</summary>
+    /// <summary>Upgrade levels of a car by ID (speed, acceleration, handling, braking).</summary>
     public Func<int, (int speed, int acceleration, int handling, int braking)>? upgradesOf;
 
     private int _shownId = -1, _shownPrice = -1;
     private bool _shownOwned, _shownChosen;
+
+    /// <summary>The next <see cref="Show"/> writes everything again (the car's upgrades changed).</summary>
+    public void Refresh() => _shownId = -1;
 
     public void Show(ItemBase item, bool owned, bool chosen)
     {

@@ -2,8 +2,11 @@ namespace Korvo.Garage;
 
 /// <summary>One roof piece of a car: bought or not, and its price.</summary>
 [Serializable]
-public sealed class Roof_Scope
+public sealed class Roof_Scope : IShopItem
 {
     public bool isUnlocked;
     public int Price;
+
+    bool IShopItem.Unlocked { get => isUnlocked; set => isUnlocked = value; }
+    int IShopItem.Cost => Price;
 }

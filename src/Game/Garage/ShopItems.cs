@@ -26,55 +26,28 @@ public static class ShopItems
         _ => 0,
     };
 
-    public static bool IsUnlocked(DataToSave r, modType m, int i) => m switch
+    /// <summary>Item <paramref name="i"/> of the category (on the wrap page, wrap i: paint entry <see cref="FirstTexture"/> + i).</summary>
+    public static IShopItem Item(DataToSave r, modType m, int i) => m switch
     {
-        modType.spoiler => r.spoilersData[i].isUnlocked,
-        modType.wheels => r.wheelsData[i].isUnlocked,
-        modType.neon => r.neonData[i].isUnlocked,
-        modType.camber => r.camberData[i].isUnlocked,
-        modType.paint => r.paintData[i].isUnlocked,
-        modType.roofscope => r.roofScopeData[i].isUnlocked,
-        modType.windowstint => r.windowsTintData[i].isUnlocked,
-        modType.suspension => r.suspensionData[i].isUnlocked,
-        modType.noplate => r.noPlatesData[i].isUnlocked,
-        modType.decals => r.decalsData[i].isUnlocked,
-        modType.texture => r.paintData[FirstTexture + i].isUnlocked,
-        _ => false,
+        modType.spoiler => r.spoilersData[i],
+        modType.wheels => r.wheelsData[i],
+        modType.neon => r.neonData[i],
+        modType.camber => r.camberData[i],
+        modType.paint => r.paintData[i],
+        modType.roofscope => r.roofScopeData[i],
+        modType.windowstint => r.windowsTintData[i],
+        modType.suspension => r.suspensionData[i],
+        modType.noplate => r.noPlatesData[i],
+        modType.decals => r.decalsData[i],
+        modType.texture => r.paintData[FirstTexture + i],
+        _ => throw new ArgumentOutOfRangeException(nameof(m), m, "not a shop category"),
     };
 
-    public static int PriceOf(DataToSave r, modType m, int i) => m switch
-    {
-        modType.spoiler => r.spoilersData[i].Price,
-        modType.wheels => r.wheelsData[i].Price,
-        modType.neon => r.neonData[i].Price,
-        modType.camber => r.camberData[i].Price,
-        modType.paint => r.paintData[i].Price,
-        modType.roofscope => r.roofScopeData[i].Price,
-        modType.windowstint => r.windowsTintData[i].Price,
-        modType.suspension => r.suspensionData[i].Price,
-        modType.noplate => r.noPlatesData[i].Price,
-        modType.decals => r.decalsData[i].Price,
-        modType.texture => r.paintData[FirstTexture + i].Price,
-        _ => 0,
-    };
+    public static bool IsUnlocked(DataToSave r, modType m, int i) => Item(r, m, i).Unlocked;
 
-    public static void SetUnlocked(DataToSave r, modType m, int i)
-    {
-        switch (m)
-        {
-            case modType.spoiler: r.spoilersData[i].isUnlocked = true; break;
-            case modType.wheels: r.wheelsData[i].isUnlocked = true; break;
-            case modType.neon: r.neonData[i].isUnlocked = true; break;
-            case modType.camber: r.camberData[i].isUnlocked = true; break;
-            case modType.paint: r.paintData[i].isUnlocked = true; break;
-            case modType.roofscope: r.roofScopeData[i].isUnlocked = true; break;
-            case modType.windowstint: r.windowsTintData[i].isUnlocked = true; break;
-            case modType.suspension: r.suspensionData[i].isUnlocked = true; break;
-            case modType.noplate: r.noPlatesData[i].isUnlocked = true; break;
-            case modType.decals: r.decalsData[i].isUnlocked = true; break;
-            case modType.texture: r.paintData[FirstTexture + i].isUnlocked = true; break;
-        }
-    }
+    public static int PriceOf(DataToSave r, modType m, int i) => Item(r, m, i).Cost;
+
+    public static void SetUnlocked(DataToSave r, modType m, int i) => Item(r, m, i).Unlocked = true;
 
     /// <summary>The selected item of the category; on the wrap page −1 while a plain colour is chosen.</summary>
     public static int Selected(DataToSave r, modType m) => m switch

@@ -39,6 +39,9 @@ public partial class CarController_Zel : Behaviour
     public bool isWheeelRotating = true;
     /// <summary>Share of the drive force, and so of the top speed, that reversing gets.</summary>
     public float ReverseShare = 0.3f;
+
+    /// <summary>How hard the brakes pull against the drive force (upgraded brakes pull harder).</summary>
+    public float BrakeShare = 1f;
     public int StateChangeSmoothness = 1;
     public Camera? BonnetCam;
     public Transform? carBody_point, wheels_point;
@@ -191,6 +194,7 @@ public partial class CarController_Zel : Behaviour
             // that share of the top speed instead of running away backwards; braking keeps the full force.
             float pull = input.Acceleration;
             if (pull < 0f && speed <= 0f) pull *= ReverseShare;
+            else if (pull < 0f) pull *= BrakeShare;
             float resist = speed >= 0f ? thresholdDrag * MathF.Min(speed, MaximumSpeed) : MathF.Max(speed, -MaximumSpeed);
             float a = driveForce * pull - drag * resist;
             rigidBody.AddForce(transform.forward * a, ForceMode.Acceleration);

@@ -14,7 +14,8 @@ namespace Korvo.Game.Tests.Journey;
 /// would: through the splash to the menu, the modes, the first stunt level, the garage's play button, the
 /// loading screen and the level (the autopilot drives), then home to the menu with the reward in the coin label
 /// and the next level waiting; then a mode still locked says so; then the settings: the effects a step quieter and
-/// saved, the lowest quality, and the keys page, all still so when the game starts again.
+/// saved, the lowest quality, and the keys page, all still so when the game starts again; then the shop: a paint, a
+/// rim and the first speed step for the chosen car, worn in the showroom and in the next level.
 /// </summary>
 public class NewPlayerJourneyTests(ITestOutputHelper output)
 {
@@ -138,6 +139,57 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         Step(host, "BtnPlay", 120, "the home panel after the settings");
         Assert.Equal(0.9f, Korvo.Platform.Storage.PlayerPrefs.GetFloat(Settings_Manager.SfxKey), 4);
         Assert.Equal(0, Korvo.Platform.Storage.PlayerPrefs.GetInt(Settings_Manager.GraphicsKey));
+
+        // The shop, from the garage: a paint, a rim and the first speed step for the chosen car, each worn at once.
+        UiDriver.Click(host, "BtnGarage");
+        Step(host, "BtnCustomise", 120, "the garage's customise button");
+        UiDriver.Click(host, "BtnCustomise");
+        Step(host, "TabPAINT", 120, "the shop");
+        var shop = EngineObject.FindObjectsOfType<Korvo.Garage.CustomisationShop>().Single();
+        var garage = EngineObject.FindObjectsOfType<Korvo.Garage.GarageController>().Single();
+        var model = garage.AllGarageCars[garage.currentCarIndex].CarRef!.GetComponent<Korvo.Garage.Car_Modifer>()!;
+        var inv = Inventory.Shared;
+        int before = t.Assets.Wallet.GetUserData().currency;
+        UiDriver.Click(host, "Item2");
+        Step(host, "BtnBuyItem", 10, "the paint's buy button");
+        UiDriver.Click(host, "BtnBuyItem");
+        Assert.Equal(inv.BodyColors[1], model.carBody_mat!.color);
+        UiDriver.Click(host, "TabRIMS");
+        Step(host, "Item2", 30, "the rims");
+        UiDriver.Click(host, "Item2");
+        UiDriver.Click(host, "Item2");
+        Assert.Equal(1, model.fittedWheel);
+        UiDriver.Click(host, "TabUPGRADES");
+        Step(host, "BtnUpgradeTOPSPEED", 30, "the upgrades");
+        UiDriver.Click(host, "BtnUpgradeTOPSPEED");
+        var record = shop.carsjson!._data;
+        int spent = record.paintData[1].Price + record.wheelsData[1].Price + inv.speed_parts[0].price;
+        Assert.Equal((1, 1, 1), (record.selectedPaint, record.selectedWheel, record.SpeedUpgrade));
+        Assert.Equal(before - spent, t.Assets.Wallet.GetUserData().currency);
+        UiDriver.Click(host, "BtnBack");
+        Step(host, "BtnCustomise", 60, "the garage after the shop");
+        var stats = CarCatalogue.StatsOf(1001)!;
+        Assert.Equal((stats.Speed.Initial + stats.Speed.Factor).ToString(CultureInfo.InvariantCulture), garage.carCard!.speed!.text_Amount!.text);
+
+        // The next level drives the customised car, its top speed one step higher.
+        UiDriver.Click(host, "BtnBack");
+        Step(host, "BtnPlay", 120, "the home panel after the garage");
+        UiDriver.Click(host, "BtnPlay");
+        Step(host, "ModeStunt", 120, "the modes for the customised car");
+        UiDriver.Click(host, "ModeStunt");
+        Step(host, "Level2", 120, "the stunt levels for the customised car");
+        UiDriver.Click(host, "Level2");
+        Step(host, "BtnGaragePlay", 120, "the garage's play button for the customised car");
+        UiDriver.Click(host, "BtnGaragePlay");
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectsOfType<GameManager>().Length == 1, 60 * 8), "the second level never loaded");
+        host.RunFrames(30);
+        var car = EngineObject.FindObjectsOfType<GameManager>().Single().PlayerCar!;
+        var worn = car.GetComponent<Korvo.Garage.Car_Modifer>()!;
+        Assert.Equal(inv.BodyColors[1], worn.carBody_mat!.color);
+        Assert.Equal(1, worn.fittedWheel);
+        var controller = car.GetComponent<CarController_Zel>()!;
+        Assert.Equal(CarCatalogue.Cars[0].MaximumSpeed + CarCatalogue.SpeedStep / 1.8f, controller.realMaxSpeed, 3);
+        output.WriteLine($"customised top speed {controller.realMaxSpeed * 1.8f:0} km/h against {CarCatalogue.Cars[0].TopSpeedKmh:0} stock");
     }
 
     [Fact]

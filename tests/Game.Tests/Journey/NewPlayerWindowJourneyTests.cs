@@ -17,8 +17,9 @@ public class NewPlayerWindowJourneyTests(ITestOutputHelper output)
         "journey-01-home", "journey-02-modes", "journey-03-levels", "journey-04-garage", "journey-05-loading",
         "journey-06-level", "journey-07-interstitial", "journey-08-complete", "journey-09-home-again", "journey-10-rewarded",
         "journey-11-level-2-next", "journey-12-locked", "journey-13-one-video-watched",
-        "journey-14-settings", "journey-15-keys", "journey-16-rewards", "journey-17-crate-shut", "journey-18-crate-opening",
-        "journey-19-crate-open", "journey-20-crate-cards", "journey-21-rewards-after",
+        "journey-14-settings", "journey-15-keys", "journey-16-shop-paint", "journey-17-shop-rims", "journey-18-shop-upgrades",
+        "journey-19-customised-garage", "journey-20-rewards", "journey-21-crate-shut", "journey-22-crate-opening",
+        "journey-23-crate-open", "journey-24-crate-cards", "journey-25-rewards-after", "journey-26-customised-level",
     ];
 
     [JourneyWindowFact]

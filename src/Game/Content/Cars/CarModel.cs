@@ -19,7 +19,15 @@ public static class CarModel
         public Transform Body = null!;
         public Transform FrontLeft = null!, FrontRight = null!;
         public Transform[] Tyres = [];
-        public Material Paint = null!, BrakeLight = null!;
+        /// <summary>The wheels' camber joints, front left, front right, back left, back right.</summary>
+        public Transform[] Cambers = [];
+        /// <summary>The four wheels' renderers, for a change of rims.</summary>
+        public MeshRenderer[] WheelMeshes = [];
+        /// <summary>The spoiler's renderer (trim material), into which shop spoilers and roof pieces are built.</summary>
+        public MeshRenderer? Spoiler;
+        /// <summary>Where decals sit: the two doors' outer faces and the bonnet's top, moving with them where they open.</summary>
+        public Transform[] DecalAnchors = [];
+        public Material Paint = null!, BrakeLight = null!, Glass = null!;
         public Transform ExhaustLeft = null!, ExhaustRight = null!;
         public Vector3 Size;
         /// <summary>The doors, bonnet and boot, each on its hinge, with the pose it opens to and the box it fills.</summary>
@@ -41,6 +49,7 @@ public static class CarModel
         var brake = new Material(new Color(0.35f, 0.04f, 0.04f)) { name = "brake light", emissionColor = new Color(0.5f, 0.05f, 0.04f) };
         parts.Paint = paint;
         parts.BrakeLight = brake;
+        parts.Glass = glass;
 
         var body = Child(root.transform, "Body", Vector3.Zero);
         parts.Body = body;
@@ -49,7 +58,7 @@ public static class CarModel
         // panels of their own on hinges, so the showroom can open them.
         var shell = new MeshBuilder();
         shell.AddBevelBox(new Vector3(0, bottom + 0.3f, 0), new Vector3(W, 0.48f, L), 0.14f, Color.white);
-        parts.Openings = Openings(body, look, bottom, paint, openable ? null : shell);
+        parts.Openings = Openings(body, look, bottom, paint, openable ? null : shell, out parts.DecalAnchors);
         Attach(body, "Shell", shell.ToMesh("car shell"), paint, blob: true);
 
         var skirt = new MeshBuilder();
@@ -73,7 +82,7 @@ public static class CarModel
             sp.AddBox(new Vector3(-W * 0.3f, (bottom + 0.68f + y) * 0.5f, -L * 0.46f), new Vector3(0.08f, y - bottom - 0.68f, 0.12f), Color.white);
             sp.AddBox(new Vector3(W * 0.3f, (bottom + 0.68f + y) * 0.5f, -L * 0.46f), new Vector3(0.08f, y - bottom - 0.68f, 0.12f), Color.white);
             sp.AddBevelBox(new Vector3(0, y, -L * 0.47f), new Vector3(W * 0.95f, 0.07f, 0.42f), 0.03f, Color.white);
-            Attach(body, "Spoiler", sp.ToMesh("spoiler"), trim);
+            parts.Spoiler = Attach(body, "Spoiler", sp.ToMesh("spoiler"), trim);
         }
 
         // Lights: brake lights glow brighter when braking (their material's colour changes).
@@ -109,9 +118,17 @@ public static class CarModel
         var rl = Child(body, "WheelRL", new Vector3(-wx, wy, -wz));
         var rr = Child(body, "WheelRR", new Vector3(wx, wy, -wz));
         var tyres = new List<Transform>();
+        var cambers = new List<Transform>();
+        var meshes = new List<MeshRenderer>();
         foreach (var (pivot, side) in new[] { (parts.FrontLeft, -1), (parts.FrontRight, 1), (rl, -1), (rr, 1) })
         {
-            var tyre = Child(pivot, "Tyre", Vector3.Zero);
+            // The camber joint leans the wheel; the left ones are turned round (their lean mirrors the right's) and
+            // turned back under it, so the tyre still rolls forwards.
+            var camber = Child(pivot, "Camber", Vector3.Zero);
+            camber.localRotation = side < 0 ? Quat.Euler(0, -180, 0) : Quaternion.Identity;
+            var upright = side < 0 ? Child(camber, "Upright", Vector3.Zero) : camber;
+            if (side < 0) upright.localRotation = Quat.Euler(0, 180, 0);
+            var tyre = Child(upright, "Tyre", Vector3.Zero);
             var spin = Child(tyre, "Spin", Vector3.Zero);
             // The wheel mesh's axle runs along x; mirror the left ones so their rims face out.
             spin.localRotation = side < 0 ? Quat.Euler(0, 180, 0) : Quaternion.Identity;
@@ -119,30 +136,46 @@ public static class CarModel
             wheel.lodMesh = farWheel;
             wheel.lodDistance = FarWheelDistance;
             tyres.Add(tyre);
+            cambers.Add(camber);
+            meshes.Add(wheel);
         }
         parts.Tyres = tyres.ToArray();
+        parts.Cambers = cambers.ToArray();
+        parts.WheelMeshes = meshes.ToArray();
         parts.Size = new Vector3(W, 1.2f, L);
         return parts;
     }
 
     // The panels that open. A car that never opens them (every car in play) gets them merged into its shell: four
     // draw calls fewer per car on the road.
-    private static OpeningPart[] Openings(Transform body, CarLook look, float bottom, Material paint, MeshBuilder? merged)
+    private static OpeningPart[] Openings(Transform body, CarLook look, float bottom, Material paint, MeshBuilder? merged, out Transform[] decalAnchors)
     {
         float L = look.Length, W = look.Width;
         var handle = new Color(0.25f, 0.25f, 0.28f);
         var list = new List<OpeningPart>(4);
+        var anchors = new List<Transform>(3);
+
+        // A decal anchor rides on its panel's hinge; on a merged car it stands where the hinge would be.
+        void Anchor(Transform on, string name, Vector3 at, Vector3 euler)
+        {
+            var a = Child(on, "Decal" + name, at);
+            a.localRotation = Quat.Euler(euler.X, euler.Y, euler.Z);
+            anchors.Add(a);
+        }
 
         void Panel(string name, Vector3 hingeAt, Vector3 openEuler, Vector3 centre, Vector3 size, Action<MeshBuilder> shape)
         {
+            var decal = DecalPlace(name, centre, size);
             if (merged != null)
             {
                 merged.Transform = Matrix4x4.CreateTranslation(hingeAt);
                 shape(merged);
                 merged.Transform = Matrix4x4.Identity;
+                if (decal is { } d) Anchor(body, name, hingeAt + d.at, d.euler);
                 return;
             }
             var hinge = Child(body, name, hingeAt);
+            if (decal is { } d2) Anchor(hinge, name, d2.at, d2.euler);
             var mb = new MeshBuilder();
             shape(mb);
             Attach(hinge, "Panel", mb.ToMesh("car " + name), paint);
@@ -177,8 +210,18 @@ public static class CarModel
         }
         Panel("DoorL", new Vector3(-W * 0.5f - 0.02f, bottom + 0.34f, doorFront), new Vector3(0f, 62f, 0f), doorCentre, doorSize, Door);
         Panel("DoorR", new Vector3(W * 0.5f + 0.02f, bottom + 0.34f, doorFront), new Vector3(0f, -62f, 0f), doorCentre, doorSize, Door);
+        decalAnchors = anchors.ToArray();
         return list.ToArray();
     }
+
+    // Decals face out of the doors and up from the bonnet: the anchor's +z is the decal's face, +y its top.
+    private static (Vector3 at, Vector3 euler)? DecalPlace(string panel, Vector3 centre, Vector3 size) => panel switch
+    {
+        "DoorL" => (centre + new Vector3(-size.X * 0.5f - 0.012f, 0f, 0f), new Vector3(0f, -90f, 0f)),
+        "DoorR" => (centre + new Vector3(size.X * 0.5f + 0.012f, 0f, 0f), new Vector3(0f, 90f, 0f)),
+        "Bonnet" => (centre + new Vector3(0f, size.Y * 0.5f + 0.012f, 0.05f), new Vector3(-90f, 0f, 0f)),
+        _ => null,
+    };
 
     /// <summary>From here on a car's wheels are drawn with fewer sides.</summary>
     public const float FarWheelDistance = 40f;

@@ -14,10 +14,14 @@ public static class CarRig
     public static readonly int PlayerLayer = GameLayers.Player;
     public static readonly int GroundMask = GameLayers.GroundMask;
 
-    public static GameObject Build(string name, CarLook look, CarTuning t, CarSoundSet? sounds)
+    public static GameObject Build(string name, CarLook look, CarTuning t, CarSoundSet? sounds) => Build(name, look, t, sounds, out _);
+
+    /// <inheritdoc cref="Build(string, CarLook, CarTuning, CarSoundSet?)"/>
+    public static GameObject Build(string name, CarLook look, CarTuning t, CarSoundSet? sounds, out CarModel.Parts model)
     {
         var root = new GameObject(name) { tag = "Player", layer = PlayerLayer };
         var parts = CarBody.Build(root, look, angularDrag: 1.5f);
+        model = parts;
 
         var car = root.AddComponent<CarController_Zel>();
         car.driveForce = t.DriveForce;

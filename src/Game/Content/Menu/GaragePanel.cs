@@ -28,7 +28,13 @@ public static class GaragePanel
         var card = root.gameObject.AddComponent<GarageCarCard>();
         g.carCard = card;
         card.statsOf = CarCatalogue.StatsOf;
-        card.upgradesOf = static _ => default;
+        card.upgradesOf = static id =>
+        {
+            int index = CarCustomisation.IndexOf(id);
+            if (index < 0) return default;
+            var r = CarCustomisation.Load(index);
+            return (r.SpeedUpgrade, r.AccelerationUpgrade, r.HandlingUpgrade, r.BrakingUpgrade);
+        };
 
         Gauges(root, card);
 
@@ -68,6 +74,12 @@ public static class GaragePanel
         Wire(face, c.Menu, c.Levels.PlayGame);
         play.gameObject.SetActive(false);
         g.PlayBtn = play.gameObject;
+
+        // Paint, parts and upgrades for the shown car, once it is the player's.
+        var customise = WideButton(root, "BtnCustomise", BottomRight, new Vector2(-196f, 222f), new Vector2(300f, 76f), MenuIcons.cart, "CUSTOMISE", Face, 30f);
+        Wire(customise, c.Menu, () => c.Menu.OpenMainPanel(MainMenuSceneBuilder.Shop));
+        var showing = root.gameObject.AddComponent<CustomiseButton>();
+        (showing.garage, showing.button) = (g, customise.gameObject);
 
         g.NotEnoughNotification = MenuWidgets.ComingSoonNotice(root, "NOT ENOUGH COINS", c.Menu);
         FocusFirst(root, next);

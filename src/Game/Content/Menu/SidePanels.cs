@@ -8,7 +8,7 @@ using static MenuKit;
 using static ScreenKit;
 
 /// <summary>
-/// The panels around the races: free driving, the shop, whose body says what is coming, and the rewards.
+/// The panels around the races: free driving, and the rewards.
 /// </summary>
 public static class SidePanels
 {
@@ -32,17 +32,6 @@ public static class SidePanels
         return canvas;
     }
 
-    public static Canvas Shop(MenuContext c) =>
-        Soon(c, "PanelShop", "SHOP", MenuIcons.cart, "Coin packs and paint jobs\nare on their way.");
-
     public static Canvas Rewards(MenuContext c) => RewardsPanel.Build(c);
 
-    private static Canvas Soon(MenuContext c, string name, string title, Sprite icon, string body)
-    {
-        var (canvas, root) = Panel(c.Root, name);
-        TitleBanner(root, title);
-        BackButton(root, c.Menu);
-        ComingSoon(root, Middle, new Vector2(0f, -20f), icon, "COMING SOON", body, new Vector2(620f, 330f));
-        return canvas;
-    }
 }

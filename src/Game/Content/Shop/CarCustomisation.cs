@@ -17,10 +17,10 @@ public static class CarCustomisation
     /// <summary>Ride height of each suspension step against stock, in metres: three lower, one lifted.</summary>
     public static readonly float[] RideHeights = [0f, -0.06f, -0.12f, -0.18f, 0.12f];
 
-    private static readonly int[] RimPrices = [0, 120, 150, 180, 200, 220, 250, 280, 320, 360];
+    private static readonly int[] RimPrices = [0, 60, 80, 100, 120, 150, 180, 220, 260, 300];
     private static readonly int[] SpoilerPrices = [150, 200, 250, 300, 350, 400];
     private static readonly int[] RoofPrices = [120, 160, 200, 240];
-    private const int ColourPrice = 60, WrapPrice = 180, NeonPrice = 150, CamberPrice = 80, SuspensionPrice = 100,
+    private const int ColourPrice = 40, WrapPrice = 180, NeonPrice = 150, CamberPrice = 80, SuspensionPrice = 100,
         TintPrice = 70, PlatePrice = 50, DecalPrice = 90;
 
     /// <summary>Blueprints that unlock car n: none for the starter, more for each dearer car.</summary>
@@ -103,6 +103,49 @@ public static class CarCustomisation
         for (int i = 0; i < steps.Length; i++) steps[i] = new T();
         return steps;
     }
+
+    /// <summary>
+    /// Car <paramref name="car"/>'s record as its file holds it, or its defaults when there is none; nothing is written
+    /// (a damaged file is kept aside as every store does).
+    /// </summary>
+    public static DataToSave Load(int car)
+    {
+        var asset = CreateAsset(car);
+        string file = JSON_Manager.PathOf(car);
+        return (Korvo.Platform.Storage.SaveFiles.Exists(file) ? JSON_Manager.Read(file, asset) : null) ?? JSON_Manager.Fresh(asset);
+    }
+
+    /// <summary>The catalogue place of the car with this ID, or −1.</summary>
+    public static int IndexOf(int uniqueId)
+    {
+        for (int i = 0; i < CarCatalogue.Cars.Count; i++) if (CarCatalogue.Cars[i].UniqueID == uniqueId) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// The car's figures with its upgrades: each speed step adds a gauge step of top speed and leaves the pull as it
+    /// was, each acceleration step takes a gauge step off the sprint (more pull), each handling step sharpens the
+    /// steering. With no upgrades it is the catalogue entry itself, so stock cars drive exactly as tuned.
+    /// </summary>
+    public static CarCatalogue.Entry Upgraded(CarCatalogue.Entry e, DataToSave r)
+    {
+        int speed = Steps(r.SpeedUpgrade), sprint = Steps(r.AccelerationUpgrade), handling = Steps(r.HandlingUpgrade);
+        if (speed == 0 && sprint == 0 && handling == 0) return e;
+        float top = e.MaximumSpeed + speed * CarCatalogue.SpeedStep / 1.8f;
+        // The pull follows from the top and the sprint; the sprint is stretched with the top so a faster top alone
+        // leaves the pull where the acceleration steps put it.
+        return e with
+        {
+            MaximumSpeed = top,
+            Sprint = (e.Sprint - sprint * CarCatalogue.SprintStep) * top / e.MaximumSpeed,
+            Handling = e.Handling + handling * CarCatalogue.HandlingStep,
+        };
+    }
+
+    /// <summary>How much harder than stock the brakes pull: each step adds a gauge step of braking.</summary>
+    public static float BrakeShare(CarCatalogue.Entry e, DataToSave r) => 1f + Steps(r.BrakingUpgrade) * CarCatalogue.BrakingStep / e.Braking;
+
+    private static int Steps(int level) => Math.Clamp(level, 0, UpgradeSteps);
 
     /// <summary>
     /// Marks item <paramref name="index"/> of <paramref name="category"/> bought in car <paramref name="car"/>'s file,
