@@ -174,6 +174,7 @@ public sealed class RewardBank
         r.cratesOpened = Sum(r.cratesOpened, 1);
         Achieve(r);
         if (!_store.Save(r)) return [];
+        _timers.CratesOpened(r.cratesOpened);
         var plan = Draw(kind, rng);
         var cards = new RewardCard[plan.Length];
         var rule = Crates[(int)kind];

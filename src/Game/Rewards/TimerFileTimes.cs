@@ -12,4 +12,11 @@ public sealed class TimerFileTimes(Timer_SaveSystem timers) : IFreeRewardTimes
         timers._data.freeRewardTimer_Gold = gold;
         timers.PushDataToJson();
     }
+
+    public void CratesOpened(int count)
+    {
+        if (timers._data.crateRoomrewardsCollected >= count) return;
+        timers._data.crateRoomrewardsCollected = count;
+        timers.PushDataToJson();
+    }
 }

@@ -44,6 +44,7 @@ public class RewardClaimSaveTests
         using var after = new RewardsSave(killed, s.Now);
         Assert.Equal(coins + cards.Where(c => c.Kind == CardKind.Coins).Sum(c => c.Amount), after.Coins);
         Assert.Equal(0, after.Bank.Read().CratesWaiting(Crate_Type.Gold));
+        Assert.Equal(1, after.Timers._data.crateRoomrewardsCollected);
         Assert.Empty(after.Bank.OpenCrate(Crate_Type.Gold));
     }
 

@@ -12,5 +12,6 @@ public static class RewardsRig
         public string Part => "";
         public string Gold => "";
         public void Write(string part, string gold) { }
+        public void CratesOpened(int count) { }
     }
 }
