@@ -13,4 +13,7 @@ public interface IRewardInventory
 
     /// <summary>Adds blueprints to a car, unlocking it once it has enough; returns how many it has and needs after.</summary>
     (int have, int need) AddBlueprints(int carId, int count);
+
+    /// <summary>A car's blueprints so far and the number that unlocks it.</summary>
+    (int have, int need) BlueprintsOf(int carId);
 }

@@ -79,6 +79,13 @@ public sealed class RewardBank
         return reward;
     }
 
+    /// <summary>A blueprint car's blueprints so far and the number that unlocks it, and whether it is unlocked.</summary>
+    public (int have, int need, bool unlocked) BlueprintsOf(int carId)
+    {
+        var (have, need) = _inventory.BlueprintsOf(carId);
+        return (have, need, !_inventory.TakesBlueprints(carId));
+    }
+
     public static Crate_Type? CrateOf(RP_RewardType reward) => reward switch
     {
         RP_RewardType.SilverCrate => Crate_Type.Silver,

@@ -27,6 +27,8 @@ public class RewardsPanelView : Behaviour
     public Text? pointsText, nextStepText;
     public Image? pointsFill;
     public Rp_Card[] steps = [];
+    /// <summary>The words under each step; a blueprint step's say how far its car has got.</summary>
+    public Text?[] stepCaptions = [];
     public Text?[] stepStatus = [];
     public GameObject?[] stepTicks = [];
 
@@ -149,6 +151,14 @@ public class RewardsPanelView : Behaviour
             };
         }
         if (i < stepTicks.Length && stepTicks[i] != null) stepTicks[i]!.SetActive(state == RewardBank.StepState.Claimed);
+        if (i < stepCaptions.Length && stepCaptions[i] is { } caption && RewardBank.BlueprintCar(Track[i].Reward) is { } car)
+        {
+            var (have, need, unlocked) = bank!.BlueprintsOf(car);
+            string name = CarCatalogue.ById(car)?.Name.ToUpperInvariant() ?? "";
+            caption.text = unlocked
+                ? name + "\nUNLOCKED"
+                : string.Create(CultureInfo.InvariantCulture, $"{name}\n{TrackBlueprints} BP  ({have}/{need})");
+        }
     }
 
     private void ShowTask(RewardRecord r, int i)

@@ -105,11 +105,13 @@ public class RewardBankTests
         var (have, need) = s.Inventory.BlueprintsOf(car);
         Assert.Equal(TrackBlueprints, have);
         Assert.True(s.Inventory.TakesBlueprints(car));
+        Assert.Equal((TrackBlueprints, need, false), s.Bank.BlueprintsOf(car));
         var garageCar = s.Assets.Garage.AllCars.OfType<Car>().Single(c => c.UniqueID == car);
         Assert.False(garageCar.IsItemOwned());
         s.Inventory.AddBlueprints(car, need - have);
         Assert.True(garageCar.IsItemOwned());
         Assert.False(s.Inventory.TakesBlueprints(car));
+        Assert.Equal((need, need, true), s.Bank.BlueprintsOf(car));
         Assert.Contains("\"isUnlocked\": true", File.ReadAllText(s.PathOf("Cars2Data.json")));
     }
 

@@ -73,6 +73,7 @@ public static class RewardsPanel
     {
         var track = RewardRules.Track;
         view.steps = new Rp_Card[track.Length];
+        view.stepCaptions = new Text?[track.Length];
         const float w = 118f, gap = 128f;
         for (int i = 0; i < track.Length; i++)
         {
@@ -83,6 +84,7 @@ public static class RewardsPanel
             UiFactory.Image(Centered("Icon", tile, Top, new Vector2(0f, -44f), new Vector2(70f, 70f)), icon, White).raycastTarget = false;
             var caption = Label(tile, "Caption", words, 12f, Top, new Vector2(0f, -84f), new Vector2(w - 6f, 34f), color: Muted);
             caption.wrapping = true;
+            view.stepCaptions[i] = caption;
             var button = IconButton(tile, "BtnClaimStep" + (i + 1), Bottom, new Vector2(0f, 24f), new Vector2(w - 14f, 36f), null, "", Accent);
             button.GetComponentInChildren<Text>(true)!.fontSize = 17f;
             var card = tile.gameObject.AddComponent<Rp_Card>();
