@@ -96,7 +96,10 @@ public class RewardCardTests
     [Fact]
     public void A_second_data_container_removes_itself_and_the_first_stays_the_instance_across_scenes()
     {
+        // One left behind by a run that has ended on this thread is no one's instance.
+        using (new MenuHost()) new GameObject("Data").AddComponent<Data_Container>();
         using var f = new Fixture();
+        Assert.Null(Data_Container.instance);
         var first = new GameObject("Data").AddComponent<Data_Container>();
         Assert.Same(first, Data_Container.instance);
         SceneManager.Register(5, "Later", _ => new GameObject("Data").AddComponent<Data_Container>());
