@@ -10,6 +10,8 @@ public class RewardTally : Behaviour
 {
     public RewardBank? bank;
     public GlobalManager? globalManager;
+    /// <summary>Shows what the level earned, on the complete screen; its parent comes on with it.</summary>
+    public Korvo.Platform.UI.Text? label;
 
     private int _stunts;
     // Armed once the flow is anything but complete: a level that loads while the last one's flag still stands pays nothing for it.
@@ -40,5 +42,8 @@ public class RewardTally : Behaviour
         _paid = true;
         int jump = globalManager.mode == GameModeType.Angle ? gm?.angleDangleResults?.dist ?? 0 : 0;
         Earned = bank?.LevelFinished(globalManager.mode, _stunts, jump) ?? 0;
+        if (label == null || Earned <= 0) return;
+        label.text = "+" + Earned.ToString(System.Globalization.CultureInfo.InvariantCulture) + " RP";
+        label.transform.parent?.gameObject.SetActive(true);
     }
 }

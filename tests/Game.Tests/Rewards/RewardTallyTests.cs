@@ -26,6 +26,8 @@ public class RewardTallyTests
         gm.FinishLineReached();
         t.Host.RunFrames(3);
         Assert.Equal(LevelFinishRp + 2 * StuntRp, tally.Earned);
+        Assert.True(tally.label!.isActiveAndEnabled);
+        Assert.Equal($"+{LevelFinishRp + 2 * StuntRp} RP", tally.label.text);
         var record = new RewardStore().Load();
         Assert.Equal((LevelFinishRp + 2 * StuntRp, 1, 1, 2), (record.rp, record.levelsFinished, record.stuntLevelsFinished, record.stuntsLanded));
         t.Host.RunFrames(30);
@@ -40,5 +42,6 @@ public class RewardTallyTests
         gm.FailGame();
         t.Host.RunFrames(10);
         Assert.Equal(0, new RewardStore().Load().rp);
+        Assert.False(EngineObject.FindObjectsOfType<RewardTally>().Single().label!.transform.parent!.gameObject.activeSelf);
     }
 }
