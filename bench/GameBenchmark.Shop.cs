@@ -10,8 +10,8 @@ namespace Korvo.Bench;
 /// <summary>
 /// The shop's part of the game benchmark (<c>game --shop</c>): bytes allocated per frame while the shop's pages are
 /// browsed (headless), per frame while a fully customised car drives a level, and the frame time in a 1280×720
-/// window of the first stunt level with the stock starter car and with the same car fully customised, in turns, so
-/// both are measured under the same load.
+/// window of the first stunt level with the stock starter car and with the same car wearing a part of every category,
+/// in turns, so both are measured under the same load; the figure is the middle of the rounds' medians.
 /// </summary>
 public static partial class GameBenchmark
 {
@@ -29,12 +29,18 @@ public static partial class GameBenchmark
     }
 
     /// <summary>Every category changed from stock and every upgrade row two steps up, in the starter car's file.</summary>
-    private static void Customise(string dataDir)
+    private static void Customise(string dataDir) => Customise(dataDir, upgrades: true);
+
+    /// <summary>
+    /// Every category changed from stock, with or without upgrades. The window's comparison leaves them out: an
+    /// upgraded car drives further in the same frames, and the view it films is another one.
+    /// </summary>
+    private static void Customise(string dataDir, bool upgrades)
     {
         var r = JSON_Manager.Fresh(CarCustomisation.CreateAsset(0));
         (r.selectedPaint, r.selectedWheel, r.selectedSpoiler, r.selectedNeon, r.selectedCamber, r.selectedRoofScope) = (38, 5, 3, 0, 2, 1);
         (r.selectedwindowsTint, r.selectedSuspension, r.selectedNoPlate, r.selectedDecals) = (2, 2, 3, 1);
-        (r.SpeedUpgrade, r.AccelerationUpgrade, r.BrakingUpgrade, r.HandlingUpgrade) = (2, 2, 2, 2);
+        if (upgrades) (r.SpeedUpgrade, r.AccelerationUpgrade, r.BrakingUpgrade, r.HandlingUpgrade) = (2, 2, 2, 2);
         Directory.CreateDirectory(dataDir);
         File.WriteAllText(Path.Combine(dataDir, "Cars0Data.json"), JsonRecords.ToJson(r, pretty: true));
     }
@@ -77,7 +83,7 @@ public static partial class GameBenchmark
             return "shop window skipped: no display (run under xvfb-run -a)";
         var medians = new Dictionary<bool, List<double>> { [false] = [], [true] = [] };
         var draws = new Dictionary<bool, int>();
-        int rounds = quick ? 1 : 3, frames = quick ? 200 : 900;
+        int rounds = quick ? 1 : 5, frames = quick ? 200 : 900;
         string dir = TempDir();
         try
         {
@@ -93,7 +99,7 @@ public static partial class GameBenchmark
                 // Round 0 warms up unmeasured; then stock and customised take turns.
                 bool customised = round % 2 == 0;
                 string file = Path.Combine(dir, "Cars0Data.json");
-                if (customised) Customise(dir);
+                if (customised) Customise(dir, upgrades: false);
                 else File.Delete(file);
                 assets.Global.SelectedModeIndex = 0;
                 assets.Global.mode = GameModeType.Stunt;

@@ -81,6 +81,12 @@ public static class MainMenuSceneBuilder
         dispatcher.menuManager = menu;
         dispatcher.currencySystem = assets.Wallet;
         root.AddComponent<MenuKeys>().menu = menu;
+        // The chapter and timer files are loaded (or made) with the menu, for the parts of the game that read them.
+        var saves = new GameObject("SaveData");
+        saves.transform.SetParent(root.transform, false);
+        saves.AddComponent<Chapters_DataSave>();
+        saves.AddComponent<Timer_SaveSystem>();
+        saves.AddComponent<Timer_Manager>();
         root.AddComponent<CanvasExpand>().canvases = ui.GetComponentsInChildren<Canvas>(true);
         var dimmer = root.AddComponent<StageDimmer>();
         dimmer.menu = menu;

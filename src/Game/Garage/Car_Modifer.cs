@@ -32,6 +32,9 @@ public class Car_Modifer : Behaviour
     public Mesh? stockSpoiler, stockWheel, stockFarWheel;
     public Color stockPaint, stockRim;
 
+    /// <summary>The body's length and width in metres, which shop spoilers and roof pieces are sized to.</summary>
+    public float bodyLength = 4.3f, bodyWidth = 2f;
+
     /// <summary>Where each wheel joint stands at the stock ride height, in the body's space.</summary>
     public Vector3[] stockWheelPositions = [];
 

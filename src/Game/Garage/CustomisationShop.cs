@@ -31,6 +31,9 @@ public class CustomisationShop : Behaviour
     /// <summary>Puts a record's selections on a showroom model.</summary>
     public Action<GameObject, DataToSave>? dress;
 
+    /// <summary>Called as the shop opens, with the car it dresses (the factory paint's swatch takes that car's colour).</summary>
+    public Action<int>? opened;
+
     /// <summary>An item's shop name, by category and index.</summary>
     public Func<modType, int, string>? nameOf;
 
@@ -64,6 +67,7 @@ public class CustomisationShop : Behaviour
     protected override void OnEnable()
     {
         carsjson?.SetUpJson(EditedCar);
+        opened?.Invoke(EditedCar);
         ClearPending();
         RefreshUpgrades();
     }

@@ -44,7 +44,9 @@ public class CarPartsTests
         { modType.paint, false }, { modType.texture, false }, { modType.wheels, false }, { modType.spoiler, false },
         { modType.roofscope, false }, { modType.neon, false }, { modType.camber, false }, { modType.suspension, false },
         { modType.windowstint, false }, { modType.noplate, false }, { modType.decals, false },
-        { modType.decals, true }, { modType.spoiler, true }, { modType.wheels, true },
+        { modType.paint, true }, { modType.texture, true }, { modType.wheels, true }, { modType.spoiler, true },
+        { modType.roofscope, true }, { modType.neon, true }, { modType.camber, true }, { modType.suspension, true },
+        { modType.windowstint, true }, { modType.noplate, true }, { modType.decals, true },
     };
 
     [Theory]
@@ -100,4 +102,39 @@ public class CarPartsTests
     }
 
     private static Vector3 WheelCentre(Car_Modifer m) => m.Front_Left!.position;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Flat_parts_face_the_way_they_are_seen(bool playable)
+    {
+        // A quad facing away is culled: the glow must face up, the plates out of the bumpers, the decals off the panels.
+        using var t = new GameTestHost();
+        var entry = CarCatalogue.Cars[1];
+        var root = (playable ? CarTemplates.Playable(entry) : CarTemplates.Showroom(entry)).Instantiate();
+        var m = root.GetComponent<Car_Modifer>()!;
+        void Faces(MeshRenderer r, Vector3 want, string what)
+        {
+            var mesh = r.GetComponent<MeshFilter>()!.sharedMesh!;
+            var toRoot = r.transform.localToWorldMatrix * root.transform.worldToLocalMatrix;
+            foreach (var (n, v) in mesh.normals!.Zip(mesh.vertices!))
+            {
+                var world = Vector3.Normalize(Vector3.TransformNormal(n, toRoot));
+                // Decals on the doors face out of the side they are on.
+                var expected = want == Vector3.Zero ? new Vector3(MathF.Sign(Vector3.Transform(v, toRoot).X), 0f, 0f) : want;
+                Assert.True(Vector3.Dot(world, expected) > 0.9f, $"{what} faces {world}, not {expected}");
+            }
+        }
+        Faces(m.Neon!.GetComponent<MeshRenderer>()!, Vector3.UnitY, "the neon");
+        Faces(m.noPlate_txt1!, Vector3.UnitZ, "the front plate");
+        Faces(m.noPlate_txt2!, -Vector3.UnitZ, "the rear plate");
+        foreach (var d in m.decalRenderers)
+        {
+            var mesh = d.GetComponent<MeshFilter>()!.sharedMesh!;
+            Assert.True(mesh.vertexCount >= 4, "a decal renderer without a decal");
+        }
+        var doors = m.decalRenderers.Where(d => d.transform.parent!.name.StartsWith("DecalDoor", StringComparison.Ordinal)).ToArray();
+        if (!playable) Assert.Equal(2, doors.Length);
+        foreach (var d in doors) Faces(d, Vector3.Zero, "a door decal");
+    }
 }

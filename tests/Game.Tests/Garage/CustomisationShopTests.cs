@@ -217,3 +217,42 @@ public class CustomisationShopTests
 
     private static GameObject CustomiseButtonObject() => EngineObject.FindObjectsOfType<CustomiseButton>().Single().button!;
 }
+
+/// <summary>The shop worked without a pointer: keys and a gamepad's pad and A button move the focus, open pages and buy.</summary>
+public class CustomisationShopKeysTests
+{
+    [Theory]
+    // the keys for down, right and press
+    [InlineData(Korvo.Platform.Input.KeyCode.DownArrow, Korvo.Platform.Input.KeyCode.RightArrow, Korvo.Platform.Input.KeyCode.Return)]
+    [InlineData(Korvo.Platform.Input.KeyCode.DpadDown, Korvo.Platform.Input.KeyCode.DpadRight, Korvo.Platform.Input.KeyCode.JoystickButton0)]
+    public void Tabs_items_and_buying_answer_the_keys(Korvo.Platform.Input.KeyCode down, Korvo.Platform.Input.KeyCode right, Korvo.Platform.Input.KeyCode press)
+    {
+        using var t = new GameTestHost();
+        t.Write("StuntUserData.json", "{\"currency\": 1000, \"SelectedCarID\": 1001}");
+        SceneManager.LoadScene((int)ActiveScene.MainMenu);
+        t.Host.RunFrames(30);
+        EngineObject.FindObjectsOfType<MainMenuManager>().Single().OpenMainPanel(MainMenuSceneBuilder.Shop);
+        t.Host.RunFrames(40);
+        var shop = EngineObject.FindObjectsOfType<CustomisationShop>().Single();
+        string Focused() => t.Host.UI.FocusedControl?.gameObject.name ?? "nothing";
+        Assert.Equal("TabPAINT", Focused());
+
+        // The first key shows the focus; then down to the wrap tab and into its page.
+        UiDriver.Tap(t.Host, down);
+        Assert.Equal("TabPAINT", Focused());
+        UiDriver.Tap(t.Host, down);
+        Assert.Equal("TabWRAPS", Focused());
+        UiDriver.Tap(t.Host, press);
+        Assert.Equal(1, shop.tabs!.openPage);
+
+        // Across to the strip: the first press prices the wrap, the second buys it.
+        for (int i = 0; i < 12 && !Focused().StartsWith("Item", StringComparison.Ordinal); i++) UiDriver.Tap(t.Host, right);
+        Assert.StartsWith("Item", Focused());
+        int item = int.Parse(Focused()["Item".Length..], System.Globalization.CultureInfo.InvariantCulture) - 1;
+        UiDriver.Tap(t.Host, press);
+        Assert.True(shop.buyHolder!.activeSelf, $"no price after pressing {Focused()}");
+        UiDriver.Tap(t.Host, press);
+        Assert.True(ShopItems.IsUnlocked(shop.carsjson!._data, modType.texture, item));
+        Assert.Equal(ShopItems.FirstTexture + item, shop.carsjson._data.selectedPaint);
+    }
+}

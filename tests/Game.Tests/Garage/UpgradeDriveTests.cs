@@ -69,6 +69,25 @@ public class UpgradeDriveTests(ITestOutputHelper output)
         Assert.InRange(quicker.TopKmh, stock.TopKmh - 1f, stock.TopKmh + 1f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Without_a_file_every_car_drives_with_its_catalogue_tuning(int car)
+    {
+        using var s = new CarScene();
+        var entry = CarCatalogue.Cars[car];
+        var root = CarTemplates.Playable(entry).Instantiate();
+        var c = root.GetComponent<CarController_Zel>()!;
+        var tuned = CarTemplates.TuningOf(entry);
+        Assert.Equal((tuned.MaximumSpeed, tuned.DriveForce, 1f), (c.MaximumSpeed, c.driveForce, c.BrakeShare));
+        Assert.Equal(tuned.TurnAngleMultiplier, root.GetComponent<PlayerInput>()!.TurnAngleMultiplier);
+        Assert.False(File.Exists(JSON_Manager.PathOf(car)), "building the car wrote its customisation file");
+    }
+
     [Fact]
     public void Upgraded_brakes_and_handling_pull_and_steer_harder()
     {

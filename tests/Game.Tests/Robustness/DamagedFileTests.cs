@@ -130,6 +130,36 @@ public class DamagedFileTests
     }
 
     [Fact]
+    public void Customisation_files()
+    {
+        using var t = new GameTestHost();
+        var store = new Korvo.Platform.Scene.GameObject("CarStore").AddComponent<JSON_Manager>();
+        store.Cars_SO_Assets = t.Assets.Customisation;
+        var model = CarTemplates.Showroom(CarCatalogue.Cars[0]).Instantiate().GetComponent<Car_Modifer>()!;
+        var bought = JSON_Manager.Fresh(CarCustomisation.CreateAsset(0));
+        bought.wheelsData[4].isUnlocked = true;
+        bought.selectedWheel = 4;
+        string valid = JsonRecords.ToJson(bought, pretty: true);
+        int movedCount = 0;
+
+        Each(t, "Cars0Data.json", valid, ["wheelsData", "selectedWheel", "isUnlocked", "Price", "paintData", "SpeedUpgrade"], 64, (label, moved, text) =>
+        {
+            store.Cars_SO_Assets[0] = CarCustomisation.CreateAsset(0);
+            store.SetUpJson(0);
+            var r = store._data;
+            // Whatever the file held, every list is long enough for the shop's pages and the car can wear the record.
+            foreach (modType m in Enum.GetValues<modType>()) Assert.True(ShopItems.Count(r, m) >= ShopItems.Count(JSON_Manager.Fresh(CarCustomisation.CreateAsset(0)), m), $"{m} ({label})");
+            CarParts.Apply(model, r);
+            if (!moved) return;
+            movedCount++;
+            if (!label.StartsWith("odd root", StringComparison.Ordinal)) Assert.Contains(r.selectedWheel, new[] { 0, 4 });
+            store.PushDataToJson();
+            Assert.Equal(r.selectedWheel, JsonRecords.FromJson<DataToSave>(File.ReadAllText(t.PathOf("Cars0Data.json"))).selectedWheel);
+        });
+        Assert.InRange(movedCount, Cases / 3, Cases);
+    }
+
+    [Fact]
     public void A_wallet_path_that_cannot_be_read_or_written_leaves_play_on_defaults()
     {
         using var t = new GameTestHost();

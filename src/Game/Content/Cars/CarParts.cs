@@ -20,6 +20,7 @@ public static class CarParts
         m.glass_mat = parts.Glass;
         m.stockPaint = parts.Paint.color;
         m.stockRim = look.Rim;
+        (m.bodyLength, m.bodyWidth) = (look.Length, look.Width);
         m.spoilerRenderer = parts.Spoiler ?? CarModel.Attach(parts.Body, "Spoiler", new MeshBuilder().ToMesh("spoiler"), new Material(look.Trim) { name = "trim", glossiness = 0.35f });
         m.stockSpoiler = m.spoilerRenderer.GetComponent<MeshFilter>()!.sharedMesh;
         float bottom = -CarModel.GroundOffset + 0.32f;
@@ -84,7 +85,7 @@ public static class CarParts
     private static Mesh Quad(float w, float h, Vector3 normal)
     {
         var mb = new MeshBuilder();
-        var place = normal.Y > 0.5f ? Matrix4x4.CreateRotationX(MathF.PI / 2f)
+        var place = normal.Y > 0.5f ? Matrix4x4.CreateRotationX(-MathF.PI / 2f)
             : normal.Z < 0f ? Matrix4x4.CreateRotationY(MathF.PI) : Matrix4x4.Identity;
         AddQuad(mb, w, h, place);
         return mb.ToMesh("quad");
@@ -250,12 +251,6 @@ public static class CarParts
         filter.sharedMesh = mb.ToMesh("spoiler and roof");
     }
 
-    // The model's proportions, read back from where its points were placed.
-    private static CarLook LookFromModel(Car_Modifer m)
-    {
-        float length = m.spoiler_position != null ? -m.spoiler_position.localPosition.Z / 0.46f : 4.3f;
-        float width = 2f;
-        if (m.stockWheelPositions.Length > 1) width = (m.stockWheelPositions[1].X + 0.12f) * 2f;
-        return new CarLook(m.stockPaint, Color.white, m.stockRim, length, width);
-    }
+    // The model's proportions, as it was fitted.
+    private static CarLook LookFromModel(Car_Modifer m) => new(m.stockPaint, Color.white, m.stockRim, m.bodyLength, m.bodyWidth);
 }

@@ -18,6 +18,8 @@ public static class MenuDialogs
     {
         var canvas = Canvas.Create("MenuBar", BarOrder);
         canvas.transform.SetParent(c.Root, false);
+        // Drawn over every panel, it would otherwise hold the keys' and the pad's focus on its one button for good.
+        canvas.navigable = false;
         var root = canvas.rectTransform;
         var pill = Centered("Coins", root, TopRight, new Vector2(-168f, -48f), new Vector2(250f, 64f));
         Shadow(pill, new Vector2(270f, 86f), 0.4f);

@@ -26,7 +26,7 @@ public static class RewardsPanel
     /// <summary>Builds the panel; <paramref name="utcNow"/> is the real clock unless a test gives its own.</summary>
     public static Canvas Build(MenuContext c, Func<DateTime>? utcNow = null)
     {
-        // Above the coin bar: the keys' focus goes to the topmost canvas with controls, and this panel's are here.
+        // Above the coin bar: a crate's opening covers it, so the balance shows what the crate paid only once it is collected.
         var (canvas, root) = Panel(c.Root, "PanelRewards", BarOrder + 1);
         // Everything but the opening sits in a body that stops answering while a crate opens over it.
         var body = UiFactory.Stretched("Body", root);

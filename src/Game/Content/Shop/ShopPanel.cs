@@ -161,7 +161,11 @@ public static class ShopPanel
             var img = UiFactory.Image(pic, sprites[i], White);
             img.preserveAspect = true;
             img.raycastTarget = false;
-            if (mode == modType.paint && i == 0) img.color = new Color(1f, 0.62f, 0.08f);
+            if (mode == modType.paint && i == 0)
+            {
+                img.color = CarTemplates.LookOf(CarCatalogue.Cars[0].UniqueID).Body;
+                shop.opened += car => img.color = CarTemplates.LookOf(CarCatalogue.Cars[Math.Clamp(car, 0, CarCatalogue.Cars.Count - 1)].UniqueID).Body;
+            }
             Label(rt, "Name", NameOf(mode, i), 13f, Bottom, new Vector2(0f, 14f), new Vector2(tile - 6f, 20f), color: Muted);
             page.obj_list[i] = rt;
             int index = i;
