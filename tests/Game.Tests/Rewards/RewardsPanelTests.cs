@@ -74,7 +74,7 @@ public class RewardsPanelTests
     }
 
     [Fact]
-    public void The_keys_open_a_crate_and_back_waits_for_its_cards_then_collects_them()
+    public void The_keys_open_a_crate_and_back_waits_for_its_cards_then_collects_them_then_leaves_the_panel()
     {
         var (t, view) = OpenPanel();
         using var _ = t;
@@ -92,7 +92,11 @@ public class RewardsPanelTests
         Assert.Same(view.collectButton, t.Host.UI.FocusedControl);
         UiDriver.Tap(t.Host, Korvo.Platform.Input.KeyCode.Escape);
         Assert.False(view.openingScreen.activeSelf);
-        Assert.Equal(MainMenuSceneBuilder.Rewards, EngineObject.FindObjectsOfType<MainMenuManager>().Single().currentPanel);
-        Assert.NotNull(UiDriver.Find(t.Host, "BtnBack"));
+        var menu = EngineObject.FindObjectsOfType<MainMenuManager>().Single();
+        Assert.Equal(MainMenuSceneBuilder.Rewards, menu.currentPanel);
+        // Then back leaves the panel.
+        UiDriver.Tap(t.Host, Korvo.Platform.Input.KeyCode.Escape);
+        t.Host.RunFrames(2);
+        Assert.Equal(MainMenuSceneBuilder.Home, menu.currentPanel);
     }
 }

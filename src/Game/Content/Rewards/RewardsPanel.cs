@@ -42,6 +42,8 @@ public static class RewardsPanel
         view.cardIconTints = [MenuKit.Gold, White, White];
 
         view.body = body.gameObject.AddComponent<CanvasGroup>();
+        // Esc and the pad's B go back from here themselves: a handler elsewhere on the screen must not take them first.
+        root.GetComponent<FocusGroup>()?.onCancel.AddListener(c.Menu.Cancel);
         Points(body, view);
         Track(c, body, view);
         Tasks(c, body, view);
