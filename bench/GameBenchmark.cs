@@ -43,7 +43,14 @@ public static partial class GameBenchmark
         if (onlyAt >= 0) return Only(args, onlyAt);
         int memoryRunAt = Array.IndexOf(args, MemoryRunArg);
         if (memoryRunAt >= 0) return MemoryRun(args, memoryRunAt);
+        int longRunAt = Array.IndexOf(args, LongRunArg);
+        if (longRunAt >= 0) return LongTrackRun(args, longRunAt);
+        if (args.Contains("--memory-long")) return LongTrackOnly(quick);
         if (args.Contains("--memory")) return MemoryOnly(quick);
+        if (args.Contains("--levels")) return LevelsOnly(args, quick);
+        if (args.Contains("--start")) return StartOnly(args, quick);
+        int phasesAt = Array.IndexOf(args, "--phases");
+        if (phasesAt >= 0) return Phases(args, phasesAt);
         if (args.Contains("--quality")) return QualityOnly(quick);
         if (args.Contains("--restart"))
         {
@@ -59,11 +66,10 @@ public static partial class GameBenchmark
             return 0;
         }
 
-        // One unmeasured level first, so that the figures are of compiled code rather than of the JIT at work.
-        // Tiered compilation settles only after a few thousand frames, hence a long level too when measuring.
-        Simulate(Firsts[0], quick, []);
-        if (!quick) Simulate(Busiest[0], quick, []);
-        foreach (var level in quick ? Firsts[..2] : [.. Firsts, .. Busiest]) Simulate(level, quick, figures);
+        // Every level, then every level again with a full grid of rivals (each pass after unmeasured levels, so that
+        // the figures are of compiled code rather than of the JIT at work).
+        EveryLevelSimulated(quick, 0, figures);
+        EveryLevelSimulated(quick, 8, figures);
         SceneStart(quick, figures);
         Restart(quick, figures);
         string? windowNote = Window(quick, figures);
@@ -90,6 +96,19 @@ public static partial class GameBenchmark
     private static GameHost NewHost(string dir) =>
         new(new HostOptions { Backend = new HeadlessBackend(FrameTime), DataDirectory = dir, Seed = 1234, LogToFile = false });
 
+    /// <summary>Loads the level on the current host with the autopilot at the wheel; its game manager.</summary>
+    private static GameManager LoadWithAutopilot(Level level)
+    {
+        Log.ToStandardError = false;
+        var assets = GameBoot.Register();
+        assets.Global.SelectedModeIndex = level.ModeIndex;
+        assets.Global.mode = level.Type;
+        assets.Global.LevelNo = level.No;
+        SceneManager.LoadScene((int)ActiveScene.GamePlay);
+        new GameObject("Autopilot").AddComponent<Autopilot>();
+        return GameManager.Instance!;
+    }
+
     /// <summary>Plays a level headless; measures from two seconds after the start until the finish (or a frame budget).</summary>
     private static void Simulate(Level level, bool quick, List<Figure> figures, bool spread = false, Action<string>? prepare = null)
     {
@@ -98,16 +117,21 @@ public static partial class GameBenchmark
         {
             prepare?.Invoke(dir);
             using var host = NewHost(dir);
-            Log.ToStandardError = false;
-            var assets = GameBoot.Register();
-            assets.Global.SelectedModeIndex = level.ModeIndex;
-            assets.Global.mode = level.Type;
-            assets.Global.LevelNo = level.No;
-            SceneManager.LoadScene((int)ActiveScene.GamePlay);
-            var gm = GameManager.Instance!;
-            new GameObject("Autopilot").AddComponent<Autopilot>();
-            host.RunUntil(() => !gm.IsGamePlayHalted, 2000);
-            host.RunFrames(100);
+            var gm = LoadWithAutopilot(level);
+            // The frame that releases play and the first frames of play, on their own: the race start's spike.
+            double startSpike = 0;
+            for (int i = 0; i < 2000 && gm.IsGamePlayHalted; i++)
+            {
+                long s0 = Stopwatch.GetTimestamp();
+                host.RunFrame();
+                if (!gm.IsGamePlayHalted) startSpike = Stopwatch.GetElapsedTime(s0).TotalMicroseconds;
+            }
+            for (int i = 0; i < 100; i++)
+            {
+                long s0 = Stopwatch.GetTimestamp();
+                host.RunFrame();
+                startSpike = Math.Max(startSpike, Stopwatch.GetElapsedTime(s0).TotalMicroseconds);
+            }
 
             int budget = quick ? 300 : 5000, frames = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -115,6 +139,7 @@ public static partial class GameBenchmark
             // Events (a nitro start, a stunt's tween, a landing) may allocate; cruising between them should not.
             long quietest = long.MaxValue, windowStart = before;
             var sw = Stopwatch.StartNew();
+            double cpu0 = ThreadCpuSeconds();
             var times = spread ? new List<double>(budget) : null;
             while (frames < budget && !gm.isCompleted && !gm.IsGamePlayHalted && gm.PlayerCar!.gameObject.activeSelf
                    && !(gm.angleDangleResults != null && gm.angleDangleResults.gameObject.activeSelf))
@@ -131,18 +156,27 @@ public static partial class GameBenchmark
                 }
             }
             sw.Stop();
+            double cpu = ThreadCpuSeconds() - cpu0;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             string name = $"{level.Mode} {level.No}";
             double speed = frames * FrameTime / sw.Elapsed.TotalSeconds;
             double perFrame = frames > 0 ? (double)bytes / frames : 0;
             figures.Add(new("simulation", name, "simulated s per real s", speed, "x", "≥ 200", speed >= 200));
+            // On a machine shared with other work the thread's own time compares two builds more fairly.
+            if (cpu > 0) figures.Add(new("simulation", name, "simulated s per CPU s", frames * FrameTime / cpu, "x", "", null));
             figures.Add(new("simulation", name, "allocated per frame", perFrame, "B", "", null));
             double cruising = quietest == long.MaxValue ? perFrame : (double)quietest / Window50;
             figures.Add(new("simulation", name, "allocated, cruising", cruising, "B", "0", cruising < 1));
             figures.Add(new("simulation", name, "frames measured", frames, "", "", null));
             figures.Add(new("simulation", name, "gen0 collections", GC.CollectionCount(0) - gcs, "", "", null));
+            if (spread) figures.Add(new("simulation", name, "start: slowest frame", startSpike, "us", "", null));
             if (times is { Count: > 0 })
             {
+                // Where the slowest frame fell, in frames from the start of the measured stretch: a hitch at the start
+                // is code met for the first time, one at the end is the finish.
+                var worst = times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(3).ToArray();
+                for (int k = 0; k < worst.Length; k++)
+                    figures.Add(new("simulation", name, $"slowest #{k + 1}: frame {worst[k].i}", worst[k].t, "us", "", null));
                 times.Sort();
                 foreach (var (label, q) in new[] { ("median frame", 0.5), ("p90 frame", 0.9), ("p99 frame", 0.99), ("slowest frame", 1.0) })
                     figures.Add(new("simulation", name, label, times[Math.Min(times.Count - 1, (int)(q * times.Count))], "us", "", null));
@@ -152,8 +186,9 @@ public static partial class GameBenchmark
     }
 
     /// <summary>
-    /// <c>--only MODE N [--warm K]</c>: one level's simulation alone, after K unmeasured runs of it (default 3), with
-    /// its frame-time spread; for profiling.
+    /// <c>--only MODE N [--warm K] [--opponents R] [--warmups]</c>: one level's simulation alone, after K
+    /// unmeasured runs of it (default 3), with its frame-time spread; for profiling. With <c>--warm 0</c> the slowest
+    /// frame shows the first-use hitches, and <c>--warmups</c> what the game's warm-ups at start leave of them.
     /// </summary>
     private static int Only(string[] args, int at)
     {
@@ -166,6 +201,11 @@ public static partial class GameBenchmark
         int warmAt = Array.IndexOf(args, "--warm");
         int warm = warmAt >= 0 && warmAt + 1 < args.Length ? int.Parse(args[warmAt + 1], CultureInfo.InvariantCulture) : 3;
         level = level with { No = no };
+        int gridAt = Array.IndexOf(args, "--opponents");
+        int grid = gridAt >= 0 && gridAt + 1 < args.Length ? int.Parse(args[gridAt + 1], CultureInfo.InvariantCulture) : 0;
+        using var _ = Grid(level, grid);
+        // As the game does at its start: the physics and the saves warmed on threads of their own, done before the level is.
+        if (args.Contains("--warmups")) Task.WaitAll(Korvo.Platform.Physics.PhysicsWarmup.Start(), RecordWarmup.Start());
         for (int i = 0; i < warm; i++) Simulate(level, false, []);
         var figures = new List<Figure>();
         Simulate(level, false, figures, spread: true);

@@ -64,6 +64,10 @@ catch (Exception e) when (e is DataFolderException or ArgumentException or NotSu
     return 1;
 }
 using var heldFolder = folder;
+// The physics compiles its contact code, and the saves ready their serializer, on threads of their own while the
+// window opens and the menu loads: the first landing of a race and its finish line do not stop for them.
+_ = Korvo.Platform.Physics.PhysicsWarmup.Start();
+_ = RecordWarmup.Start();
 bool uncapped = options.Fps == 0;
 IHostBackend backend;
 if (options.Headless)
@@ -107,6 +111,7 @@ using var automation = new Automation(host, new AutomationOptions
     Script = script,
     Stats = options.Stats,
 });
+using var startClock = new StartClock(host, (int)ActiveScene.GamePlay);
 Log.Info($"Korvo Stunt Racing on the {backend.Name} backend, data in {dataDir}");
 // Muted for this run only: the stored music setting is left as the player chose it.
 SettingManager.MutedForRun = options.Mute;
@@ -123,6 +128,7 @@ host.Run();
 if (options.Stats)
 {
     Console.WriteLine(automation.Stats.Summary());
+    if (startClock.Summary() is string start) Console.WriteLine(start);
     var r = host.Render.LastFrame;
     Console.WriteLine($"last frame: {r.drawCalls} draw calls, {r.triangles} triangles, {r.renderersDrawn} renderers drawn, {r.renderersCulled} culled, {r.particles} particles, {r.cameras} cameras");
     var gc = GC.GetGCMemoryInfo();

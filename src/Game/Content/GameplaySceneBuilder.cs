@@ -58,6 +58,7 @@ public static class GameplaySceneBuilder
         var keys = screens.AddComponent<GameplayKeys>();
         keys.UI = ui;
         keys.Rig = chase;
+        CameraViews.Build(chase, screens.transform);
         var tally = screens.AddComponent<Korvo.Garage.RewardTally>();
         (tally.bank, tally.globalManager, tally.label) = (RewardsRig.Bank(assets, new RewardsRig.NoTimes()), assets.Global, RewardsRig.PointsLabel(ui));
         var saver = screens.AddComponent<WalletSaver>();

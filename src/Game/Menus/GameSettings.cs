@@ -13,7 +13,7 @@ public enum TouchControlsMode { Automatic = 0, Shown = 1, Hidden = 2 }
 public static class GameSettings
 {
     public const string CameraShakeKey = "CameraShake";
-    /// <summary>The chase camera's stored view: the one a level starts in, which C changes too.</summary>
+    /// <summary>The play camera's stored view (see <see cref="CameraCycle.Names"/>): the one a level starts in, which C changes too.</summary>
     public const string DefaultCameraKey = CarCameraScript.CamTypeKey;
     public const string SpeedUnitKey = "SpeedUnit";
     public const string FrameRateLimitKey = "FrameRateLimit";

@@ -18,8 +18,9 @@ public class NewPlayerWindowJourneyTests(ITestOutputHelper output)
         "journey-06-level", "journey-07-interstitial", "journey-08-complete", "journey-09-home-again", "journey-10-rewarded",
         "journey-11-level-2-next", "journey-12-locked", "journey-13-one-video-watched",
         "journey-14-settings", "journey-15-keys", "journey-16-shop-paint", "journey-17-shop-rims", "journey-18-shop-upgrades",
-        "journey-19-customised-garage", "journey-20-rewards", "journey-21-crate-shut", "journey-22-crate-opening",
-        "journey-23-crate-open", "journey-24-crate-cards", "journey-25-rewards-after", "journey-26-customised-level",
+        "journey-19-customised-garage", "journey-20-second-car-chosen", "journey-21-rewards", "journey-22-crate-shut",
+        "journey-23-crate-opening", "journey-24-crate-open", "journey-25-crate-cards", "journey-26-rewards-after",
+        "journey-27-garage-play", "journey-28-second-car-level",
     ];
 
     [JourneyWindowFact]

@@ -35,6 +35,8 @@ public class SettingsRestartTests
                 GameSettings.SteerSensitivity = 1.4f;
                 GameSettings.StickSensitivity = 0.7f;
                 GameSettings.ShowFps = true;
+                AdsSetting.SetAds(false);
+                AdsSetting.SetAnalytics(false);
                 var map = first.Input.Actions;
                 map.DeadZone = 0.2f;
                 map.Rebind(map[GameActions.Nitro], 0, InputBinding.Of(KeyCode.X));
@@ -64,6 +66,8 @@ public class SettingsRestartTests
             Assert.Equal(1.4f, GameSettings.SteerSensitivity, 4);
             Assert.Equal(0.7f, GameSettings.StickSensitivity, 4);
             Assert.True(GameSettings.ShowFps);
+            Assert.False(AdsSetting.InterstitialsOn);
+            Assert.False(AdsSetting.AnalyticsOn);
             var actions = next.Input.Actions;
             Assert.Equal(0.2f, actions.DeadZone, 4);
             Assert.True(actions[GameActions.Nitro].IsBoundTo(InputBinding.Of(KeyCode.X)));

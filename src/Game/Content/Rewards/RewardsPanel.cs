@@ -115,6 +115,7 @@ public static class RewardsPanel
         var box = Centered("Tasks", root, BottomLeft, new Vector2(30f + size.X * 0.5f, 18f + size.Y * 0.5f), size);
         Shadow(box, size + new Vector2(36f, 36f));
         PanelImage(box, Tile);
+        Frost(box, c.Blur);
         Label(box, "Title", "TASKS", 24f, Top, new Vector2(0f, -26f), new Vector2(300f, 32f), color: Accent);
         var rules = RewardRules.Tasks;
         view.tasks = new Task_reward_card[rules.Length];
@@ -165,6 +166,7 @@ public static class RewardsPanel
         var box = Centered("FreeRewards", root, BottomRight, new Vector2(-30f - size.X * 0.5f, 184f + size.Y * 0.5f), size);
         Shadow(box, size + new Vector2(36f, 36f));
         PanelImage(box, Tile);
+        Frost(box, c.Blur);
         Label(box, "Title", "FREE REWARDS", 24f, Top, new Vector2(0f, -24f), new Vector2(300f, 32f), color: Accent);
         (view.freePartButton, view.freePartCaption, view.freePartClock) = FreeTile(c, box, "BtnFreePart", new Vector2(-148f, -12f), CrateArt.ItemIcon, "FREE PART", "EVERY HOUR", view.ClaimFreePart);
         (view.freeGoldButton, view.freeGoldCaption, view.freeGoldClock) = FreeTile(c, box, "BtnFreeGold", new Vector2(148f, -12f), CrateArt.FramesOf(Crate_Type.Gold)[0], "FREE GOLD CRATE", "EVERY 4 HOURS", view.ClaimFreeGold);
@@ -197,6 +199,7 @@ public static class RewardsPanel
         var box = Centered("YourCrates", root, BottomRight, new Vector2(-30f - size.X * 0.5f, 18f + size.Y * 0.5f), size);
         Shadow(box, size + new Vector2(36f, 36f));
         PanelImage(box, Tile);
+        Frost(box, c.Blur);
         Label(box, "Title", "YOUR CRATES", 20f, new Vector2(0f, 1f), new Vector2(24f, -22f), new Vector2(200f, 28f), TextAnchor.MiddleLeft, Accent).rectTransform.pivot = new Vector2(0f, 0.5f);
         view.crateCounts = new Text?[3];
         view.crateButtons = new Button?[3];

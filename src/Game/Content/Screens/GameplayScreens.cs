@@ -227,11 +227,13 @@ public static class GameplayScreens
         var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(700f, 480f), "LEVEL COMPLETE", Good, backdrop: true);
         Label(panel, "RewardCaption", "REWARD", 24f, new Vector2(0.3f, 0.7f), Vector2.Zero, new Vector2(220f, 34f));
         ui.LevelScoreText = Label(panel, "Reward", "0", 64f, new Vector2(0.3f, 0.55f), Vector2.Zero, new Vector2(220f, 80f), color: new Color(1f, 0.82f, 0.25f));
-        Label(panel, "TotalCaption", "COINS", 24f, new Vector2(0.7f, 0.7f), Vector2.Zero, new Vector2(220f, 34f));
+        var coinsCaption = Label(panel, "TotalCaption", "COINS", 24f, new Vector2(0.7f, 0.7f), Vector2.Zero, new Vector2(220f, 34f));
         ui.TotalScoreText = Label(panel, "Total", "0", 64f, new Vector2(0.7f, 0.55f), Vector2.Zero, new Vector2(260f, 80f));
         ui.rewardAmountTxt = Label(panel, "AngleReward", "", 1f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1f, 1f));
-        // The caption's box hangs from its anchor, so its word sits 44 units left of it: the coin goes before the word.
-        UiFactory.Image(Centered("Coin", panel, new Vector2(0.7f, 0.7f), new Vector2(-110f, 0f), new Vector2(30f, 30f)), GameIcons.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
+        // The caption's box hangs from its anchor, so its word is centred 44 units left of it: the coin goes a gap
+        // before the word's measured left edge, whatever the font makes of it.
+        float wordLeft = -44f - coinsCaption.preferredWidth / 2f;
+        UiFactory.Image(Centered("Coin", panel, new Vector2(0.7f, 0.7f), new Vector2(wordLeft - 10f - 15f, 0f), new Vector2(30f, 30f)), GameIcons.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
         IconButton(panel, "Home", new Vector2(0.2f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), GameIcons.home).onClick.AddListener(() => ui.MainMenu());
         IconButton(panel, "Restart", new Vector2(0.45f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), GameIcons.restart).onClick.AddListener(() => ui.Restart());
         var next = IconButton(panel, "Next", new Vector2(0.76f, 0.2f), Vector2.Zero, new Vector2(220f, 90f), GameIcons.next, "NEXT", Accent);
