@@ -59,6 +59,11 @@ public static partial class GameBenchmark
             return 0;
         }
         if (args.Contains("--shop")) return ShopOnly(quick);
+        if (args.Contains("--ghost"))
+        {
+            Print(figures, Ghost(quick, figures));
+            return 0;
+        }
         if (args.Contains("--menu"))
         {
             string? note = Menu(quick, figures);
@@ -74,6 +79,7 @@ public static partial class GameBenchmark
         Restart(quick, figures);
         string? windowNote = Window(quick, figures);
         windowNote ??= WindowMemory(quick, figures);
+        windowNote ??= Ghost(quick, figures);
         string? menuNote = Menu(quick, figures);
 
         Print(figures, windowNote);
@@ -244,41 +250,92 @@ public static partial class GameBenchmark
         finally { Delete(dir); }
     }
 
-    /// <summary>The executable in a window, uncapped, with the autopilot; null, or why it was skipped.</summary>
-    private static string? Window(bool quick, List<Figure> figures, QualitySetting? quality = null)
+    private sealed record WindowRun(double Median, double P95, double P99, long PeakBytes, double? HudCoverage, double? RenderScale);
+
+    /// <summary>
+    /// The executable in a window, uncapped, with the autopilot, on every level (level 1 of each mode when short or
+    /// comparing qualities), each run followed by one of the bare reference scene: the game's median over the
+    /// reference's taken in the same minute holds on a busy machine where the milliseconds do not. Adds the worst
+    /// level's figures; null, or why it was skipped.
+    /// </summary>
+    private static string? Window(bool quick, List<Figure> figures, params QualitySetting?[] qualities)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return "skipped: no display (run under xvfb-run -a)";
         var exe = Path.Combine(AppContext.BaseDirectory, "korvo-stunts.dll");
         if (!File.Exists(exe)) return $"skipped: {exe} is missing";
-        foreach (var level in quick ? Firsts[..1] : Firsts)
+        if (qualities.Length == 0) qualities = [null];
+        var levels = quick || qualities.Length > 1 ? Firsts : EveryLevel().ToArray();
+        int frames = quick ? 120 : levels == Firsts ? 1500 : 900, referenceFrames = quick ? 120 : 600;
+        var worst = new Dictionary<string, ((string level, double value) median, (string level, double value) p99, (string level, double value) ratio)>();
+        foreach (var level in levels)
         {
-            string dir = TempDir();
-            try
+            // Qualities side by side on each level, so that they meet the same load.
+            foreach (var quality in qualities)
             {
-                if (quality is QualitySetting q) StoreQuality(dir, q);
-                var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true };
-                foreach (var a in new[] { exe, "--autopilot", "--mode", level.Mode, "--level", "1", "--fps", "0", "--stats", "--mute",
-                                          "--width", "1280", "--height", "720", "--frames", quick ? "120" : "1500", "--data-dir", dir })
-                    psi.ArgumentList.Add(a);
-                using var p = Process.Start(psi)!;
-                var stderr = p.StandardError.ReadToEndAsync();
-                long peak = 0;
-                while (!p.WaitForExit(100)) peak = Math.Max(peak, PeakBytes(p.Id));
-                string text = p.StandardOutput.ReadToEnd();
-                var m = StatsLine().Match(text);
-                if (p.ExitCode != 0 || !m.Success) return $"skipped: the game ended with {p.ExitCode}: {stderr.Result.Trim()}";
-                double Num(string g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-                string name = level.Mode + " 1" + (quality is QualitySetting shown ? $" ({shown})" : "");
-                figures.Add(new("window", name, "median frame", Num("median"), "ms", "≤ 11", Num("median") <= 11));
-                figures.Add(new("window", name, "p95 frame", Num("p95"), "ms", "", null));
-                figures.Add(new("window", name, "p99 frame", Num("p99"), "ms", "≤ 16.7", Num("p99") <= 16.7));
-                double mb = peak / (1024.0 * 1024.0);
+                string suffix = quality is QualitySetting shown ? $" ({shown})" : "";
+                var game = RunWindow(exe, ["--autopilot", "--mode", level.Mode, "--level", level.No.ToString(CultureInfo.InvariantCulture)], frames, quality, out string? why);
+                if (game == null) return why;
+                var reference = RunWindow(exe, ["--scene", "reference"], referenceFrames, null, out why);
+                if (reference == null) return why;
+                string name = $"{level.Mode} {level.No}{suffix}";
+                double ratio = game.Median / reference.Median;
+                figures.Add(new("window", name, "median frame", game.Median, "ms", "≤ 6", game.Median <= 6));
+                figures.Add(new("window", name, "p95 frame", game.P95, "ms", "", null));
+                figures.Add(new("window", name, "p99 frame", game.P99, "ms", "≤ 12", game.P99 <= 12));
+                figures.Add(new("window", name, "reference median", reference.Median, "ms", "", null));
+                figures.Add(new("window", name, "game ÷ reference", ratio, "", "≤ 1.0", ratio <= 1.0));
+                if (game.HudCoverage is double cover) figures.Add(new("window", name, "interface over screen", cover, "", "", null));
+                if (game.RenderScale is double drawnAt) figures.Add(new("window", name, "3D view scale (last)", drawnAt, "", "", null));
+                double mb = game.PeakBytes / (1024.0 * 1024.0);
                 figures.Add(new("window", name, "peak memory", mb, "MB", "≤ 300", mb <= 300));
+                var w = worst.GetValueOrDefault(suffix);
+                if (game.Median > w.median.value) w.median = (name, game.Median);
+                if (game.P99 > w.p99.value) w.p99 = (name, game.P99);
+                if (ratio > w.ratio.value) w.ratio = (name, ratio);
+                worst[suffix] = w;
             }
-            finally { Delete(dir); }
+        }
+        foreach (var (suffix, w) in worst)
+        {
+            figures.Add(new("window", "worst" + suffix, $"median ({w.median.level})", w.median.value, "ms", "≤ 6", w.median.value <= 6));
+            figures.Add(new("window", "worst" + suffix, $"p99 ({w.p99.level})", w.p99.value, "ms", "≤ 12", w.p99.value <= 12));
+            figures.Add(new("window", "worst" + suffix, $"÷ ref ({w.ratio.level})", w.ratio.value, "", "≤ 1.0", w.ratio.value <= 1.0));
         }
         return null;
+    }
+
+    /// <summary>One run of the executable at 1280×720, uncapped, with its frame-time figures; null with the reason when it failed.</summary>
+    private static WindowRun? RunWindow(string exe, string[] what, int frames, QualitySetting? quality, out string? why)
+    {
+        string dir = TempDir();
+        try
+        {
+            if (quality is QualitySetting q) StoreQuality(dir, q);
+            var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = dir, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(exe);
+            foreach (var a in what) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "--fps", "0", "--stats", "--mute", "--width", "1280", "--height", "720",
+                                      "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", dir })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stderr = p.StandardError.ReadToEndAsync();
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            long peak = 0;
+            while (!p.WaitForExit(100)) peak = Math.Max(peak, PeakBytes(p.Id));
+            var m = StatsLine().Match(stdout.Result);
+            if (p.ExitCode != 0 || !m.Success)
+            {
+                why = $"skipped: {string.Join(' ', what)} ended with {p.ExitCode}: {stderr.Result.Trim()}";
+                return null;
+            }
+            double Num(string g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+            var ui = InterfaceLine().Match(stdout.Result);
+            double? UiNum(string g) => ui.Success ? double.Parse(ui.Groups[g].Value, CultureInfo.InvariantCulture) : null;
+            why = null;
+            return new WindowRun(Num("median"), Num("p95"), Num("p99"), peak, UiNum("cover"), UiNum("scale"));
+        }
+        finally { Delete(dir); }
     }
 
     /// <summary>The process's resident high-water mark, from /proc where it exists.</summary>
@@ -298,6 +355,9 @@ public static partial class GameBenchmark
     [GeneratedRegex(@"median (?<median>[\d.]+) ms, p95 (?<p95>[\d.]+) ms, p99 (?<p99>[\d.]+) ms")]
     private static partial Regex StatsLine();
 
+    [GeneratedRegex(@"interface: [\d.]+ quads over (?<cover>[\d.]+) of the screen.*render scale (?<scale>[\d.]+)")]
+    private static partial Regex InterfaceLine();
+
     private static void Print(List<Figure> figures, string? windowNote)
     {
         Console.WriteLine();
@@ -305,7 +365,7 @@ public static partial class GameBenchmark
         Console.WriteLine(new string('-', 86));
         foreach (var f in figures)
         {
-            string value = f.Value.ToString(f.Unit is "B" or "ms" or "MB" or "x" ? "F1" : "F0", CultureInfo.InvariantCulture) + " " + f.Unit;
+            string value = f.Value.ToString(f.Unit is "B" or "ms" or "MB" or "x" ? "F1" : f.Value != Math.Floor(f.Value) ? "F2" : "F0", CultureInfo.InvariantCulture) + " " + f.Unit;
             string met = f.Met switch { true => "yes", false => "NO", null => "" };
             Console.WriteLine($"{f.Part,-12} {f.Case,-20} {f.Measure,-24} {value,12}  {f.Target,-8} {met}");
         }

@@ -131,6 +131,9 @@ if (options.Stats)
     if (startClock.Summary() is string start) Console.WriteLine(start);
     var r = host.Render.LastFrame;
     Console.WriteLine($"last frame: {r.drawCalls} draw calls, {r.triangles} triangles, {r.renderersDrawn} renderers drawn, {r.renderersCulled} culled, {r.particles} particles, {r.cameras} cameras");
+    var ui = host.UI;
+    if (ui.DrawnFrames > 0)
+        Console.WriteLine(FormattableString.Invariant($"interface: {ui.TotalQuads / (double)ui.DrawnFrames:F0} quads over {ui.TotalCoverage / ui.DrawnFrames:F2} of the screen a frame on average; render scale {r.renderScale:F2}"));
     var gc = GC.GetGCMemoryInfo();
     Console.WriteLine(FormattableString.Invariant(
         $"memory: managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB (committed {gc.TotalCommittedBytes / 1048576.0:F1} MB), resident {Environment.WorkingSet / 1048576.0:F1} MB, {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections"));

@@ -54,6 +54,7 @@ public static class GameplaySceneBuilder
         ui.GlblManger = assets.Global;
         ui.UserData_SO = assets.Wallet;
         GameplayScreens.Build(ui);
+        RecordsScreens.Build(ui, assets.Global, camera);
         SaveNoticeScreen.Build(screens.transform);
         var keys = screens.AddComponent<GameplayKeys>();
         keys.UI = ui;

@@ -68,6 +68,12 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         int balance = t.Assets.Wallet.GetUserData().currency;
         Assert.True(balance >= 250 + GameplayController.LevelReward, $"balance {balance}");
         Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), gm.UI.TotalScoreText!.text);
+        // The first win is the level's first best: the screen stamps it and keeps its time.
+        var records = gm.UI.GetComponent<RunRecords>()!;
+        Assert.True(records.NewBestBadge!.activeInHierarchy);
+        Assert.Equal("FIRST FINISH", records.BestLine!.text);
+        string bestTime = records.FirstValue!.text;
+        Assert.Equal(RunRecords.Clock(new RecordsStore().Get(0, 1)!.bestTime), bestTime);
         // Between levels an interstitial covers the complete screen, offers its skip at once and closes itself.
         Step(host, "BtnAdClose", 10, "the interstitial after the level");
         Assert.Null(UiDriver.Find(host, "Home"));
@@ -93,6 +99,10 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         Assert.Equal(levels.completedColor, levels.levels[0].levelImage!.color);
         Assert.Equal(levels.currentLevelColor, levels.levels[1].levelImage!.color);
         Assert.Equal(levels.normalColor, levels.levels[2].levelImage!.color);
+        // The won level shows its best under its card; the others have none yet.
+        var bestUnderCards = levels.levels[0].levelTransform!.transform.parent!.parent!.GetComponent<LevelBestLabels>()!;
+        Assert.Equal("BEST " + bestTime, bestUnderCards.Labels[0]!.text);
+        Assert.Equal("", bestUnderCards.Labels[1]!.text);
 
         // A mode still locked refuses, and its pop-up says what opens it.
         UiDriver.Click(host, "BtnBack");

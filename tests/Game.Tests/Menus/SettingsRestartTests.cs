@@ -37,6 +37,7 @@ public class SettingsRestartTests
                 GameSettings.ShowFps = true;
                 AdsSetting.SetAds(false);
                 AdsSetting.SetAnalytics(false);
+                GameSettings.RenderScale = 75;
                 var map = first.Input.Actions;
                 map.DeadZone = 0.2f;
                 map.Rebind(map[GameActions.Nitro], 0, InputBinding.Of(KeyCode.X));
@@ -68,6 +69,8 @@ public class SettingsRestartTests
             Assert.True(GameSettings.ShowFps);
             Assert.False(AdsSetting.InterstitialsOn);
             Assert.False(AdsSetting.AnalyticsOn);
+            Assert.Equal(75, GameSettings.RenderScale);
+            Assert.Equal(0.75f, RenderQuality.ScaleSetting);
             var actions = next.Input.Actions;
             Assert.Equal(0.2f, actions.DeadZone, 4);
             Assert.True(actions[GameActions.Nitro].IsBoundTo(InputBinding.Of(KeyCode.X)));
@@ -84,6 +87,7 @@ public class SettingsRestartTests
     [InlineData(GameSettings.FrameRateLimitKey, 45)]
     [InlineData(GameSettings.TouchControlsKey, 7)]
     [InlineData(GameSettings.ResolutionKey, 99)]
+    [InlineData(GameSettings.RenderScaleKey, 60)]
     public void A_stored_value_not_on_offer_reads_as_the_default(string key, int stored)
     {
         using var t = new GameTestHost();
@@ -91,5 +95,6 @@ public class SettingsRestartTests
         Assert.Equal(60, GameSettings.FrameRateLimit);
         Assert.Equal(TouchControlsMode.Automatic, GameSettings.TouchControls);
         Assert.Equal(-1, GameSettings.Resolution);
+        Assert.Equal(0, GameSettings.RenderScale);
     }
 }

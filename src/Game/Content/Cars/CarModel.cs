@@ -143,6 +143,9 @@ public static class CarModel
         parts.Cambers = cambers.ToArray();
         parts.WheelMeshes = meshes.ToArray();
         parts.Size = new Vector3(W, 1.2f, L);
+        // In play nothing on the body moves against it (the wheels, with their far stand-ins, are left out): one
+        // draw per material, for every car on the track.
+        if (!openable) MeshCombiner.Combine(body);
         return parts;
     }
 

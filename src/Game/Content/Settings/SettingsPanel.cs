@@ -158,6 +158,8 @@ public static class SettingsPanel
         Stepper(view, Row(page, "ResolutionRow", "WINDOW SIZE", new Vector2(0f, Y(4))), "Resolution",
             () => Screen.width.ToString(CultureInfo.InvariantCulture) + " x " + Screen.height.ToString(CultureInfo.InvariantCulture),
             () => StepResolution(-1), () => StepResolution(1), 410f);
+        Choice(view, Row(page, "RenderScaleRow", "RESOLUTION", new Vector2(0f, Y(5))), "RenderScale", ["AUTO", "50 %", "75 %", "100 %"],
+            () => Math.Max(0, Array.IndexOf(GameSettings.RenderScales, GameSettings.RenderScale)), i => GameSettings.RenderScale = GameSettings.RenderScales[i], 126f);
     }
 
     private static void StepResolution(int by)
@@ -215,6 +217,9 @@ public static class SettingsPanel
         Choice(view, unit, "Speed", ["KM/H", "MPH"], () => (int)GameSettings.Speed, i => GameSettings.Speed = (SpeedUnit)i, 110f);
         Choice(view, Row(page, "TouchRow", "ON-SCREEN CONTROLS", new Vector2(0f, Y(4))), "Touch", ["AUTOMATIC", "SHOWN", "HIDDEN"],
             () => (int)GameSettings.TouchControls, i => GameSettings.TouchControls = (TouchControlsMode)i, 170f);
+        // The best run's ghost on the track beside the car.
+        Choice(view, Row(page, "GhostRow", "GHOST CAR", new Vector2(0f, Y(5))), "Ghost", ["OFF", "ON"],
+            () => GhostSettings.On ? 1 : 0, i => GhostSettings.On = i == 1, 110f);
     }
 
     private static void StepCamera(int by) =>
