@@ -17,10 +17,11 @@ public class NewPlayerWindowJourneyTests(ITestOutputHelper output)
         "journey-01-home", "journey-02-modes", "journey-03-levels", "journey-04-garage", "journey-05-loading",
         "journey-06-level", "journey-07-interstitial", "journey-08-complete", "journey-09-home-again", "journey-10-rewarded",
         "journey-11-level-2-next", "journey-12-locked", "journey-13-one-video-watched",
-        "journey-14-settings", "journey-15-keys", "journey-16-shop-paint", "journey-17-shop-rims", "journey-18-shop-upgrades",
-        "journey-19-customised-garage", "journey-20-second-car-chosen", "journey-21-rewards", "journey-22-crate-shut",
-        "journey-23-crate-opening", "journey-24-crate-open", "journey-25-crate-cards", "journey-26-rewards-after",
-        "journey-27-garage-play", "journey-28-second-car-level",
+        "journey-14-settings", "journey-15-keys",
+        "journey-16-second-car-chosen", "journey-17-shop-paint", "journey-18-shop-rims", "journey-19-shop-upgrades",
+        "journey-20-customised-garage", "journey-21-rewards", "journey-22-crate-shut", "journey-23-crate-opening",
+        "journey-24-crate-open", "journey-25-crate-cards", "journey-26-rewards-after", "journey-27-garage-play",
+        "journey-28-customised-level",
     ];
 
     [JourneyWindowFact]

@@ -91,16 +91,17 @@ public static class CarParts
         return mb.ToMesh("quad");
     }
 
-    // A w × h quad in the xy plane facing +z, moved by place; u runs to the viewer's right and v from the top down.
+    // A w × h quad in the xy plane facing +z, moved by place; u runs to the viewer's right, v up from the bottom (the
+    // renderer samples a picture's top row at v = 1).
     private static void AddQuad(MeshBuilder mb, float w, float h, Matrix4x4 place)
     {
         float x = w * 0.5f, y = h * 0.5f;
         var n = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, place));
         // Seen from +z in a left-handed world, the viewer's right is −x.
-        int a = mb.AddVertex(Vector3.Transform(new Vector3(x, y, 0f), place), n, new Vector2(0f, 0f), Color.white);
-        int b = mb.AddVertex(Vector3.Transform(new Vector3(-x, y, 0f), place), n, new Vector2(1f, 0f), Color.white);
-        int c = mb.AddVertex(Vector3.Transform(new Vector3(-x, -y, 0f), place), n, new Vector2(1f, 1f), Color.white);
-        int d = mb.AddVertex(Vector3.Transform(new Vector3(x, -y, 0f), place), n, new Vector2(0f, 1f), Color.white);
+        int a = mb.AddVertex(Vector3.Transform(new Vector3(x, y, 0f), place), n, new Vector2(0f, 1f), Color.white);
+        int b = mb.AddVertex(Vector3.Transform(new Vector3(-x, y, 0f), place), n, new Vector2(1f, 1f), Color.white);
+        int c = mb.AddVertex(Vector3.Transform(new Vector3(-x, -y, 0f), place), n, new Vector2(1f, 0f), Color.white);
+        int d = mb.AddVertex(Vector3.Transform(new Vector3(x, -y, 0f), place), n, new Vector2(0f, 0f), Color.white);
         mb.AddTriangle(a, b, c, n);
         mb.AddTriangle(a, c, d, n);
     }
