@@ -145,8 +145,7 @@ public static class CarModel
         parts.Size = new Vector3(W, 1.2f, L);
         // In play nothing on the body moves against it (the wheels, with their far stand-ins, are left out): one
         // draw per material, for every car on the track.
-        // The spoiler stays a mesh of its own: the shop builds its spoilers and roof pieces into it.
-        if (!openable) MeshCombiner.Combine(body, r => r != parts.Spoiler);
+        if (!openable) MeshCombiner.Combine(body);
         return parts;
     }
 

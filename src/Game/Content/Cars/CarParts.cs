@@ -21,7 +21,9 @@ public static class CarParts
         m.stockPaint = parts.Paint.color;
         m.stockRim = look.Rim;
         (m.bodyLength, m.bodyWidth) = (look.Length, look.Width);
-        m.spoilerRenderer = parts.Spoiler ?? CarModel.Attach(parts.Body, "Spoiler", new MeshBuilder().ToMesh("spoiler"), new Material(look.Trim) { name = "trim", glossiness = 0.35f });
+        // A car in play has its stock spoiler merged into the body's trim mesh: the shop's parts then get a mesh of their own.
+        var stock = parts.Spoiler != null && parts.Spoiler.IsAlive && parts.Spoiler.gameObject.IsAlive && parts.Spoiler.GetComponent<MeshFilter>() != null ? parts.Spoiler : null;
+        m.spoilerRenderer = stock ?? CarModel.Attach(parts.Body, "Spoiler", new MeshBuilder().ToMesh("spoiler"), new Material(look.Trim) { name = "trim", glossiness = 0.35f });
         m.stockSpoiler = m.spoilerRenderer.GetComponent<MeshFilter>()!.sharedMesh;
         float bottom = -CarModel.GroundOffset + 0.32f;
         m.spoiler_position = CarModel.Child(parts.Body, "SpoilerPoint", new Vector3(0f, bottom + 0.68f, -look.Length * 0.46f));
