@@ -32,13 +32,15 @@ public static partial class GameBenchmark
             GameBoot.Register();
             SceneManager.LoadScene((int)ActiveScene.MainMenu);
             int frames = quick ? 200 : 1500;
-            foreach (var panel in new[] { "home", "stunt levels" })
+            foreach (var panel in new[] { "home", "stunt levels", "rewards" })
             {
-                if (panel != "home")
+                if (panel == "stunt levels")
                 {
                     var levels = EngineObject.FindObjectsOfType<LevelController>()[0];
                     levels.SelectMode(0);
                 }
+                // The rewards panel with its free rewards' countdowns ticking.
+                if (panel == "rewards") EngineObject.FindObjectsOfType<MainMenuManager>()[0].OpenMainPanel(MainMenuSceneBuilder.Rewards);
                 // Long enough for the panel's entrance, the tip's typing and a few rounds of the arrows.
                 host.RunFrames(600);
                 long before = GC.GetAllocatedBytesForCurrentThread();

@@ -60,6 +60,8 @@ public static class GameplaySceneBuilder
         keys.UI = ui;
         keys.Rig = chase;
         CameraViews.Build(chase, screens.transform);
+        var tally = screens.AddComponent<Korvo.Garage.RewardTally>();
+        (tally.bank, tally.globalManager, tally.label) = (RewardsRig.Bank(assets, new RewardsRig.NoTimes()), assets.Global, RewardsRig.PointsLabel(ui));
         var saver = screens.AddComponent<WalletSaver>();
         (saver.Wallet, saver.UI) = (assets.Wallet, ui);
         screens.AddComponent<RacerKeys>().UI = ui;

@@ -245,6 +245,88 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         Assert.Equal(ActiveScene.MainMenu, (ActiveScene)SceneManager.GetActiveScene().buildIndex);
     }
 
+    [Fact]
+    public void A_new_player_finishes_levels_until_the_point_track_pays_a_crate_and_finds_its_cards_in_the_wallet_and_the_garage()
+    {
+        using var t = new GameTestHost();
+        ((HeadlessBackend)t.Host.Backend).FrameTime = LevelPlay.FrameTime;
+        t.Assets.Ads.Service.Availability = Korvo.Platform.Services.AdAvailability.Ready;
+        var host = t.Host;
+        SceneManager.LoadScene((int)ActiveScene.Splash);
+        Step(host, "BtnPlay", 60 * 30, "the menu after the splash");
+        UiDriver.Click(host, "GotIt");
+        UiDriver.Click(host, "BtnPlay");
+        Step(host, "ModeStunt", 120, "the mode selection");
+        UiDriver.Click(host, "ModeStunt");
+        Step(host, "Level1", 120, "the stunt levels");
+        UiDriver.Click(host, "Level1");
+        Step(host, "BtnGaragePlay", 120, "the garage's play button");
+        UiDriver.Click(host, "BtnGaragePlay");
+
+        // Level after level, as the complete screen's next button leads, until the track's first step is open.
+        var bank = new Korvo.Garage.RewardStore();
+        for (int level = 1; bank.Load().rp < RewardRules.Track[0].Points; level++)
+        {
+            Assert.True(level <= 3, "three levels paid too few points for the first step");
+            Assert.True(host.RunUntil(() => EngineObject.FindObjectsOfType<GameManager>().Length == 1 && EngineObject.FindObjectsOfType<GameManager>()[0].Race != null, 60 * 8), "the level never loaded");
+            var gm = EngineObject.FindObjectsOfType<GameManager>().Single();
+            Assert.Equal("Race stunt " + level.ToString(CultureInfo.InvariantCulture), gm.Race!.name);
+            new GameObject("Autopilot").AddComponent<global::Autopilot>();
+            Assert.True(host.RunUntil(() => gm.UI.StuntComplete!.activeSelf, 50 * 240), $"the autopilot never finished level {level}");
+            host.RunFrames(2);
+            output.WriteLine($"level {level}: {bank.Load().rp} RP");
+            Step(host, "BtnAdClose", 10, "the interstitial after the level");
+            bool more = bank.Load().rp < RewardRules.Track[0].Points;
+            Step(host, more ? "Next" : "Home", 60 * 8, "the complete screen");
+            UiDriver.Click(host, more ? "Next" : "Home");
+        }
+        Step(host, "BtnRewards", 60 * 8, "the menu after the levels");
+        int coins = t.Assets.Wallet.GetUserData().currency;
+
+        UiDriver.Click(host, "BtnRewards");
+        Step(host, "BtnClaimStep1", 120, "the point track's first step");
+        Assert.Null(UiDriver.Find(host, "BtnOpenSilver"));
+        UiDriver.Click(host, "BtnClaimStep1");
+        Assert.Equal(1, bank.Load().CratesWaiting(Korvo.Garage.Crate_Type.Silver));
+        Assert.Null(UiDriver.Find(host, "BtnClaimStep1"));
+        Step(host, "BtnOpenSilver", 30, "the silver crate waiting");
+        UiDriver.Click(host, "BtnOpenSilver");
+        var view = EngineObject.FindObjectsOfType<Korvo.Garage.RewardsPanelView>().Single();
+        var cards = view.LastCards;
+        Assert.Equal(RewardRules.Crates[0].Cards, cards.Length);
+        // The cards come out only once the crate has burst open.
+        host.RunFrames(60);
+        Assert.Null(UiDriver.Find(host, "BtnCollect"));
+        Step(host, "BtnCollect", 60 * 6, "the crate's cards");
+        Assert.All(view.cards.Take(cards.Length), c => Assert.True(c.isActiveAndEnabled));
+        UiDriver.Click(host, "BtnCollect");
+        Step(host, "BtnBack", 30, "the rewards panel after the crate");
+
+        // Every card is where it belongs: coins in the wallet and its label, items in the car's file, blueprints on their car.
+        coins += cards.Where(c => c.Kind == RewardRules.CardKind.Coins).Sum(c => c.Amount);
+        Assert.Equal(coins, t.Assets.Wallet.GetUserData().currency);
+        Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), CoinLabel());
+        var inventory = new Korvo.Garage.GarageRewardInventory(t.Assets.Garage, t.Assets.Wallet);
+        Assert.Equal(cards.Where(c => c.Kind == RewardRules.CardKind.Blueprint).Sum(c => c.Amount),
+            RewardRules.BlueprintCars.Sum(id => inventory.BlueprintsOf(id).have));
+        int items = cards.Count(c => c.Kind == RewardRules.CardKind.Item);
+        if (items > 0)
+        {
+            var car = JSON_Manager.Read(t.PathOf("Cars0Data.json"), CarCustomisation.CreateAsset(0))!;
+            var fresh = JSON_Manager.Fresh(CarCustomisation.CreateAsset(0));
+            int owned = 0;
+            foreach (var m in Enum.GetValues<Korvo.Garage.modType>())
+            {
+                for (int i = 0; i < Korvo.Garage.ShopItems.Count(car, m); i++)
+                {
+                    if (Korvo.Garage.ShopItems.IsUnlocked(car, m, i) && !Korvo.Garage.ShopItems.IsUnlocked(fresh, m, i)) owned++;
+                }
+            }
+            Assert.Equal(items, owned);
+        }
+        output.WriteLine("crate: " + string.Join(", ", cards.Select(c => $"{c.Kind} {c.Amount} {c.Name}")));
+    }
+
     #region The garage leg: two levels won, the second car bought, chosen, driven and still chosen after a restart
 
     [Fact]

@@ -19,7 +19,9 @@ public class NewPlayerWindowJourneyTests(ITestOutputHelper output)
         "journey-11-level-2-next", "journey-12-locked", "journey-13-one-video-watched",
         "journey-14-settings", "journey-15-keys",
         "journey-16-second-car-chosen", "journey-17-shop-paint", "journey-18-shop-rims", "journey-19-shop-upgrades",
-        "journey-20-customised-garage", "journey-21-garage-play", "journey-22-customised-level",
+        "journey-20-customised-garage", "journey-21-rewards", "journey-22-crate-shut", "journey-23-crate-opening",
+        "journey-24-crate-open", "journey-25-crate-cards", "journey-26-rewards-after", "journey-27-garage-play",
+        "journey-28-customised-level",
     ];
 
     [JourneyWindowFact]

@@ -8,7 +8,7 @@ using static MenuKit;
 using static ScreenKit;
 
 /// <summary>
-/// The panels around the races: free driving, and the rewards, whose body says what is coming.
+/// The panels around the races: free driving, and the rewards.
 /// </summary>
 public static class SidePanels
 {
@@ -33,15 +33,5 @@ public static class SidePanels
         return canvas;
     }
 
-    public static Canvas Rewards(MenuContext c) =>
-        Soon(c, "PanelRewards", "REWARDS", MenuIcons.gift, "Daily crates and reward cards\nare on their way.");
-
-    private static Canvas Soon(MenuContext c, string name, string title, Sprite icon, string body)
-    {
-        var (canvas, root) = Panel(c.Root, name);
-        TitleBanner(root, title);
-        BackButton(root, c.Menu);
-        ComingSoon(root, Middle, new Vector2(0f, -20f), icon, "COMING SOON", body, new Vector2(620f, 330f), blur: c.Blur);
-        return canvas;
-    }
+    public static Canvas Rewards(MenuContext c) => RewardsPanel.Build(c);
 }
