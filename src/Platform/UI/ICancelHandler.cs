@@ -8,4 +8,7 @@ namespace Korvo.Platform.UI;
 public interface ICancelHandler
 {
     void OnCancel();
+
+    /// <summary>False lets "back" pass by while the handler has nothing to close (an overlay that is always there).</summary>
+    bool WantsCancel => true;
 }

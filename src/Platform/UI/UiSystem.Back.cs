@@ -43,7 +43,7 @@ public sealed partial class UiSystem
         for (int j = 0; j < comps.Count; j++)
         {
             if (comps[j] is not Behaviour b || !b.isActiveAndEnabled) continue;
-            if (b is ICancelHandler || (b is FocusGroup g && g.onCancel.listenerCount > 0)) return b;
+            if ((b is ICancelHandler c && c.WantsCancel) || (b is FocusGroup g && g.onCancel.listenerCount > 0)) return b;
         }
         return null;
     }

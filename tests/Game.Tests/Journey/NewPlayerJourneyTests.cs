@@ -37,6 +37,12 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         UiDriver.Click(host, "BtnPlay");
 
         Step(host, "ModeStunt", 120, "the mode selection");
+        // Esc goes back a panel (the ads' screen on top has nothing up to close), and PLAY comes back here.
+        UiDriver.Tap(host, Korvo.Platform.Input.KeyCode.Escape);
+        Step(host, "BtnPlay", 120, "the home panel after Esc");
+        Assert.Null(UiDriver.Find(host, "ModeStunt"));
+        UiDriver.Click(host, "BtnPlay");
+        Step(host, "ModeStunt", 120, "the mode selection again");
         // The mode check has made every mode's file, and the locked modes wear their locks.
         Assert.Equal(5, t.SaveFileNames().Count(n => n.EndsWith("LevelData.json", StringComparison.Ordinal)));
         var levels = EngineObject.FindObjectsOfType<LevelController>().Single();

@@ -76,6 +76,9 @@ public class AdScreen : Behaviour, IAdPresenter, ICancelHandler
         show?.Close();
     }
 
+    // The screen stays on the top canvas between shows: with no card and no question up, "back" belongs to the menu.
+    public bool WantsCancel => _show != null || (ConsentDialog != null && ConsentDialog.activeSelf);
+
     public void OnCancel()
     {
         if (ConsentDialog != null && ConsentDialog.activeSelf) AnswerConsent(false);
