@@ -17,6 +17,7 @@ public static class QualityLevels
             SkidMarkScale = 0.25f,
             SkyDetail = 0,
             FogDetail = 0,
+            ShapeShadows = false,
         },
         QualitySetting.Medium => new RenderQuality
         {
@@ -26,6 +27,7 @@ public static class QualityLevels
             SkidMarkScale = 0.6f,
             SkyDetail = 1,
             FogDetail = 1,
+            ShapeShadows = false,
         },
         _ => RenderQuality.Full,
     };

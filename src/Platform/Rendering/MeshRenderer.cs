@@ -45,6 +45,15 @@ public sealed class MeshRenderer : Behaviour
     public float shadowBlobStrength = 0.55f;
 
     /// <summary>
+    /// Casts a sun shadow of this mesh's own shape onto the ground found below this transform (a car's root, shared by
+    /// all its parts), where the quality allows; null casts none.
+    /// </summary>
+    public Transform? shadowShape;
+
+    /// <summary>Darkness of that shadow near the ground (0…1); it fades out as the anchor rises.</summary>
+    public float shadowShapeStrength = 0.42f;
+
+    /// <summary>
     /// A simpler stand-in drawn instead of the mesh when the camera is farther than <see cref="lodDistance"/> from the
     /// renderer's bounds; null draws nothing out there. Unused while <see cref="lodDistance"/> is 0.
     /// </summary>

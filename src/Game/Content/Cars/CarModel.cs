@@ -122,6 +122,8 @@ public static class CarModel
         }
         parts.Tyres = tyres.ToArray();
         parts.Size = new Vector3(W, 1.2f, L);
+        // Every part casts the sun's shadow onto the ground below the car's hover point, where the quality allows.
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.shadowShape = root.transform;
         return parts;
     }
 
