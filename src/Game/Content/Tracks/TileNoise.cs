@@ -16,6 +16,19 @@ public static class TileNoise
         return a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
     }
 
+    /// <summary>Smooth noise in [0, 1] over the world, one lattice cell per unit of <paramref name="x"/> and <paramref name="z"/>.</summary>
+    public static float Field(float x, float z, int seed)
+    {
+        const int Wide = 1 << 16;
+        int x0 = (int)MathF.Floor(x), z0 = (int)MathF.Floor(z);
+        float tx = x - x0, tz = z - z0;
+        tx = tx * tx * (3f - 2f * tx);
+        tz = tz * tz * (3f - 2f * tz);
+        float a = Hash(x0, z0, Wide, seed), b = Hash(x0 + 1, z0, Wide, seed);
+        float c = Hash(x0, z0 + 1, Wide, seed), d = Hash(x0 + 1, z0 + 1, Wide, seed);
+        return a + (b - a) * tx + (c - a) * tz + (a - b - c + d) * tx * tz;
+    }
+
     private static float Hash(int x, int y, int period, int seed)
     {
         x = ((x % period) + period) % period;

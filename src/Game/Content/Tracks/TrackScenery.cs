@@ -24,7 +24,8 @@ public static class TrackScenery
         var tex = water ? TrackTextures.Water : ctx.Level.Look.Ground == "sand" ? TrackTextures.Sand : TrackTextures.Grass;
         var mat = new Material(Color.white) { name = "ground", mainTexture = tex, glossiness = water ? 0.8f : 0.02f, mainTextureScale = new Vector2(size.X / 24f, size.Y / 24f) };
         int cells = 12;
-        var surface = TrackBuilder.AddMesh(go, MeshBuilder.Plane(size.X, size.Y, cells, cells, Color.white, 1f), mat);
+        var mesh = water ? MeshBuilder.Plane(size.X, size.Y, cells, cells, Color.white, 1f) : TrackGround.Surface(ctx, size, center, 1f);
+        var surface = TrackBuilder.AddMesh(go, mesh, mat);
         if (water)
         {
             // The sea shows itself when the level starts.
@@ -100,6 +101,8 @@ public static class TrackScenery
             }
         }
         Flush(ctx, b);
+        TrackGround.Detail(ctx);
+        TrackGround.Mesas(ctx);
     }
 
     /// <summary>Steel scaffolding under both sides of a mega ramp, and a banner over its lip.</summary>
