@@ -51,7 +51,7 @@ public sealed class MeshRenderer : Behaviour
     public Transform? shadowShape;
 
     /// <summary>Darkness of that shadow near the ground (0…1); it fades out as the anchor rises.</summary>
-    public float shadowShapeStrength = 0.42f;
+    public float shadowShapeStrength = 0.55f;
 
     /// <summary>
     /// A simpler stand-in drawn instead of the mesh when the camera is farther than <see cref="lodDistance"/> from the

@@ -204,6 +204,8 @@ internal sealed class RenderQueue
             var world = t.localToWorldMatrix;
             var wb = mesh.bounds.Transformed(world);
             var origin = wb.center;
+            // Out of sight, with the reach of its blob: no probe (a physics ray) for it.
+            if (!view.Frustum.Intersects(new Bounds(origin - new Vector3(0f, ShadowProbeDistance * 0.5f, 0f), wb.size + new Vector3(4f, ShadowProbeDistance, 4f)))) continue;
             Vector3 point, normal;
             if (probe != null)
             {

@@ -34,10 +34,12 @@ public static class TrackGround
         for (int i = 0; i < v.Length; i++)
         {
             float x = v[i].X + center.X, z = v[i].Z + center.Y;
-            float d = RoadDistance(ctx.Path, x, z);
+            float d = RoadDistance(ctx.Path, x, z, out float above);
             float h = Rise(kind, x, z, d, seed);
             v[i].Y = h;
             colors[i] = Tint(kind, x, z, d, h, seed);
+            // A raised road shades the strip of ground below it.
+            if (above - ctx.GroundY > 2f) colors[i] = (colors[i] * UnderDeck(d)).WithAlpha(1f);
         }
         mesh.vertices = v;
         mesh.colors = colors;
@@ -47,15 +49,25 @@ public static class TrackGround
     }
 
     /// <summary>How far (in x, z) a point is from the road's centre line, less half the road's width.</summary>
-    public static float RoadDistance(RoadPath path, float x, float z)
+    public static float RoadDistance(RoadPath path, float x, float z) => RoadDistance(path, x, z, out _);
+
+    /// <summary>The light on the ground <paramref name="roadDistance"/> from the edge of a road raised above it.</summary>
+    public static float UnderDeck(float roadDistance) => ContactShade.Corner + (1f - ContactShade.Corner) * Smooth(0f, 14f, roadDistance);
+
+    private static float RoadDistance(RoadPath path, float x, float z, out float roadY)
     {
         float best = float.MaxValue;
+        roadY = float.MinValue;
         for (int i = 0; i < path.Count; i += Stride)
         {
             ref readonly var s = ref path[i];
             float dx = s.Position.X - x, dz = s.Position.Z - z;
             float d = MathF.Sqrt(dx * dx + dz * dz) - s.Width * 0.5f;
-            if (d < best) best = d;
+            if (d < best)
+            {
+                best = d;
+                roadY = s.Position.Y;
+            }
         }
         return MathF.Max(0f, best);
     }

@@ -72,16 +72,17 @@ public static class TrackScenery
         var rng = new RandomSource(ctx.Level.Level * 7919 + ctx.Level.Mode.Length * 31);
         var path = ctx.Path;
         var b = new MeshBuilder();
+        var shade = new MeshBuilder();
         bool water = ctx.Level.Look.Ground == "water";
         bool sand = ctx.Level.Look.Ground == "sand";
         var finish = TrackZones.FinishView(ctx);
-        if (water) b = Flush(ctx, Islands(ctx, b, rng, finish));
+        if (water) b = Flush(ctx, Islands(ctx, b, ref shade, rng, finish), ref shade);
         float cut = SceneryStretch;
         for (float d = 10f; d < path.Length; d += 22f)
         {
             if (d >= cut)
             {
-                b = Flush(ctx, b);
+                b = Flush(ctx, b, ref shade);
                 cut += SceneryStretch;
             }
             var s = path.At(d);
@@ -98,9 +99,10 @@ public static class TrackScenery
                 var into = finish.Blocks(p, 4f) ? null : b;
                 if (sand) Cactus(into, p, rng);
                 else Tree(into, p, rng, ctx.Palette);
+                if (into != null) ContactShade.SoftDisc(shade, p, sand ? 2.2f : 3.6f, sand ? 2.2f : 3.6f, 0.32f);
             }
         }
-        Flush(ctx, b);
+        Flush(ctx, b, ref shade);
         TrackGround.Detail(ctx);
         TrackGround.Mesas(ctx);
     }
@@ -146,8 +148,16 @@ public static class TrackScenery
     /// <summary>How much road the scenery of one mesh lines.</summary>
     public const float SceneryStretch = 200f;
 
-    private static MeshBuilder Flush(TrackContext ctx, MeshBuilder b)
+    private static MeshBuilder Flush(TrackContext ctx, MeshBuilder b, ref MeshBuilder shade)
     {
+        if (shade.VertexCount > 0)
+        {
+            // The soft shadows of the same stretch, drawn see-through over the ground.
+            var under = new GameObject("SceneryShadows");
+            under.transform.SetParent(ctx.Root, false);
+            TrackBuilder.AddMesh(under, shade.ToMesh("scenery shadows"), ctx.GroundShadow);
+            shade = new MeshBuilder();
+        }
         if (b.VertexCount == 0) return b;
         var go = new GameObject("Scenery");
         go.transform.SetParent(ctx.Root, false);
@@ -207,7 +217,7 @@ public static class TrackScenery
     }
 
     /// <summary>Sand islands with green tops and palms under the low stretches of an island road.</summary>
-    private static MeshBuilder Islands(TrackContext ctx, MeshBuilder b, RandomSource rng, in FinishSight finish)
+    private static MeshBuilder Islands(TrackContext ctx, MeshBuilder b, ref MeshBuilder shade, RandomSource rng, in FinishSight finish)
     {
         var path = ctx.Path;
         float last = -1000f, cut = SceneryStretch;
@@ -216,7 +226,7 @@ public static class TrackScenery
             ref readonly var s = ref path[i];
             if (s.Distance >= cut)
             {
-                b = Flush(ctx, b);
+                b = Flush(ctx, b, ref shade);
                 cut += SceneryStretch;
             }
             var piece = ctx.Level.Pieces[s.Piece].Kind;
@@ -243,7 +253,9 @@ public static class TrackScenery
                 var at = c + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (r * 0.8f) + new Vector3(0, beachTop + 1.5f, 0);
                 // The crown is what gets in the way: up to ten metres up, its leaves reaching four out.
                 if (TooClose(path, at, 4f)) continue;
-                Palm(finish.Blocks(at + new Vector3(0f, 5f, 0f), 5f) ? null : b, at, rng);
+                bool blocked = finish.Blocks(at + new Vector3(0f, 5f, 0f), 5f);
+                Palm(blocked ? null : b, at, rng);
+                if (!blocked) ContactShade.SoftDisc(shade, at, 3.2f, 3.2f, 0.28f);
             }
         }
         return b;
