@@ -216,6 +216,33 @@ public static class TrackScenery
         }
     }
 
+    /// <summary>A band of surf round a beach: white at the sand, thinning out over the water.</summary>
+    private static void Foam(MeshBuilder b, Vector3 center, float shore)
+    {
+        const int Sides = 24;
+        var lift = center + new Vector3(0f, 0.06f, 0f);
+        int first = b.VertexCount;
+        for (int k = 0; k < Sides; k++)
+        {
+            float a = k * MathF.PI * 2f / Sides;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            // The surf's reach wanders a little round the island.
+            float reach = 2.2f + 1.4f * MathF.Abs(MathF.Sin(a * 3f + shore));
+            b.AddVertex(lift + dir * (shore - 0.4f), Vector3.UnitY, default, new Color(1f, 1f, 1f, 0.85f));
+            b.AddVertex(lift + dir * (shore + reach * 0.35f), Vector3.UnitY, default, new Color(0.95f, 0.98f, 1f, 0.55f));
+            b.AddVertex(lift + dir * (shore + reach), Vector3.UnitY, default, new Color(0.9f, 0.96f, 1f, 0f));
+        }
+        for (int k = 0; k < Sides; k++)
+        {
+            int i = first + k * 3, n = first + ((k + 1) % Sides) * 3;
+            for (int ring = 0; ring < 2; ring++)
+            {
+                b.AddTriangle(i + ring, i + ring + 1, n + ring + 1, Vector3.UnitY);
+                b.AddTriangle(i + ring, n + ring + 1, n + ring, Vector3.UnitY);
+            }
+        }
+    }
+
     /// <summary>Sand islands with green tops and palms under the low stretches of an island road.</summary>
     private static MeshBuilder Islands(TrackContext ctx, MeshBuilder b, ref MeshBuilder shade, RandomSource rng, in FinishSight finish)
     {
@@ -238,6 +265,9 @@ public static class TrackScenery
             // The beach stays below the deck; green hills rise beside the road, never over it.
             float beachTop = MathF.Min(1.1f, s.Position.Y - RoadMeshes.DeckThickness - 0.2f - ctx.GroundY);
             b.AddCylinder(c, r, r * 0.86f, beachTop + 1.5f, 16, ctx.Palette.Sand);
+            // Where the beach's slope meets the sea.
+            float shore = r - r * 0.14f * (1.5f / (beachTop + 1.5f));
+            Foam(shade, new Vector3(c.X, ctx.GroundY, c.Z), shore);
             for (int side = -1; side <= 1; side += 2)
             {
                 if (rng.Value() < 0.3f) continue;

@@ -130,8 +130,12 @@ internal static class Shaders
             float highlight = pow(max(dot(n, h), 0.0), glossTerms.x) * glossTerms.y;
             float edge = 1.0 - max(dot(n, v), 0.0);
             edge *= edge;
-            float rim = edge * edge * glossTerms.z;
-            c += sunColor * highlight * step(0.0001, ndl) + ambientSky * rim;
+            // The sky mirrored in the surface, strongest at grazing angles: bright above the horizon, the ground's
+            // bounce below, so glass and paint show the world they stand in.
+            vec3 r = reflect(-v, n);
+            vec3 mirrored = mix(ambientGround, ambientSky * 1.5, smoothstep(-0.15, 0.35, r.y));
+            float rim = (0.22 + 0.78 * edge * edge) * glossTerms.z;
+            c += sunColor * highlight * step(0.0001, ndl) + mirrored * rim;
         #endif
         #endif
             c += emission;
