@@ -224,11 +224,27 @@ public static class TrackGround
             b.AddCylinder(p + new Vector3(0f, h * 0.35f, 0f), r, r * 0.92f, h * 0.5f, 9, rockA, caps: false);
             b.AddCylinder(p + new Vector3(0f, h * 0.85f, 0f), r * 0.92f, r * 0.86f, h * 0.15f, 9, rockB);
         }
+        Dust(ctx);
         if (b.VertexCount == 0) return;
         var go = new GameObject("Mesas");
         go.transform.SetParent(ctx.Root, false);
         // Their own haze instead of the fog's: the fog would swallow them whole at this distance.
         TrackBuilder.AddMesh(go, b.ToMesh("mesas"), new Material(Color.white) { name = "mesas", glossiness = 0f, fog = false });
+    }
+
+    // Veils of sand blowing across the road every so often, all on the same wind.
+    private static void Dust(TrackContext ctx)
+    {
+        var path = ctx.Path;
+        var wind = Quat.Euler(0f, 70f, 0f);
+        for (float d = 60f; d < path.Length; d += 170f)
+        {
+            var go = new GameObject("DesertDust");
+            go.transform.SetParent(ctx.Root, false);
+            go.transform.position = path.At(d).Position with { Y = ctx.GroundY + 1.5f };
+            go.transform.rotation = wind;
+            GameParticles.DesertDust.AddTo(go);
+        }
     }
 
     private static float Smooth(float a, float b, float x)
