@@ -32,6 +32,10 @@ internal sealed unsafe partial class SceneRenderer
         float up = Vector3.Dot(toSun, normal);
         if (up < 0.2f) toSun = Vector3.Normalize(toSun + normal * (0.2f - up));
         flatten = Matrix4x4.CreateShadow(toSun, plane);
+        // For a light at infinity every point comes out with the same w: scaled by it, the flattening is affine, so
+        // the fog's distance and our own checks can use the points as they are.
+        float w = flatten.M44;
+        if (MathF.Abs(w) > 1e-6f) flatten = Matrix4x4.Multiply(flatten, 1f / w);
         return alpha;
     }
 
