@@ -6,7 +6,18 @@ public static class TileNoise
     /// <summary>Noise in [0, 1] at pixel (x, y) of a texture <paramref name="size"/> wide holding <paramref name="period"/> cells.</summary>
     public static float At(int x, int y, int size, int period, int seed)
     {
-        float fx = (x + 0.5f) * period / size, fy = (y + 0.5f) * period / size;
+        return Lattice((x + 0.5f) * period / size, (y + 0.5f) * period / size, period, seed);
+    }
+
+    /// <summary>Smooth noise in [0, 1] over the world, one lattice cell per unit of <paramref name="x"/> and <paramref name="z"/>.</summary>
+    public static float Field(float x, float z, int seed)
+    {
+        return Lattice(x, z, 1 << 16, seed);
+    }
+
+    // Between the four lattice values round a point, eased so the cells do not show.
+    private static float Lattice(float fx, float fy, int period, int seed)
+    {
         int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
         float tx = fx - x0, ty = fy - y0;
         tx = tx * tx * (3f - 2f * tx);
@@ -14,19 +25,6 @@ public static class TileNoise
         float a = Hash(x0, y0, period, seed), b = Hash(x0 + 1, y0, period, seed);
         float c = Hash(x0, y0 + 1, period, seed), d = Hash(x0 + 1, y0 + 1, period, seed);
         return a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
-    }
-
-    /// <summary>Smooth noise in [0, 1] over the world, one lattice cell per unit of <paramref name="x"/> and <paramref name="z"/>.</summary>
-    public static float Field(float x, float z, int seed)
-    {
-        const int Wide = 1 << 16;
-        int x0 = (int)MathF.Floor(x), z0 = (int)MathF.Floor(z);
-        float tx = x - x0, tz = z - z0;
-        tx = tx * tx * (3f - 2f * tx);
-        tz = tz * tz * (3f - 2f * tz);
-        float a = Hash(x0, z0, Wide, seed), b = Hash(x0 + 1, z0, Wide, seed);
-        float c = Hash(x0, z0 + 1, Wide, seed), d = Hash(x0 + 1, z0 + 1, Wide, seed);
-        return a + (b - a) * tx + (c - a) * tz + (a - b - c + d) * tx * tz;
     }
 
     private static float Hash(int x, int y, int period, int seed)

@@ -155,7 +155,9 @@ public static class TrackScenery
             // The soft shadows of the same stretch, drawn see-through over the ground.
             var under = new GameObject("SceneryShadows");
             under.transform.SetParent(ctx.Root, false);
-            TrackBuilder.AddMesh(under, shade.ToMesh("scenery shadows"), ctx.GroundShadow);
+            var r = TrackBuilder.AddMesh(under, shade.ToMesh("scenery shadows"), ctx.GroundShadow);
+            // See-through pixels cost the most under software GL: far off (and sooner at low quality) they go.
+            r.lodDistance = 220f;
             shade = new MeshBuilder();
         }
         if (b.VertexCount == 0) return b;
