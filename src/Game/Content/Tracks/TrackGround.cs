@@ -26,7 +26,8 @@ public static class TrackGround
     public static Mesh Surface(TrackContext ctx, Vector2 size, Vector2 center, float uvTile)
     {
         string kind = ctx.Level.Look.Ground;
-        int cellsX = Math.Clamp((int)(size.X / 16f), 12, 96), cellsZ = Math.Clamp((int)(size.Y / 16f), 12, 96);
+        // Cells of about 20 m: enough for patches and dunes, few enough that the vertex work stays small.
+        int cellsX = Math.Clamp((int)(size.X / 20f), 12, 56), cellsZ = Math.Clamp((int)(size.Y / 20f), 12, 56);
         var mesh = MeshBuilder.Plane(size.X, size.Y, cellsX, cellsZ, Color.white, uvTile);
         var v = mesh.vertices;
         var colors = new Color[v.Length];
@@ -237,7 +238,7 @@ public static class TrackGround
     {
         var path = ctx.Path;
         var wind = Quat.Euler(0f, 70f, 0f);
-        for (float d = 60f; d < path.Length; d += 170f)
+        for (float d = 60f; d < path.Length; d += 220f)
         {
             var go = new GameObject("DesertDust");
             go.transform.SetParent(ctx.Root, false);

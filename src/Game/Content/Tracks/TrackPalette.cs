@@ -8,7 +8,7 @@ public sealed class TrackPalette
 
     /// <summary>The sky's clouds: their lit colour, their undersides, and how much of the sky they cover.</summary>
     public Color Cloud = Color.white, CloudShade = new(0.74f, 0.8f, 0.9f);
-    public float CloudCover = 0.45f;
+    public float CloudCover = 0.52f;
 
     /// <summary>The cool fill from the sky and the warm bounce from the ground, beside the sun's warm key.</summary>
     public Color FillSky, FillGround;

@@ -42,15 +42,38 @@ internal static unsafe class GlStencil
         return false;
     }
 
-    /// <summary>Clears the stencil and lets each later draw mark the pixels it covers, once per <see cref="Mark"/> value.</summary>
+    private const uint ColorBufferBit = 0x00004000, DepthBufferBit = 0x00000100;
+    private static bool _cleared;
+
+    /// <summary>
+    /// Clears colour, depth and stencil in one go, as a view begins (one whole clear is cheaper than clearing the
+    /// stencil alone later, which would have to spare the depth sharing its buffer); false where it cannot.
+    /// </summary>
+    public static bool ClearAll()
+    {
+        if (!Ready()) return false;
+        _clearValue(0);
+        _clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+        _cleared = true;
+        return true;
+    }
+
+    /// <summary>Lets each later draw mark the pixels it covers, once per <see cref="Mark"/> value.</summary>
     public static void Begin()
     {
         if (!Ready()) return;
-        _clearValue(0);
-        _clear(StencilBufferBit);
+        if (!_cleared)
+        {
+            _clearValue(0);
+            _clear(StencilBufferBit);
+        }
+        _cleared = false;
         _enable(StencilTest);
         _op(Keep, Keep, Replace);
     }
+
+    /// <summary>A view that cleared no stencil (an overlay) makes the next shadow pass clear its own.</summary>
+    public static void Forget() => _cleared = false;
 
     /// <summary>From here on, a pixel already marked <paramref name="value"/> is not drawn again.</summary>
     public static void Mark(int value)

@@ -11,7 +11,8 @@ internal sealed unsafe partial class SceneRenderer
 {
     private const int MaxAnchors = 16;
     // Farther off, a car is a few pixels across and its blob says enough.
-    private const float ShapeDistance = 70f;
+    private const float ShapeDistance = 50f;
+    private const float MinCasterSize = 0.8f;
     // Higher than the blob's lift: a flattened car's faces must not fight the road for depth even on a slope.
     private const float ShapeLift = 0.05f;
     private readonly Transform?[] _anchors = new Transform?[MaxAnchors];
@@ -54,6 +55,8 @@ internal sealed unsafe partial class SceneRenderer
             if (mesh == null) continue;
             var mat = r.sharedMaterial;
             if (mat != null && mat.transparent) continue;
+            // Lamps, pipes and badges add nothing to the outline but a draw each.
+            if (mesh.bounds.size.LengthSquared() < MinCasterSize * MinCasterSize) continue;
             int a = Anchor(anchor, probe, sunDir, r.shadowShapeStrength);
             if (a < 0 || _anchorAlpha[a] <= 0.01f) continue;
             var gpu = GpuResources.Get(mesh);

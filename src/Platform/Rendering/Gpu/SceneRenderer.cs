@@ -129,9 +129,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             case CameraClearFlags.SolidColor:
                 var bg = cam.clearFlags == CameraClearFlags.Skybox ? env.skyHorizonColor : cam.backgroundColor;
                 Rlgl.ClearColor(B(bg.r), B(bg.g), B(bg.b), 255);
-                Rlgl.ClearScreenBuffers();
+                // Where sun shadows will use the stencil, it is cleared with the rest.
+                if (!RenderQuality.Current.ShapeShadows || !GlStencil.ClearAll()) Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Depth:
+                GlStencil.Forget();
                 if (!GlNative.ClearDepth())
                 {
                     if (!_warnedDepthClear) Log.Warn("cannot clear only the depth buffer here; the overlay camera clears everything");

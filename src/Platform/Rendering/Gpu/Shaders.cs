@@ -132,10 +132,14 @@ internal static class Shaders
             edge *= edge;
             // The sky mirrored in the surface, strongest at grazing angles: bright above the horizon, the ground's
             // bounce below, so glass and paint show the world they stand in.
-            vec3 r = reflect(-v, n);
-            vec3 mirrored = mix(ambientGround, ambientSky * 1.5, smoothstep(-0.15, 0.35, r.y));
-            float rim = (0.22 + 0.78 * edge * edge) * glossTerms.z;
-            c += sunColor * highlight * step(0.0001, ndl) + mirrored * rim;
+            c += sunColor * highlight * step(0.0001, ndl);
+            // Matte-ish surfaces (the ground) mirror next to nothing: the same branch for the whole draw skips it.
+            if (glossTerms.z > 0.002)
+            {
+                vec3 r = reflect(-v, n);
+                vec3 mirrored = mix(ambientGround, ambientSky * 1.5, smoothstep(-0.15, 0.35, r.y));
+                c += mirrored * ((0.22 + 0.78 * edge * edge) * glossTerms.z);
+            }
         #endif
         #endif
             c += emission;

@@ -15,6 +15,10 @@ internal sealed class SkyPass : IDisposable
     // Just short of the far plane in normalised depth: behind anything nearer than the last few metres of the view.
     private const float SkyDepth = 0.99999f;
 
+    // The cloud grid: cells of about 80 by 80 pixels at 1280×720; a cloud's edge is softer than that, and each
+    // triangle more has a price under software GL.
+    private const int CloudColumns = 16, CloudRows = 9;
+
     private sealed class Program
     {
         public readonly Shader Shader;
@@ -89,10 +93,21 @@ internal sealed class SkyPass : IDisposable
         if (texture != 0) Rlgl.SetTexture(texture);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, SkyDepth);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, SkyDepth);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, SkyDepth);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, SkyDepth);
+        // One quad over the screen; with clouds, a grid of them, the clouds being worked out at its corners.
+        int cols = detail == 2 ? CloudColumns : 1, rows = detail == 2 ? CloudRows : 1;
+        for (int j = 0; j < rows; j++)
+        {
+            float y0 = -1f + 2f * j / rows, y1 = -1f + 2f * (j + 1) / rows;
+            for (int i = 0; i < cols; i++)
+            {
+                float x0 = -1f + 2f * i / cols, x1 = -1f + 2f * (i + 1) / cols;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(x0, y0, SkyDepth);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(x1, y0, SkyDepth);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(x1, y1, SkyDepth);
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(x0, y1, SkyDepth);
+            }
+        }
         Rlgl.End();
         if (texture != 0) Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
@@ -116,7 +131,8 @@ internal sealed class SkyPass : IDisposable
     internal static Texture2D CloudNoise()
     {
         const int n = 128;
-        var t = new Texture2D(n, n) { name = "clouds", wrapMode = TextureWrapMode.Repeat, filterMode = FilterMode.Trilinear, mipmaps = true };
+        // Read only at the grid's corners, at full size: no mipmaps wanted.
+        var t = new Texture2D(n, n) { name = "clouds", wrapMode = TextureWrapMode.Repeat, filterMode = FilterMode.Bilinear };
         for (int y = 0; y < n; y++)
         {
             for (int x = 0; x < n; x++)

@@ -13,6 +13,9 @@ internal static class SkyShaders
 
     // The ray through a pixel is linear across the screen: made per corner, it interpolates exactly; only its
     // length is left to each pixel.
+    // The ray through a pixel is linear across the screen: made per corner, it interpolates exactly; only its
+    // length is left to each pixel. The clouds are soft and broad, so they are worked out at the corners of a coarse
+    // grid over the screen and blended between: a pixel of cloudy sky costs no more than a clear one.
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -22,9 +25,40 @@ internal static class SkyShaders
         uniform vec3 camForward;
         uniform vec2 tanHalf;
         out vec3 ray;
+        #if DETAIL >= 2
+        uniform sampler2D texture0; // tiling cloud noise: r broad shapes, g their billows
+        uniform vec4 cloudColor;    // lit colour, a = cover (0 clear … 1 overcast)
+        uniform vec3 cloudShade;    // the undersides
+        uniform vec2 cloudDrift;    // how far the wind has carried the deck
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 cloud;             // colour, and how much of the sky it hides
+        #endif
         void main()
         {
             ray = camForward + vertexPosition.x * tanHalf.x * camRight + vertexPosition.y * tanHalf.y * camUp;
+        #if DETAIL >= 2
+            vec3 dir = normalize(ray);
+            cloud = vec4(0.0);
+            if (dir.y > 0.0)
+            {
+                vec2 p = dir.xz / (dir.y + 0.08);
+                vec2 n = textureLod(texture0, p * 0.045 + cloudDrift, 0.0).rg;
+                vec2 m = textureLod(texture0, p * 0.16 - cloudDrift * 2.0 + vec2(0.31, 0.57), 0.0).rg;
+                float d = n.r * 0.62 + n.g * 0.18 + m.g * 0.3;
+                float cover = cloudColor.a;
+                float a = smoothstep(0.76 - cover * 0.45, 0.9 - cover * 0.35, d);
+                // Thinning towards the horizon, where the deck would crowd into stripes.
+                a *= smoothstep(0.0, 0.07, dir.y);
+                float lit = clamp((d - 0.66) * 2.5, 0.0, 1.0);
+                vec3 cc = mix(cloudColor.rgb, cloudShade, lit);
+                // Silver edges towards the sun.
+                float m1 = max(dot(dir, -sunDir), 0.0);
+                float m3 = m1 * m1 * m1;
+                cc += sunColor * (m3 * m3 * 0.55) * (1.0 - lit);
+                cloud = vec4(cc, a * 0.92);
+            }
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,10 +73,7 @@ internal static class SkyShaders
         uniform vec3 sunColor;
         uniform float sunCos;       // cosine of the disc's angular radius
         #if DETAIL >= 2
-        uniform sampler2D texture0; // tiling cloud noise: r broad shapes, g fine detail
-        uniform vec4 cloudColor;    // lit colour, a = cover (0 clear … 1 overcast)
-        uniform vec3 cloudShade;    // the undersides
-        uniform vec2 cloudDrift;    // how far the wind has carried the layers
+        in vec4 cloud;
         #endif
         out vec4 finalColor;
         void main()
@@ -68,24 +99,8 @@ internal static class SkyShaders
         #endif
             float veil = 0.0;
         #if DETAIL >= 2
-            if (y > 0.0)
-            {
-                // Two layers on a flat ceiling, the far one slower: parallax reads as height.
-                vec2 p = dir.xz / (y + 0.08);
-                float broad = texture(texture0, p * 0.045 + cloudDrift).r;
-                float fine = texture(texture0, p * 0.16 - cloudDrift * 2.0 + vec2(0.31, 0.57)).g;
-                float d = broad * 0.72 + fine * 0.38;
-                float cover = cloudColor.a;
-                float a = smoothstep(0.86 - cover * 0.5, 1.0 - cover * 0.38, d);
-                // Thinning towards the horizon, where the layer would alias into stripes.
-                a *= smoothstep(0.015, 0.16, y);
-                float lit = clamp((d - 0.75) * 2.2, 0.0, 1.0);
-                vec3 cc = mix(cloudColor.rgb, cloudShade, lit);
-                // Silver edges towards the sun.
-                cc += sunColor * (m6 * 0.55) * (1.0 - lit);
-                veil = a * 0.92;
-                c = mix(c, cc, veil);
-            }
+            veil = cloud.a;
+            c = mix(c, cloud.rgb, veil);
         #endif
         #if DETAIL >= 1
             float disc = smoothstep(sunCos - 0.0008, sunCos + 0.0004, s);
