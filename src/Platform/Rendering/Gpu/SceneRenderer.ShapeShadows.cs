@@ -10,8 +10,8 @@ namespace Korvo.Platform.Rendering.Gpu;
 internal sealed unsafe partial class SceneRenderer
 {
     private const int MaxAnchors = 16;
-    // Farther off, a car is a few pixels across and its blob says enough.
-    private const float ShapeDistance = 50f;
+    // Farther off, a car is small on the screen and its blob says enough; each car in reach costs a draw per part.
+    private const float ShapeDistance = 30f;
     private const float MinCasterSize = 0.8f;
     // Higher than the blob's lift: a flattened car's faces must not fight the road for depth even on a slope.
     private const float ShapeLift = 0.05f;
