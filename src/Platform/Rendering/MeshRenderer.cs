@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvo.Platform.Scene;
 
 namespace Korvo.Platform.Rendering;
@@ -43,6 +44,11 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>Darkness of the blob when the object touches the ground (0…1).</summary>
     public float shadowBlobStrength = 0.55f;
+
+    // Where the blob's ground was last found, from where and with which probe (see RenderQueue.GatherShadows).
+    internal Vector3 _probedFrom = new(float.NaN), _probedPoint, _probedNormal;
+    internal bool _probedHit;
+    internal GroundProbe? _probedWith;
 
     /// <summary>
     /// Casts a sun shadow of this mesh's own shape onto the ground found below this transform (a car's root, shared by
