@@ -118,19 +118,24 @@ public static partial class GameBenchmark
     }
 
     /// <summary>The process's resident memory now, from /proc where it exists (else the working set).</summary>
-    private static long ResidentBytes()
+    private static long ResidentBytes() => SelfStatusBytes("VmRSS:") ?? Environment.WorkingSet;
+
+    /// <summary>This process's resident high-water mark, from /proc where it exists (else 0).</summary>
+    private static long SelfPeakBytes() => SelfStatusBytes("VmHWM:") ?? 0;
+
+    /// <summary>A size from this process's /proc status, by its key, or null where there is none.</summary>
+    private static long? SelfStatusBytes(string key)
     {
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+                if (line.StartsWith(key, StringComparison.Ordinal))
+                    return long.Parse(line[key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-        return Environment.WorkingSet;
+        return null;
     }
-
 
     /// <summary><c>--memory</c>: only the levels-in-a-window part, for looking into memory.</summary>
     private static int MemoryOnly(bool quick)
@@ -139,5 +144,98 @@ public static partial class GameBenchmark
         string? note = WindowMemory(quick, figures);
         Print(figures, note);
         return note == null ? 0 : 1;
+    }
+
+    private const string LongRunArg = "--memory-run-long";
+    private const int LongTrackTimes = 4, LongTrackFrames = 600;
+
+    /// <summary>
+    /// <c>--memory-long</c>: the busiest stunt level with its road laid four times over (its pieces, coins and props
+    /// repeated end to end), played in a window by the autopilot: the resident high-water mark of a level that long.
+    /// </summary>
+    private static int LongTrackOnly(bool quick)
+    {
+        var figures = new List<Figure>();
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("window: skipped: no display (run under xvfb-run -a)");
+            return 1;
+        }
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { typeof(GameBenchmark).Assembly.Location, "game", LongRunArg, (quick ? 120 : LongTrackFrames).ToString(CultureInfo.InvariantCulture) })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var output = p.StandardOutput.ReadToEndAsync();
+        long peak = 0;
+        while (!p.WaitForExit(100)) peak = Math.Max(peak, PeakBytes(p.Id));
+        var line = output.Result.Split('\n').FirstOrDefault(l => l.StartsWith("long ", StringComparison.Ordinal));
+        if (p.ExitCode != 0 || line == null)
+        {
+            Console.WriteLine($"window: skipped: the long-track run ended with {p.ExitCode}: {stderr.Result.Trim()}");
+            return 1;
+        }
+        // "long ROAD_METRES RESIDENT_MB PEAK_MB HEAP_MB BODIES"
+        var parts = line.Split(' ');
+        var inv = CultureInfo.InvariantCulture;
+        double road = double.Parse(parts[1], inv), own = double.Parse(parts[3], inv);
+        double mb = Math.Max(peak / (1024.0 * 1024.0), own);
+        string name = $"stunt 10 x{LongTrackTimes} ({road:F0} m)";
+        figures.Add(new("window", name, "resident, last frame", double.Parse(parts[2], inv), "MB", "", null));
+        figures.Add(new("window", name, "peak resident", mb, "MB", "≤ 300", mb <= 300));
+        figures.Add(new("window", name, "managed heap", double.Parse(parts[4], inv), "MB", "", null));
+        figures.Add(new("window", name, "physics bodies", double.Parse(parts[5], inv), "", "", null));
+        Print(figures, null);
+        return 0;
+    }
+
+    /// <summary>The child's side of <c>--memory-long</c>.</summary>
+    private static int LongTrackRun(string[] args, int at)
+    {
+        int frames = at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : LongTrackFrames;
+        string dir = TempDir();
+        try
+        {
+            Log.ToStandardError = false;
+            var level = RaceTemplates.Level(ModeTable.Stunt.LevelFile(10))!;
+            Lengthen(level, LongTrackTimes);
+            var backend = new RaylibBackend(new RaylibWindowSettings { Width = 1280, Height = 720, VSync = false });
+            Application.targetFrameRate = -1;
+            using var host = new GameHost(new HostOptions { Backend = backend, DataDirectory = dir, Seed = 1234, LogToFile = false });
+            var assets = GameBoot.Register(new GameAssets { WithSounds = true });
+            assets.Global.SelectedModeIndex = 0;
+            assets.Global.mode = GameModeType.Stunt;
+            assets.Global.LevelNo = 10;
+            var pilot = new GameObject("Autopilot");
+            EngineObject.DontDestroyOnLoad(pilot);
+            pilot.AddComponent<Autopilot>();
+            SceneManager.LoadScene((int)ActiveScene.GamePlay);
+            host.RunFrames(frames);
+            double resident = ResidentBytes() / (1024.0 * 1024.0);
+            double peak = SelfPeakBytes() / (1024.0 * 1024.0);
+            double heap = GC.GetTotalMemory(true) / (1024.0 * 1024.0);
+            Console.WriteLine(FormattableString.Invariant($"long {LevelReader.TotalLength(level.Pieces):F0} {resident:F1} {peak:F1} {heap:F1} {host.Physics.BodyCount}"));
+        }
+        finally { Delete(dir); }
+        return 0;
+    }
+
+    /// <summary>Lays the level's road <paramref name="times"/> times end to end, with its coins, props and spawns along each copy.</summary>
+    private static void Lengthen(LevelDescription level, int times)
+    {
+        float length = LevelReader.TotalLength(level.Pieces);
+        var pieces = level.Pieces.ToList();
+        var items = level.Items.ToList();
+        var clone = typeof(object).GetMethod("MemberwiseClone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        for (int k = 1; k < times; k++)
+        {
+            level.Pieces.AddRange(pieces);
+            foreach (var item in items)
+            {
+                var copy = (ItemInfo)clone.Invoke(item, null)!;
+                copy.At += k * length;
+                level.Items.Add(copy);
+            }
+        }
     }
 }

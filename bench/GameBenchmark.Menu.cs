@@ -9,7 +9,8 @@ namespace Korvo.Bench;
 /// <summary>
 /// The menu's part of the game benchmark: bytes allocated per idle menu frame (headless), the time from leaving a
 /// level to the menu's first frame (the loading screen's own waits left out), and frame times of the menu with its
-/// 3D backdrop in a 1280×720 window, on the home panel and on the busiest panel (ten level cards).
+/// 3D backdrop in a 1280×720 window: the home panel, the busiest panel (ten level cards), the garage over the turning
+/// showroom car, and the settings card frosted over the blurred stage.
 /// </summary>
 public static partial class GameBenchmark
 {
@@ -101,28 +102,52 @@ public static partial class GameBenchmark
             double ms = sw.Elapsed.TotalMilliseconds;
             figures.Add(new("menu", "window home (cold)", "level to first menu frame", ms, "ms", "≤ 300", ms <= 300));
             int frames = quick ? 200 : 1200;
-            foreach (var panel in new[] { "home", "stunt levels" })
+            foreach (var panel in new[] { "home", "stunt levels", "garage showroom", "settings" })
             {
-                if (panel != "home") EngineObject.FindObjectsOfType<LevelController>()[0].SelectMode(0);
+                var menu = EngineObject.FindObjectsOfType<MainMenuManager>()[0];
+                if (panel == "stunt levels") EngineObject.FindObjectsOfType<LevelController>()[0].SelectMode(0);
+                // The garage over the showroom: the car turning on its platform with the gauges beside it.
+                if (panel == "garage showroom") menu.OpenMainPanel(MainMenuSceneBuilder.Garage);
+                // The frosted card over the blurred stage.
+                if (panel == "settings")
+                {
+                    menu.CloseMainPanel(0);
+                    menu.OpenMainPanel(MainMenuSceneBuilder.Settings);
+                }
                 // Seconds, not frames: the panel's entrance and the tip's typing run in real time, at any frame rate.
                 var settle = Stopwatch.StartNew();
                 while (settle.Elapsed.TotalSeconds < 5) host.RunFrame();
                 var times = new double[frames];
+                var turntable = EngineObject.FindObjectsOfType<Korvo.Garage.RotateAround>()[0].transform;
+                float turned = 0f, lastYaw = turntable.eulerAngles.Y;
                 long before = GC.GetAllocatedBytesForCurrentThread();
+                var process = Process.GetCurrentProcess();
+                process.Refresh();
+                var cpu0 = process.TotalProcessorTime;
                 for (int i = 0; i < frames; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
                     host.RunFrame();
                     times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    float yaw = turntable.eulerAngles.Y;
+                    turned += MathF.Abs(Korvo.Platform.Mathematics.Mathf.DeltaAngle(lastYaw, yaw));
+                    lastYaw = yaw;
                 }
                 double perFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
+                process.Refresh();
+                // The work a frame takes on all the process's threads (software GL rasterises on several): on a busy
+                // machine it moves far less than the wall-clock times do, so it shows what a change saves.
+                double cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
                 Array.Sort(times);
                 double median = times[frames / 2], p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
                 var r = host.Render.LastFrame;
                 string name = "window " + panel;
                 figures.Add(new("menu", name, "median frame", median, "ms", "≤ 6", median <= 6));
                 figures.Add(new("menu", name, "p99 frame", p99, "ms", "", null));
+                figures.Add(new("menu", name, "CPU per frame, all threads", cpu, "ms", "", null));
                 figures.Add(new("menu", name, "allocated per frame", perFrame, "B", "0", perFrame < 1));
+                // The car turns all the while: a frozen showroom would measure cheaper than the real one.
+                figures.Add(new("menu", name, "car turned", turned, "°", "> 0", turned > 1f));
                 figures.Add(new("menu", name, "draw calls", r.drawCalls, "", "", null));
                 figures.Add(new("menu", name, "triangles", r.triangles, "", "", null));
             }

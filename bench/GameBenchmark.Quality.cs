@@ -11,17 +11,35 @@ public static partial class GameBenchmark
     private static int QualityOnly(bool quick)
     {
         var figures = new List<Figure>();
-        string? note = Window(quick, figures, QualitySetting.Low) ?? Window(quick, figures, QualitySetting.High);
+        string? note = Window(quick, figures, QualitySetting.Low, QualitySetting.High);
+        if (note == null)
+        {
+            // Level by level, Low's median against High's from the same minute.
+            foreach (var level in Firsts)
+            {
+                string name = $"{level.Mode} {level.No}";
+                var low = figures.Find(f => f.Case == $"{name} (Low)" && f.Measure == "median frame");
+                var high = figures.Find(f => f.Case == $"{name} (High)" && f.Measure == "median frame");
+                if (low == null || high == null) continue;
+                double under = 1.0 - low.Value / high.Value;
+                figures.Add(new("window", name, "Low under High", under * 100.0, "%", "≥ 30", under >= 0.3));
+            }
+        }
         Print(figures, note);
         return 0;
     }
 
-    /// <summary>A data folder whose stored settings ask for <paramref name="quality"/> (with the volumes, as the game stores it).</summary>
+    /// <summary>
+    /// A data folder whose stored settings ask for <paramref name="quality"/> (with the volumes, as the game stores it),
+    /// with the 3D view held at that level's own size: left automatic, a loaded machine would shrink High's view
+    /// as well, and the figures would compare the machine's load rather than the levels.
+    /// </summary>
     private static void StoreQuality(string dir, QualitySetting quality)
     {
         int index = Array.IndexOf(GameSettings.GraphicsOptions, quality);
+        int scale = (int)MathF.Round(QualityLevels.For(quality).RenderScale * 100f);
         File.WriteAllText(Path.Combine(dir, "prefs.json"),
-            $"{{ \"Sfx\": 1.0, \"Music\": 0.35, \"Graphics\": {index}, \"Controls\": 1 }}");
+            $"{{ \"Sfx\": 1.0, \"Music\": 0.35, \"Graphics\": {index}, \"Controls\": 1, \"{GameSettings.RenderScaleKey}\": {scale} }}");
     }
 
     /// <summary>

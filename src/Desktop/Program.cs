@@ -64,6 +64,10 @@ catch (Exception e) when (e is DataFolderException or ArgumentException or NotSu
     return 1;
 }
 using var heldFolder = folder;
+// The physics compiles its contact code, and the saves ready their serializer, on threads of their own while the
+// window opens and the menu loads: the first landing of a race and its finish line do not stop for them.
+_ = Korvo.Platform.Physics.PhysicsWarmup.Start();
+_ = RecordWarmup.Start();
 bool uncapped = options.Fps == 0;
 IHostBackend backend;
 if (options.Headless)
@@ -107,6 +111,7 @@ using var automation = new Automation(host, new AutomationOptions
     Script = script,
     Stats = options.Stats,
 });
+using var startClock = new StartClock(host, (int)ActiveScene.GamePlay);
 Log.Info($"Korvo Stunt Racing on the {backend.Name} backend, data in {dataDir}");
 // Muted for this run only: the stored music setting is left as the player chose it.
 SettingManager.MutedForRun = options.Mute;
@@ -123,8 +128,12 @@ host.Run();
 if (options.Stats)
 {
     Console.WriteLine(automation.Stats.Summary());
+    if (startClock.Summary() is string start) Console.WriteLine(start);
     var r = host.Render.LastFrame;
     Console.WriteLine($"last frame: {r.drawCalls} draw calls, {r.triangles} triangles, {r.renderersDrawn} renderers drawn, {r.renderersCulled} culled, {r.particles} particles, {r.cameras} cameras");
+    var ui = host.UI;
+    if (ui.DrawnFrames > 0)
+        Console.WriteLine(FormattableString.Invariant($"interface: {ui.TotalQuads / (double)ui.DrawnFrames:F0} quads over {ui.TotalCoverage / ui.DrawnFrames:F2} of the screen a frame on average; render scale {r.renderScale:F2}"));
     var gc = GC.GetGCMemoryInfo();
     Console.WriteLine(FormattableString.Invariant(
         $"memory: managed heap {gc.HeapSizeBytes / 1048576.0:F1} MB (committed {gc.TotalCommittedBytes / 1048576.0:F1} MB), resident {Environment.WorkingSet / 1048576.0:F1} MB, {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections"));

@@ -59,6 +59,8 @@ public class Autopilot : Behaviour
             _completeTime = _haltedTime = 0f;
             _played = false;
             _rampsFound = false;
+            // Nobody presses the on-screen controls while we drive: their translucent layers would only cost frame time.
+            if (gm != null) FindObjectOfType<HudSettings>()?.OtherDriver();
         }
         var car = gm?.PlayerCar;
         var nodes = gm?.positionmanager?.Nodes;
@@ -267,6 +269,8 @@ public class Autopilot : Behaviour
     private void NextLevelWhenDue(GameManager gm)
     {
         if (NextLevelAfter < 0f) return;
+        // A replay the watcher asked for is seen to its end before the demo goes on.
+        if (gm.UI.Replay != null && gm.UI.Replay.activeSelf) return;
         float before = _completeTime;
         _completeTime += Time.unscaledDeltaTime;
         if (before < NextLevelAfter && _completeTime >= NextLevelAfter) gm.UI.Next_LC();

@@ -57,6 +57,9 @@ public class CarCameraScript : Behaviour
     public float timer2;
     public Rigidbody? _rig;
 
+    /// <summary>The in-play camera choice beyond this rig's own three views; without it C steps through those three.</summary>
+    public CameraCycle? Cycle;
+
     /// <summary>What the camera is kept out of: the track, its walls and scenery, and the rivals.</summary>
     public LayerMask ClearanceMask = LayerMask.GetMask("Default", "Ground", "Opponent");
     /// <summary>Half the width of the view window kept clear round the line from the car to the camera (metres).</summary>
@@ -110,6 +113,7 @@ public class CarCameraScript : Behaviour
     public void StartGame()
     {
         if (Camk != null) Camk.enabled = true;
+        Cycle?.GoLive();
         StartCoroutine(NormalizeHorizonSpeed());
     }
 
@@ -130,6 +134,11 @@ public class CarCameraScript : Behaviour
 
     public void ChangeCam()
     {
+        if (Cycle != null)
+        {
+            Cycle.Next();
+            return;
+        }
         int next = (int)camType + 1;
         camType = next >= TotalCams ? CameraType.Near : (CameraType)next;
         PlayerPrefs.SetInt(CamTypeKey, (int)camType);
@@ -160,6 +169,7 @@ public class CarCameraScript : Behaviour
     {
         var player = GameManager.Instance?.PlayerCar;
         if (player == null) return;
+        Cycle?.LookBack(true);
         transform.SetParent(player.transform, false);
         car = null;
         transform.localPosition = new Vector3(1.8f, 0.67f, 7.56f);
@@ -171,6 +181,7 @@ public class CarCameraScript : Behaviour
         Time.timeScale = 1f;
         transform.SetParent(null, true);
         car = GameManager.Instance?.PlayerCar?.transform;
+        Cycle?.LookBack(false);
     }
 
     /// <summary>The car touched down: the camera dips, and a shot from elsewhere (the mega ramp's) hands it back.</summary>
@@ -188,8 +199,9 @@ public class CarCameraScript : Behaviour
     {
         if (Camk == null || ShakeTransform == null) return;
         var t = Camk.transform;
-        if (t.parent == ShakeTransform) return;
-        t.SetParent(ShakeTransform, false);
+        var home = Cycle?.Mount ?? ShakeTransform;
+        if (t.parent == home) return;
+        t.SetParent(home, false);
         t.localPosition = Vector3.Zero;
         t.localRotation = Quaternion.Identity;
         if (car != null) SnapBehind();
@@ -222,7 +234,8 @@ public class CarCameraScript : Behaviour
         var global = GameManager.Instance?.globalManager;
         bool low = global != null && global.Quality == QualitySetting.Low;
         if (!low && GameSettings.CameraShake) Shake(dt);
-        if (GameStarted && Camk != null)
+        // Another rig's view keeps its own lens.
+        if (GameStarted && Camk != null && Cycle?.OnOtherRig != true)
         {
             float target = defaultFOV + NOSFOV + speedPercentage * PlusFOV;
             Camk.fieldOfView += (target - Camk.fieldOfView) * Math.Clamp(8f * dt, 0f, 1f);

@@ -54,10 +54,12 @@ public static class GameplaySceneBuilder
         ui.GlblManger = assets.Global;
         ui.UserData_SO = assets.Wallet;
         GameplayScreens.Build(ui);
+        RecordsScreens.Build(ui, assets.Global, camera);
         SaveNoticeScreen.Build(screens.transform);
         var keys = screens.AddComponent<GameplayKeys>();
         keys.UI = ui;
         keys.Rig = chase;
+        CameraViews.Build(chase, screens.transform);
         var saver = screens.AddComponent<WalletSaver>();
         (saver.Wallet, saver.UI) = (assets.Wallet, ui);
         screens.AddComponent<RacerKeys>().UI = ui;

@@ -2,6 +2,7 @@ using Korvo.Common;
 using Korvo.Garage;
 using Korvo.LevelManager;
 using Korvo.Platform.Audio;
+using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
 using Korvo.Platform.Storage;
 using Korvo.Platform.UI;
@@ -22,7 +23,8 @@ public static class MainMenuSceneBuilder
     {
         AdsRig.Ensure(assets.Ads);
         var stage = MenuStage.Build();
-        // The blurred backdrop behind the panels goes here: a BlurRenderer on stage.Camera.
+        var blur = Backdrop(stage.Camera);
+        blur.global = assets.Global;
 
         var root = new GameObject("MainMenu");
         var menu = root.AddComponent<MainMenuManager>();
@@ -47,7 +49,7 @@ public static class MainMenuSceneBuilder
 
         var ui = new GameObject("MenuUI");
         ui.transform.SetParent(root.transform, false);
-        var c = new MenuContext(assets, menu, levels, garage, ui.transform);
+        var c = new MenuContext(assets, menu, levels, garage, ui.transform) { Blur = blur };
         int count = assets.Global.TotalLevels;
 
         var (home, buttons, arrows) = HomePanel.Build(c);
@@ -82,9 +84,34 @@ public static class MainMenuSceneBuilder
         dispatcher.currencySystem = assets.Wallet;
         root.AddComponent<MenuKeys>().menu = menu;
         root.AddComponent<CanvasExpand>().canvases = ui.GetComponentsInChildren<Canvas>(true);
+        MenuKit.DropHiddenOutlines(ui.transform);
         var dimmer = root.AddComponent<StageDimmer>();
         dimmer.menu = menu;
         dimmer.sun = stage.Sun;
+    }
+
+    /// <summary>
+    /// The blurred stage behind the inner panels' cards: a second camera on the showroom camera draws the stage at a
+    /// quarter size every sixth frame (the car turns slowly, and the blur hides the steps), and only while a frosted card is up:
+    /// the home and garage panels show the stage as it is.
+    /// </summary>
+    private static BlurRenderer Backdrop(Camera showroom)
+    {
+        var go = new GameObject("BlurCamera");
+        go.transform.SetParent(showroom.transform, false);
+        var cam = go.AddComponent<Camera>();
+        cam.depth = showroom.depth - 1f;
+        cam.enabled = false;
+        var frost = new Material { name = "frosted stage" };
+        frost.SetFloat(Material.BlurSizeProperty, 12f);
+        var blur = go.AddComponent<BlurRenderer>();
+        blur.blurCamera = cam;
+        blur.blurMaterial = frost;
+        blur.follow = showroom;
+        blur.downscale = 4;
+        blur.refreshEvery = 6;
+        blur.onlyForCards = true;
+        return blur;
     }
 
     /// <summary>The level-asset lookups by mode: each level's name from its file, and the angle levels' ramp angles.</summary>

@@ -76,6 +76,12 @@ public partial class GameplayController : Behaviour
     /// <summary>The failed screen's revive control, offered once a level.</summary>
     public GameObject? ReviveButton;
 
+    /// <summary>The replay's screen: while it is up the results wait behind it and the play keys are its own.</summary>
+    public GameObject? Replay;
+
+    /// <summary>Raised once, when the complete screen comes up: the records measure the run.</summary>
+    public event Action? LevelCompleted;
+
     public GlobalManager GlblManger = null!;
     public UserDataJason_SO UserData_SO = null!;
     public ModeObjectiveAnimTween? targetObectiveTween;
@@ -208,6 +214,7 @@ public partial class GameplayController : Behaviour
         SayWhetherModeIsFinished();
         StuntComplete?.SetActive(true);
         GlblManger.PFlow = PanelFlow.LevelComplete;
+        LevelCompleted?.Invoke();
         if (LevelScoreText != null) LevelScoreText.text = LevelReward.ToString(CultureInfo.InvariantCulture);
         UserData_SO.AddAmount(LevelReward);
         // What the wallet holds after the reward: near the top it stops there, and so must the total shown.
@@ -223,6 +230,7 @@ public partial class GameplayController : Behaviour
         SayWhetherModeIsFinished();
         StuntComplete?.SetActive(true);
         GlblManger.PFlow = PanelFlow.LevelComplete;
+        LevelCompleted?.Invoke();
         if (rewardAmountTxt != null) rewardAmountTxt.text = reward.ToString(CultureInfo.InvariantCulture);
         UserData_SO.AddAmount(reward);
         if (LevelScoreText != null) LevelScoreText.text = reward.ToString(CultureInfo.InvariantCulture);

@@ -70,6 +70,8 @@ public class GameplayKeys : Behaviour
         var rig = Rig ?? gm?._camera_Parent;
         if (ui == null || _leaving || ui.IsLeaving) return;
         ListenForBack(ui);
+        // The replay's screen takes its own keys; the results behind it wait.
+        if (ui.Replay != null && ui.Replay.activeSelf) return;
         // A focused button that the same key pressed goes on by itself (and then the loading screen shows).
         bool buttonPressed = Host.UI.SubmittedThisFrame;
 

@@ -44,7 +44,11 @@ public class FrameRateManager : Behaviour
         Application.vSyncCount = VSync ? 1 : 0;
         Application.targetFrameRate = MaxRate;
         currentFrameTime = Time.realtimeSinceStartupAsDouble;
+        AimRenderScale();
     }
+
+    // The engine's rate is now a mere ceiling: the 3D view's automatic size works to ours.
+    private void AimRenderScale() => Host.Render.Resolution.TargetFrameRate = TargetFrameRate > 0f ? TargetFrameRate : 60f;
 
     protected override void OnDestroy()
     {
@@ -62,6 +66,7 @@ public class FrameRateManager : Behaviour
         if (!_pacing) return;
         Application.vSyncCount = vsync ? 1 : 0;
         currentFrameTime = Time.realtimeSinceStartupAsDouble;
+        AimRenderScale();
     }
 
     protected override void OnEnable()

@@ -13,7 +13,7 @@ public enum TouchControlsMode { Automatic = 0, Shown = 1, Hidden = 2 }
 public static class GameSettings
 {
     public const string CameraShakeKey = "CameraShake";
-    /// <summary>The chase camera's stored view: the one a level starts in, which C changes too.</summary>
+    /// <summary>The play camera's stored view (see <see cref="CameraCycle.Names"/>): the one a level starts in, which C changes too.</summary>
     public const string DefaultCameraKey = CarCameraScript.CamTypeKey;
     public const string SpeedUnitKey = "SpeedUnit";
     public const string FrameRateLimitKey = "FrameRateLimit";
@@ -23,6 +23,10 @@ public static class GameSettings
     public const string TouchControlsKey = "TouchControls";
     public const string SteerSensitivityKey = "SteerSensitivity";
     public const string StickSensitivityKey = "StickSensitivity";
+    public const string RenderScaleKey = "RenderScale";
+
+    /// <summary>The 3D view's sizes offered, in percent of the window; 0 is automatic.</summary>
+    public static readonly int[] RenderScales = [0, 50, 75, 100];
 
     /// <summary>
     /// Set once the player picks a driving scheme: "Controls" itself is written with the first-launch defaults, and
@@ -135,6 +139,27 @@ public static class GameSettings
         set => PlayerPrefs.SetFloat(StickSensitivityKey, float.IsFinite(value) ? Math.Clamp(value, MinSteerSensitivity, MaxSteerSensitivity) : 1f);
     }
 
+    /// <summary>
+    /// The 3D view's size in percent of the window, or 0 to follow the frame times up to the quality's own size. A
+    /// stored value not on offer reads as automatic. Applies at once.
+    /// </summary>
+    public static int RenderScale
+    {
+        get
+        {
+            int v = PlayerPrefs.GetInt(RenderScaleKey, 0);
+            return Array.IndexOf(RenderScales, v) >= 0 ? v : 0;
+        }
+        set
+        {
+            PlayerPrefs.SetInt(RenderScaleKey, Array.IndexOf(RenderScales, value) >= 0 ? value : 0);
+            ApplyRenderScale();
+        }
+    }
+
+    public static void ApplyRenderScale() =>
+        Korvo.Platform.Rendering.RenderQuality.ScaleSetting = RenderScale == 0 ? Korvo.Platform.Rendering.RenderQuality.AutomaticScale : RenderScale / 100f;
+
     public static bool ShowFps
     {
         get => FpsToggle.IsOn;
@@ -185,6 +210,7 @@ public static class GameSettings
     public static void ApplyStored(GlobalManager global)
     {
         SettingManager.RestoreMasterVolume(global);
+        ApplyRenderScale();
         if (PlayerPrefs.HasKey(Settings_Manager.GraphicsKey)) ApplyQuality(global);
         else RenderQuality.Current = QualityLevels.For(global.Quality);
     }

@@ -19,6 +19,9 @@ public class HudSettings : Behaviour
     /// <summary>Whether the automatic mode shows the controls now.</summary>
     public bool AutoShown { get; private set; } = true;
 
+    /// <summary>Someone else has the wheel (the autopilot): the automatic mode hides the controls until a click or touch.</summary>
+    public void OtherDriver() => AutoShown = false;
+
     protected override void Update()
     {
         if (Meter != null) Meter.unit = GameSettings.Speed;

@@ -2,7 +2,7 @@ using Korvo.Platform.Rendering;
 
 /// <summary>
 /// What each graphics level means, and handing a new one to what is already running: the chase camera's far clip,
-/// the car's low-quality effects, and the renderer's draw distance, detail, particle and skid-mark budgets.
+/// the car's low-quality effects, and the renderer's draw distance, detail, particle and skid-mark budgets and the 3D view's size.
 /// </summary>
 public static class QualityLevels
 {
@@ -18,6 +18,7 @@ public static class QualityLevels
             SkyDetail = 0,
             FogDetail = 0,
             ShapeShadows = false,
+            RenderScale = 0.5f,
         },
         QualitySetting.Medium => new RenderQuality
         {
@@ -28,6 +29,7 @@ public static class QualityLevels
             SkyDetail = 1,
             FogDetail = 1,
             ShapeShadows = false,
+            RenderScale = 0.75f,
         },
         _ => RenderQuality.Full,
     };

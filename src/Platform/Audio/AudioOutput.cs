@@ -20,6 +20,10 @@ internal sealed unsafe class AudioOutput : IDisposable
     private static int _largestRequest;
     private static long _starvedFrames;
     private static long _requested;
+    private static long _calls;
+    private static long _waits;
+    private static DevicePace? _pace;
+    private static long _openedAt;
     private static bool _exitHooked;
 
     private readonly AudioStream _stream;
@@ -40,6 +44,12 @@ internal sealed unsafe class AudioOutput : IDisposable
 
     /// <summary>Frames the device wanted but the ring did not have (silence was played instead).</summary>
     public static long StarvedFrames => Interlocked.Read(ref _starvedFrames);
+
+    /// <summary>Times the device has asked for samples since the process started.</summary>
+    public static long Calls => Interlocked.Read(ref _calls);
+
+    /// <summary>Times the device's thread was made to wait because it ran ahead of real time (a null sink).</summary>
+    public static long Waits => Interlocked.Read(ref _waits);
 
     /// <summary>Frames the device took since the last call: how much it may swallow between two frames of ours.</summary>
     public static int TakeConsumed() => (int)Math.Min(Interlocked.Exchange(ref _requested, 0), int.MaxValue);
@@ -78,6 +88,8 @@ internal sealed unsafe class AudioOutput : IDisposable
                 Volatile.Write(ref _largestRequest, 0);
                 Interlocked.Exchange(ref _requested, 0);
                 _ring = ring;
+                _pace = new DevicePace(sampleRate);
+                _openedAt = System.Diagnostics.Stopwatch.GetTimestamp();
                 Raylib.SetAudioStreamCallback(stream, &Fill);
                 Raylib.PlayAudioStream(stream);
                 _open = new AudioOutput(stream, owns, ring);
@@ -110,7 +122,15 @@ internal sealed unsafe class AudioOutput : IDisposable
             if (ring != null) Interlocked.Add(ref _starvedFrames, (dest.Length - got) / 2);
         }
         Interlocked.Add(ref _requested, frames);
+        Interlocked.Increment(ref _calls);
         if ((int)frames > Volatile.Read(ref _largestRequest)) Volatile.Write(ref _largestRequest, (int)frames);
+        // Only this thread touches the pace while the stream is open.
+        var pace = _pace;
+        if (pace == null) return;
+        int wait = pace.Took((int)frames, System.Diagnostics.Stopwatch.GetElapsedTime(_openedAt).TotalSeconds);
+        if (wait <= 0) return;
+        Interlocked.Increment(ref _waits);
+        Thread.Sleep(wait);
     }
 
     public void Dispose()

@@ -25,6 +25,8 @@ public sealed class AudioSystem : IDisposable
     private const int RingFrames = OutputRate / 2; // room for 500 ms; the target stays far below
     private const float SlackSeconds = 0.010f;
     private const int DefaultPeriod = 480;
+    // Muted this long (real time), the device is let go: the fade-out and what the ring holds have played by then.
+    private const float ReleaseAfterSeconds = 0.25f;
 
     private readonly GameHost _host;
     private readonly AudioSource?[] _owner = new AudioSource?[Voices];
@@ -37,6 +39,8 @@ public sealed class AudioSystem : IDisposable
     private float _framePeak = 1f / 60f;
     private float _gulpPeak; // frames
     private bool _disposed;
+    private bool _released; // the device was let go while muted and is taken again on unmute
+    private float _mutedFor;
 
     internal AudioSystem(GameHost host, bool openDevice)
     {
@@ -77,6 +81,7 @@ public sealed class AudioSystem : IDisposable
         if (_disposed) return;
         Sync();
         float dt = _host.Clock.UnscaledDeltaTime;
+        HoldDeviceWhileHeard(dt);
         int frames;
         if (_output == null)
         {
@@ -109,6 +114,29 @@ public sealed class AudioSystem : IDisposable
             frames -= n;
         }
         Reap();
+    }
+
+    /// <summary>
+    /// A muted game has nothing to send: the device is closed, so its thread no longer wakes to copy silence, and
+    /// opened again when the sound comes back. The voices run on in time meanwhile, as without a device.
+    /// </summary>
+    private void HoldDeviceWhileHeard(float dt)
+    {
+        bool muted = Mixer.MasterVolume <= 0f;
+        _mutedFor = muted ? _mutedFor + dt : 0f;
+        if (_output != null && muted && _mutedFor >= ReleaseAfterSeconds)
+        {
+            _output.Dispose();
+            _output = null;
+            _released = true;
+            Log.Info("sound off: the sound device is closed until the sound is turned on");
+        }
+        else if (_released && !muted)
+        {
+            _released = false;
+            _output = AudioOutput.TryOpen(OutputRate, RingFrames, out string reason);
+            if (_output == null) Log.Info($"no sound device: running silently ({reason})");
+        }
     }
 
     private int TargetFrames()

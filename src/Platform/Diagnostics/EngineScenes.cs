@@ -9,7 +9,7 @@ namespace Korvo.Platform.Diagnostics;
 public static class EngineScenes
 {
     public const string LitBox = "lit-box", Fog = "fog", Particles = "particles", Skidmarks = "skidmarks", Primitives = "primitives", Ui = "ui";
-    public const string Blur = "blur";
+    public const string Blur = "blur", Reference = "reference";
 
     internal static void RegisterAll(Dictionary<string, Action> into)
     {
@@ -19,6 +19,7 @@ public static class EngineScenes
         into[Skidmarks] = BuildSkidmarks;
         into[Primitives] = BuildPrimitives;
         into[Blur] = BlurScene.Build;
+        into[Reference] = ReferenceScene.Build;
         into[Ui] = () =>
         {
             AddCamera(new System.Numerics.Vector3(0f, 2f, -6f), System.Numerics.Vector3.Zero);

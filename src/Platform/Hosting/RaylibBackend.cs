@@ -134,6 +134,14 @@ public sealed class RaylibBackend : IHostBackend
     public float LastFrameSeconds { get; private set; }
 
     /// <summary>
+    /// Real seconds the last frame was busy: from its start until it was drawn, without the wait for the frame pace.
+    /// Uncapped, that is the whole frame.
+    /// </summary>
+    public float LastWorkSeconds { get; private set; }
+
+    private bool Paced => _appliedFps > 0 || _vsync;
+
+    /// <summary>
     /// Keeps a picture of the next drawn frame (taken before it is shown): in <see cref="LastCapture"/>, and as a PNG at
     /// <paramref name="path"/> when one is given.
     /// </summary>
@@ -180,6 +188,13 @@ public sealed class RaylibBackend : IHostBackend
         try
         {
             if (_captureRequested) Capture();
+            // Raylib waits for the pace inside EndDrawing: the work is timed before it, once GL has drawn it all.
+            if (Paced)
+            {
+                Rlgl.DrawRenderBatchActive();
+                GlNative.Finish();
+                LastWorkSeconds = SinceFrameStart();
+            }
         }
         finally
         {
@@ -187,8 +202,11 @@ public sealed class RaylibBackend : IHostBackend
             Raylib.EndDrawing();
             _drawing = false;
             FramesDrawn++;
+            if (!Paced) LastWorkSeconds = SinceFrameStart();
         }
     }
+
+    private float SinceFrameStart() => (_clock.ElapsedTicks - _lastTicks) / (float)Stopwatch.Frequency;
 
     private unsafe void Capture()
     {

@@ -9,7 +9,9 @@ namespace Korvo.Platform.Physics;
 /// </summary>
 public sealed class Collision
 {
-    internal ContactPoint[] _contacts = new ContactPoint[4];
+    // A car on a road touches several of its triangles at up to four points each; room for that from the start, so
+    // the pairs a race takes from the pool do not grow their lists one after another.
+    internal ContactPoint[] _contacts = new ContactPoint[16];
     internal int _contactCount;
 
     private Collider _collider = null!;

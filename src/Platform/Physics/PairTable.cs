@@ -34,15 +34,21 @@ internal static class PairTable
     private static readonly FieldInfo? SlotsField = SetField?.FieldType.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
     private static bool _broken;
 
-    /// <summary>Rebuilds the table at the smallest size with room to spare when it holds few pairs.</summary>
-    public static void Fit(DynamicTree tree)
+    /// <summary>
+    /// Rebuilds the table at the smallest size with room to spare when it holds few pairs. <paramref name="peak"/> is
+    /// the most pairs the world has held at once: the table is kept big enough for that many, so a pack of cars that
+    /// bunches up and spreads out again does not have the engine grow the table and us shrink it, a fresh array each
+    /// time, over and over.
+    /// </summary>
+    public static void Fit(DynamicTree tree, ref int peak)
     {
         if (_broken) return;
         var (length, count) = tree.HashSetInfo;
-        // Like the engine: shrink only a table under an eighth full, to a quarter full.
+        if (count > peak) peak = count;
+        // Like the engine: shrink only a table under an eighth full, to a quarter full (of the peak).
         if (length <= MinimumSlots || count * 8 >= length) return;
         int size = MinimumSlots;
-        while (size < count * 4) size *= 2;
+        while (size < Math.Max(count, peak) * 4) size *= 2;
         if (size >= length) return;
         var set = SetField?.GetValue(tree);
         if (set == null || SlotsField?.GetValue(set) is not Array slots || slots.Length != length

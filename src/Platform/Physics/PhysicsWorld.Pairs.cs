@@ -32,8 +32,9 @@ public sealed partial class PhysicsWorld
         public readonly EventKind Kind = kind;
     }
 
-    private readonly Dictionary<PairKey, Pair> _pairMap = new();
-    private readonly List<Pair> _pairs = new();
+    // Sized for a full grid of cars in a busy stretch, so the race does not grow them.
+    private readonly Dictionary<PairKey, Pair> _pairMap = new(512);
+    private readonly List<Pair> _pairs = new(512);
     private readonly Stack<Pair> _pairPool = new();
     private readonly List<Pair> _recycle = new();
     private List<PhysEvent> _events = new();

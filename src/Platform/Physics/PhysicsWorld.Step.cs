@@ -6,6 +6,7 @@ namespace Korvo.Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     private bool _drawnPosesOut;
+    private int _pairPeak; // the most candidate pairs the engine has held at once (see PairTable)
 
     /// <summary>
     /// Before FixedUpdate of each fixed step: interpolated transforms get their physics pose back, so fixed-step
@@ -48,7 +49,7 @@ public sealed partial class PhysicsWorld
         BeginFixedStep(); // in case the host skipped it
         BeginEvents();
         PushBodies(dt);
-        PairTable.Fit(_world.DynamicTree);
+        PairTable.Fit(_world.DynamicTree, ref _pairPeak);
         _world.Step(dt, false);
         PullBodies();
         CollectContacts();

@@ -27,8 +27,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly World _world;
     /// <summary>The engine world, for tests and the benchmark.</summary>
     internal World JitterWorld => _world;
+    // Every body in the world, in no particular order; a body's Index is its place here (-1 once out).
     private readonly List<PhysicsBody> _bodies = new();
-    // The bodies that move by themselves (dynamic and kinematic), in the same order as in _bodies.
+    // The bodies that move by themselves (dynamic and kinematic), in the order they joined.
     private readonly List<PhysicsBody> _movers = new();
     // Static bodies whose transforms were touched since the last step; most static bodies never move.
     private readonly List<PhysicsBody> _movedStatics = new();
@@ -51,8 +52,8 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.BroadPhaseFilter = new BroadFilter(this);
         Array.Fill(_layerCollisions, uint.MaxValue);
         _rayPre = RayPre;
-        // Enough pairs for a race's worth of cars in zones, so the first laps do not allocate them.
-        for (int i = 0; i < 32; i++) _pairPool.Push(new Pair());
+        // Enough pairs for a full grid of cars in zones and against each other, so a race does not allocate them.
+        for (int i = 0; i < 128; i++) _pairPool.Push(new Pair());
     }
 
     // ---- settings ----
@@ -229,9 +230,15 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         int i = body.Index;
         if (i < 0) return;
-        // Keep the order of the others: the step visits bodies in order, and the same scene must step the same way.
-        _bodies.RemoveAt(i);
-        for (int k = i; k < _bodies.Count; k++) _bodies[k].Index = k;
+        // The last one takes the gap: this list only says which bodies are in (the step visits the movers, in the
+        // order they joined), and a level torn down or finished takes thousands out at once.
+        int last = _bodies.Count - 1;
+        if (i != last)
+        {
+            _bodies[i] = _bodies[last];
+            _bodies[i].Index = i;
+        }
+        _bodies.RemoveAt(last);
         body.Index = -1;
         if (body.IsStatic)
         {
@@ -272,6 +279,29 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal Collider? ColliderOf(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
 
+    /// <summary>
+    /// Adds the engine's timings of the last step, stage by stage, to <paramref name="world"/> and
+    /// <paramref name="tree"/> (milliseconds; the names in the same order), for the benchmark's breakdown.
+    /// </summary>
+    internal void AddEngineTimings(double[] world, double[] tree)
+    {
+        var w = _world.DebugTimings;
+        for (int i = 0; i < Math.Min(world.Length, w.Length); i++) world[i] += w[i];
+        var t = _world.DynamicTree.DebugTimings;
+        for (int i = 0; i < Math.Min(tree.Length, t.Length); i++) tree[i] += t[i];
+    }
+
+    /// <summary>Solid pairs the filter handed to the engine's contact search, since the world was made (for the benchmark).</summary>
+    internal long ContactSearches;
+
+    /// <summary>Trigger pairs that needed the engine's overlap test, since the world was made (for the benchmark).</summary>
+    internal long OverlapSearches;
+
+    /// <summary>The engine's stage names for <see cref="AddEngineTimings"/>.</summary>
+    internal static (string[] World, string[] Tree) EngineTimingNames =>
+        (Enum.GetNames<World.Timings>().Where(n => n != nameof(World.Timings.Last)).ToArray(),
+         Enum.GetNames<DynamicTree.Timings>().Where(n => n != nameof(DynamicTree.Timings.Last)).ToArray());
+
     /// <summary>Fixed steps taken since the world was made.</summary>
     internal long StepCount { get; private set; }
 
@@ -306,63 +336,5 @@ public sealed partial class PhysicsWorld : IDisposable
         if (StepCount > 0 && _host.Options.LogToFile) _host.Log.Info($"physics: {StepCount} steps, {_movers.Count} moving bodies, poses {PoseDigest():x16}");
         _disposed = true;
         _world.Dispose();
-    }
-
-    // ---- engine filters ----
-
-    /// <summary>Keeps pairs the layer matrix rules out from ever being tested.</summary>
-    private sealed class BroadFilter(PhysicsWorld owner) : IBroadPhaseFilter
-    {
-        /// <summary>
-        /// Whether a shape lies wholly on one side of a mesh triangle's plane, so the two cannot touch. Hovering cars
-        /// are above the road's triangles most of the time, and this is far cheaper than the engine's contact search.
-        /// A body swept this step is left to the engine: its sweep may still reach the triangle.
-        /// </summary>
-        private static bool ApartFromTriangle(RigidBodyShape a, RigidBodyShape b) =>
-            a is TriangleShape ta ? Apart(ta, b) : b is TriangleShape tb && Apart(tb, a);
-
-        private static bool Apart(TriangleShape tri, RigidBodyShape other)
-        {
-            var body = other.RigidBody;
-            if (body.EnableCcd || tri.RigidBody.EnableCcd) return false;
-            tri.GetWorldVertices(out var a, out var b, out var c);
-            var n = JVector.Cross(b - a, c - a);
-            float len = n.Length();
-            if (len < 1e-9f) return false;
-            n *= 1f / len;
-            // The other shape's extreme points towards and away from the plane, in world space.
-            var orient = body.Orientation;
-            var toward = JVector.ConjugatedTransform(-n, orient);
-            other.SupportMap(in toward, out var near);
-            var away = -toward;
-            other.SupportMap(in away, out var far);
-            float dNear = JVector.Dot(JVector.Transform(near, orient) + body.Position - a, n);
-            float dFar = JVector.Dot(JVector.Transform(far, orient) + body.Position - a, n);
-            // The nearest point is in front of the plane, or the farthest behind it.
-            return dNear > SeparationMargin || dFar < -SeparationMargin;
-        }
-
-        // Well under anything the engine would call a touch, so a pair at the edge of contact still goes to it.
-        private const float SeparationMargin = 0.005f;
-
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-            // The engine drops a pair of bodies that are both at rest (asleep or static) or that are neither of them
-            // dynamic, but only after asking us: most of the pairs it asks about are such, so they go first.
-            var ba = sa.RigidBody;
-            var bb = sb.RigidBody;
-            if (!ba.IsActive && !bb.IsActive) return false;
-            if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
-            var a = owner.ColliderOf(sa);
-            var b = owner.ColliderOf(sb);
-            if (a == null || b == null) return true;
-            if (!owner.LayersCollide(a.gameObject.layer, b.gameObject.layer)) return false;
-            if (!a.isTrigger && !b.isTrigger) return !ApartFromTriangle(sa, sb);
-            // A trigger pair only needs to know whether the two overlap. The engine's contact search would also
-            // measure how deep, refining it at length for a car well inside a zone, and then be told to drop it.
-            if (NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position)) owner.NoteOverlap(a, b);
-            return false;
-        }
     }
 }

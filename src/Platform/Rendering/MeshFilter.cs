@@ -11,7 +11,19 @@ public sealed class MeshFilter : Behaviour
     public Mesh? sharedMesh
     {
         get => _mesh;
-        set => _mesh = value;
+        set
+        {
+            if (_mesh == value) return;
+            _mesh = value;
+            MeshChanged();
+        }
+    }
+
+    // A settled renderer's box was worked out for the old mesh.
+    private void MeshChanged()
+    {
+        var r = gameObject.GetComponent<MeshRenderer>();
+        r?._grid?.Moved(r);
     }
 
     /// <summary>This object's own mesh: a shared mesh is copied on first access so edits stay local.</summary>
@@ -23,13 +35,16 @@ public sealed class MeshFilter : Behaviour
             {
                 _mesh = _mesh.Clone();
                 _ownsMesh = true;
+                MeshChanged();
             }
             return _mesh;
         }
         set
         {
+            bool changed = _mesh != value;
             _mesh = value;
             _ownsMesh = true;
+            if (changed) MeshChanged();
         }
     }
 

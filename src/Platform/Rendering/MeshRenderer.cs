@@ -14,6 +14,13 @@ public sealed class MeshRenderer : Behaviour
     private MeshFilter? _filter;
     internal int _slot = -1;
 
+    // Where the host's culling grid keeps this renderer (see CullGrid).
+    internal CullGrid? _grid;
+    internal CullGrid.Cell? _cell;
+    internal int _cellIndex = -1, _movingIndex = -1, _movedFrame, _settledVersion;
+    internal Bounds _settledBounds;
+    internal Mesh? _settledMesh;
+
     /// <summary>The shared material; changing it changes every renderer that uses it.</summary>
     public Material? sharedMaterial
     {

@@ -18,6 +18,26 @@ public sealed record RenderQuality
         set => _current = value ?? Full;
     }
 
+    /// <summary>
+    /// The largest share (0.5 … 1) of the window the 3D view is drawn at when its size is left automatic; a cheaper
+    /// level draws fewer pixels from the start.
+    /// </summary>
+    public float RenderScale { get; init; } = 1f;
+
+    [ThreadStatic] private static float? _scaleSetting;
+
+    /// <summary>
+    /// The player's choice of the 3D view's size: <see cref="AutomaticScale"/> (0) lets the frame times pick it up to
+    /// <see cref="RenderScale"/>, 0.5 … 1 fixes it. Unset, the view is drawn at the window's full size.
+    /// </summary>
+    public static float ScaleSetting
+    {
+        get => _scaleSetting ?? 1f;
+        set => _scaleSetting = float.IsFinite(value) && value > 0f ? Math.Clamp(value, Rendering.RenderScale.Min, Rendering.RenderScale.Max) : AutomaticScale;
+    }
+
+    public const float AutomaticScale = 0f;
+
     /// <summary>Share (0.1 … 1) of each camera's far clip that is drawn; fog closes in to match.</summary>
     public float DrawDistanceScale { get; init; } = 1f;
 

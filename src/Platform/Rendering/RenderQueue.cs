@@ -123,62 +123,125 @@ internal sealed class RenderQueue
     /// </summary>
     public void Gather(in RenderView view, List<MeshRenderer> renderers, Material fallback)
     {
-        ReleaseDraws();
-        int culled = 0, blendCount = 0, solidCount = 0;
-        var camPos = view.Position;
-        int mask = view.CullingMask;
-        var q = RenderQuality.Current;
-        float farDetail = q.FarDetailDistance > 0f ? q.FarDetailDistance : float.PositiveInfinity;
-        float farDetailSq = farDetail * farDetail, smallSq = q.SmallSize * q.SmallSize;
-        for (int i = 0; i < renderers.Count; i++)
+        BeginGather();
+        for (int i = 0; i < renderers.Count; i++) Consider(view, renderers[i], fallback);
+        EndGather();
+    }
+
+    /// <summary>
+    /// The same as <see cref="Gather(in RenderView, List{MeshRenderer}, Material)"/> over every renderer of
+    /// <paramref name="grid"/>, without looking at those in cells the view cannot see, and without working out again
+    /// the world boxes of those that keep still.
+    /// </summary>
+    public void Gather(in RenderView view, CullGrid grid, Material fallback)
+    {
+        BeginGather();
+        var moving = grid.Moving;
+        for (int i = 0; i < moving.Length; i++) Consider(view, moving[i], fallback);
+        var cells = grid.Cells;
+        int stale = 0;
+        for (int c = 0; c < cells.Count; c++)
         {
-            var r = renderers[i];
-            if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
-            var mesh = r.Mesh;
-            if (mesh == null) continue;
-            var b = mesh.bounds.Transformed(r.transform.localToWorldMatrix);
-            if (!view.Frustum.Intersects(b))
+            var cell = cells[c];
+            if (cell.Count == 0) continue;
+            if (!view.Frustum.Intersects(cell.Box))
             {
-                culled++;
+                _culled += cell.Count;
                 continue;
             }
-            float sq = b.SqrDistance(camPos);
-            // Beyond the detail distance small pieces are left out: at that range they are a few pixels.
-            if (sq > farDetailSq && b.size.LengthSquared() < smallSq)
+            var items = cell.Items;
+            for (int i = 0; i < cell.Count; i++)
             {
-                culled++;
-                continue;
-            }
-            float lod = r.lodDistance > 0f ? MathF.Min(r.lodDistance, farDetail) : 0f;
-            if (lod > 0f && sq > lod * lod)
-            {
-                mesh = r.lodMesh;
-                if (mesh == null)
+                var r = items[i];
+                var mesh = r.Mesh;
+                if (mesh != r._settledMesh || mesh == null || mesh.Version != r._settledVersion)
                 {
-                    culled++;
+                    // Edited in place since it settled: judged afresh, and sent back to wait once the walk is over.
+                    if (stale == _stale.Length) Array.Resize(ref _stale, stale * 2);
+                    _stale[stale++] = r;
+                    Consider(view, r, fallback);
                     continue;
                 }
-            }
-            // Two small arrays sorted together, items kept small: the sort is a good part of a gather's cost.
-            float d = Vector3.DistanceSquared(b.center, camPos);
-            if ((r.sharedMaterial ?? fallback).transparent)
-            {
-                if (blendCount == _blend.Length) Grow(ref _blend, ref _blendKeys);
-                _blend[blendCount] = new DrawItem(r, mesh);
-                _blendKeys[blendCount++] = -d;
-            }
-            else
-            {
-                if (solidCount == _solid.Length) Grow(ref _solid, ref _solidKeys);
-                _solid[solidCount] = new DrawItem(r, mesh);
-                _solidKeys[solidCount++] = d;
+                Consider(view, r, mesh, r._settledBounds, fallback);
             }
         }
-        Array.Sort(_solidKeys, _solid, 0, solidCount);
-        if (blendCount > 1) Array.Sort(_blendKeys, _blend, 0, blendCount);
-        _solidCount = solidCount;
-        _blendCount = blendCount;
-        Culled = culled;
+        for (int i = 0; i < stale; i++)
+        {
+            grid.Moved(_stale[i]);
+            _stale[i] = null!;
+        }
+        EndGather();
+    }
+
+    private MeshRenderer[] _stale = new MeshRenderer[4];
+    private int _culled;
+    private float _farDetail, _farDetailSq, _smallSq;
+
+    private void BeginGather()
+    {
+        ReleaseDraws();
+        _culled = 0;
+        var q = RenderQuality.Current;
+        _farDetail = q.FarDetailDistance > 0f ? q.FarDetailDistance : float.PositiveInfinity;
+        _farDetailSq = _farDetail * _farDetail;
+        _smallSq = q.SmallSize * q.SmallSize;
+    }
+
+    private void EndGather()
+    {
+        Array.Sort(_solidKeys, _solid, 0, _solidCount);
+        if (_blendCount > 1) Array.Sort(_blendKeys, _blend, 0, _blendCount);
+        Culled = _culled;
+    }
+
+    private void Consider(in RenderView view, MeshRenderer r, Material fallback)
+    {
+        var mesh = r.Mesh;
+        if (mesh == null) return;
+        Consider(view, r, mesh, mesh.bounds.Transformed(r.transform.localToWorldMatrix), fallback);
+    }
+
+    private void Consider(in RenderView view, MeshRenderer r, Mesh mesh, in Bounds b, Material fallback)
+    {
+        if ((view.CullingMask & (1 << (r.gameObject.layer & 31))) == 0) return;
+        if (!view.Frustum.Intersects(b))
+        {
+            _culled++;
+            return;
+        }
+        var camPos = view.Position;
+        float sq = b.SqrDistance(camPos);
+        // Beyond the detail distance small pieces are left out: at that range they are a few pixels.
+        if (sq > _farDetailSq && b.size.LengthSquared() < _smallSq)
+        {
+            _culled++;
+            return;
+        }
+        float lod = r.lodDistance > 0f ? MathF.Min(r.lodDistance, _farDetail) : 0f;
+        if (lod > 0f && sq > lod * lod)
+        {
+            var far = r.lodMesh;
+            if (far == null)
+            {
+                _culled++;
+                return;
+            }
+            mesh = far;
+        }
+        // Two small arrays sorted together, items kept small: the sort is a good part of a gather's cost.
+        float d = Vector3.DistanceSquared(b.center, camPos);
+        if ((r.sharedMaterial ?? fallback).transparent)
+        {
+            if (_blendCount == _blend.Length) Grow(ref _blend, ref _blendKeys);
+            _blend[_blendCount] = new DrawItem(r, mesh);
+            _blendKeys[_blendCount++] = -d;
+        }
+        else
+        {
+            if (_solidCount == _solid.Length) Grow(ref _solid, ref _solidKeys);
+            _solid[_solidCount] = new DrawItem(r, mesh);
+            _solidKeys[_solidCount++] = d;
+        }
     }
 
     private static void Grow(ref DrawItem[] items, ref float[] keys)

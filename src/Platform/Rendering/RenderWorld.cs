@@ -11,6 +11,9 @@ public delegate bool GroundProbe(Vector3 origin, float maxDistance, out Vector3 
 public struct RenderStats
 {
     public int cameras, drawCalls, triangles, renderersDrawn, renderersCulled, particles, skidSegments, shadowBlobs;
+
+    /// <summary>The share of the window the 3D view was drawn at.</summary>
+    public float renderScale;
 }
 
 /// <summary>What the renderer draws: cameras, renderers, lights and the environment of the host.</summary>
@@ -48,6 +51,9 @@ public sealed class RenderWorld
 
     public RenderStats LastFrame { get; internal set; }
 
+    /// <summary>How big the 3D view is drawn: fixed or following the frame times, as <see cref="RenderQuality.ScaleSetting"/> says.</summary>
+    public RenderScale Resolution { get; } = new();
+
     public int CameraCount => Cameras.Count;
 
     public Camera? MainCamera
@@ -75,9 +81,13 @@ public sealed class RenderWorld
 
     internal void Add(Camera c) => Cameras.Add(c);
     internal void Remove(Camera c) => Cameras.Remove(c);
+    /// <summary>The renderers again, by where they are, for culling.</summary>
+    internal readonly CullGrid Grid = new();
+
     internal void Add(MeshRenderer r)
     {
         Renderers.Add(r);
+        Grid.Add(r);
         // Without a window nothing ever uploads: a list that only grew would keep every level's renderers alive.
         if (_host.Backend.HasWindow) PendingUpload.Add(r);
     }
@@ -88,6 +98,7 @@ public sealed class RenderWorld
     internal void Remove(MeshRenderer r)
     {
         Renderers.Remove(r);
+        Grid.Remove(r);
         // One switched off before it was ever drawn (a level left during its first frame) must not be held here.
         if (PendingUpload.Count > 0) PendingUpload.Remove(r);
     }
@@ -108,8 +119,19 @@ public sealed class RenderWorld
         if (_collectIn > 0 && --_collectIn == 0) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // Copies of meshes and textures collected since the last frame leave the GPU here, where GL may be called.
         GpuReleaseQueue.Drain();
+        UpdateResolution();
+        Grid.BeginFrame();
         _gpu ??= new SceneRenderer(this, _host);
         _gpu.Draw(screenWidth, screenHeight);
+    }
+
+    // The last frame's work against the frame rate aimed for.
+    private void UpdateResolution()
+    {
+        float setting = RenderQuality.ScaleSetting;
+        Resolution.Configure(setting == RenderQuality.AutomaticScale ? null : setting, RenderQuality.Current.RenderScale);
+        if (_host.Backend is not RaylibBackend window || window.FramesDrawn == 0) return;
+        Resolution.Update(window.LastWorkSeconds, Resolution.Budget(Services.Application.targetFrameRate));
     }
 
     /// <summary>Frees the shaders of this host's renderer before the window closes.</summary>

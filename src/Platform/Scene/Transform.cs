@@ -322,15 +322,25 @@ public class Transform : Component
     /// <summary>Static physics bodies placed by this transform, told when its world pose may have changed.</summary>
     internal List<Physics.PhysicsBody>? StaticBodies;
 
+    /// <summary>Renderers on this transform, told when it moves so that the culling grid can let them go.</summary>
+    internal List<Rendering.MeshRenderer>? Renderers;
+
     internal void MarkDirty()
     {
         hasChanged = true;
         if (_dirty) return;
         _dirty = true;
         if (StaticBodies != null) NoteStaticsMoved();
+        if (Renderers != null) NoteRenderersMoved();
         OnPoseChanged();
         var kids = _children;
         for (int i = 0; i < kids.Count; i++) kids[i].MarkDirty();
+    }
+
+    private void NoteRenderersMoved()
+    {
+        var rs = Renderers!;
+        for (int i = 0; i < rs.Count; i++) rs[i]._grid?.Moved(rs[i]);
     }
 
     private void NoteStaticsMoved()

@@ -15,7 +15,11 @@ public static class Analytics
 
     [ThreadStatic] private static List<string>? _sent;
     [ThreadStatic] private static AnalyticsFile? _file;
-    [ThreadStatic] private static bool _disabled;
+    // The player's "off" belongs to the host that was told it: a later host on the same thread starts with events on
+    // until its own game reads its setting.
+    [ThreadStatic] private static GameHost? _disabledFor;
+
+    private static bool _disabled => _disabledFor != null && GameHost.HasCurrent && ReferenceEquals(_disabledFor, GameHost.Current);
 
     /// <summary>The events sent on this thread's host, oldest first (for tests and diagnostics).</summary>
     public static IReadOnlyList<string> Sent => _sent ??= new List<string>();
@@ -24,7 +28,7 @@ public static class Analytics
     public static bool enabled
     {
         get => !_disabled;
-        set => _disabled = !value;
+        set => _disabledFor = value || !GameHost.HasCurrent ? null : GameHost.Current;
     }
 
     /// <summary>The file the current host's events go to.</summary>

@@ -30,13 +30,28 @@ public static partial class AtomicFile
     /// </summary>
     public static string ReadAllText(string path, long maxBytes)
     {
+        var buffer = ReadBytes(path, maxBytes, out int total);
+        int start = total >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
+        try { return StrictUtf8.GetString(buffer, start, total - start); }
+        catch (DecoderFallbackException) { throw new InvalidDataException("it is not UTF-8 text"); }
+    }
+
+    /// <summary>The bytes of a regular file of at most <paramref name="maxBytes"/> bytes, refused as <see cref="ReadAllText(string, long)"/> refuses.</summary>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        var buffer = ReadBytes(path, maxBytes, out int total);
+        return buffer.Length == total ? buffer : buffer.AsSpan(0, total).ToArray();
+    }
+
+    private static byte[] ReadBytes(string path, long maxBytes, out int total)
+    {
         RefuseUnlessRegular(path, "read");
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
         // The length a file reports is only a hint: a device can claim 0 and never end.
         long hint;
         try { hint = fs.Length; } catch (IOException) { hint = 0; }
         var buffer = new byte[(int)Math.Min(Math.Max(hint + 1, 4096), maxBytes + 1)];
-        int total = 0;
+        total = 0;
         while (true)
         {
             if (total == buffer.Length)
@@ -49,17 +64,18 @@ public static partial class AtomicFile
             total += n;
         }
         if (total > maxBytes) throw new InvalidDataException($"it holds more than {maxBytes} bytes");
-        int start = total >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
-        try { return StrictUtf8.GetString(buffer, start, total - start); }
-        catch (DecoderFallbackException) { throw new InvalidDataException("it is not UTF-8 text"); }
+        return buffer;
     }
 
     /// <summary>Replaces the file with <paramref name="text"/>, atomically.</summary>
-    public static void WriteAllText(string path, string text)
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8.GetBytes(text));
+
+    /// <summary>Replaces the file with <paramref name="bytes"/>, atomically.</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
         RefuseToWriteOver(full);
-        string tmp = WriteTemporary(full, text);
+        string tmp = WriteTemporary(full, bytes);
         try
         {
             File.Move(tmp, full, true);
@@ -79,7 +95,7 @@ public static partial class AtomicFile
     public static string ReplaceKeepingOld(string path, string text)
     {
         var full = Path.GetFullPath(path);
-        string tmp = WriteTemporary(full, text);
+        string tmp = WriteTemporary(full, Utf8.GetBytes(text));
         string kept;
         try
         {
@@ -172,7 +188,7 @@ public static partial class AtomicFile
         throw new IOException($"{Path.GetFileName(full)} is {Describe(kind)}; it is not written through or over");
     }
 
-    private static string WriteTemporary(string full, string text)
+    private static string WriteTemporary(string full, ReadOnlySpan<byte> bytes)
     {
         var dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
@@ -183,8 +199,7 @@ public static partial class AtomicFile
             using var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
             var disk = SaveStatus.Current?.Disk;
             using var target = disk != null ? disk.Wrap(fs) : (Stream)fs;
-            var bytes = Utf8.GetBytes(text);
-            target.Write(bytes, 0, bytes.Length);
+            target.Write(bytes);
             target.Flush();
             fs.Flush(true);
         }

@@ -20,6 +20,16 @@ internal sealed class UiBatch
 
     public static uint WhiteTexture => Rlgl.GetTextureIdDefault();
 
+    /// <summary>Quads sent since <see cref="ResetCounts"/>, and the screen pixels they cover together (overlaps counted each time).</summary>
+    public int Quads;
+    public float CoveredPixels;
+
+    public void ResetCounts()
+    {
+        Quads = 0;
+        CoveredPixels = 0f;
+    }
+
     // Texture coordinates of the bound texture to those of the texture actually bound (its atlas page).
     private Vector2 _uvScale = Vector2.One, _uvOffset;
 
@@ -77,6 +87,13 @@ internal sealed class UiBatch
         Vector2 a, Vector2 b, Vector2 c, Vector2 d,
         Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
     {
+        // What software GL pays for the interface is the pixels it blends; counted for the statistics.
+        var sa = Vector2.Transform(a, Matrix);
+        var sb = Vector2.Transform(b, Matrix);
+        var sc = Vector2.Transform(c, Matrix);
+        var sd = Vector2.Transform(d, Matrix);
+        Quads++;
+        CoveredPixels += 0.5f * MathF.Abs((sa.X * sb.Y - sb.X * sa.Y) + (sb.X * sc.Y - sc.X * sb.Y) + (sc.X * sd.Y - sd.X * sc.Y) + (sd.X * sa.Y - sa.X * sd.Y));
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);

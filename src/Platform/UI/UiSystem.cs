@@ -93,6 +93,15 @@ public sealed partial class UiSystem
     /// <summary>Lays out every canvas for a screen of the given size.</summary>
     internal void Layout(int width, int height) => Walk(width, height, false);
 
+    /// <summary>Quads the last drawn frame sent, and the share of the screen they covered (overlaps counted each time).</summary>
+    public int LastFrameQuads { get; private set; }
+    public float LastFrameCoverage { get; private set; }
+
+    /// <summary>Frames drawn, with their quads and coverage added up, for averages over a run.</summary>
+    public long DrawnFrames { get; private set; }
+    public long TotalQuads { get; private set; }
+    public double TotalCoverage { get; private set; }
+
     /// <summary>Draws every enabled canvas by sort order over the 3D view; called by the window backend inside its frame.</summary>
     public void Draw(int width, int height)
     {
@@ -101,7 +110,13 @@ public sealed partial class UiSystem
         // Mirrored or radially filled geometry winds both ways; the interface is flat, so culling only loses pieces.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        _batch.ResetCounts();
         Walk(width, height, true);
+        LastFrameQuads = _batch.Quads;
+        LastFrameCoverage = width > 0 && height > 0 ? _batch.CoveredPixels / ((float)width * height) : 0f;
+        DrawnFrames++;
+        TotalQuads += LastFrameQuads;
+        TotalCoverage += LastFrameCoverage;
         UiAtlas.Commit();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -37,7 +37,7 @@ public class CarCameraScriptTests
     }
 
     [Fact]
-    public void A_stored_type_2_starts_on_the_third_settings_and_change_camera_then_goes_near()
+    public void A_stored_type_2_starts_on_the_third_settings_and_change_camera_then_goes_to_the_next_rig()
     {
         using var t = new GameTestHost();
         PlayerPrefs.SetInt(CarCameraScript.CamTypeKey, 2);
@@ -52,14 +52,17 @@ public class CarCameraScriptTests
         var bonnet = gm.PlayerCar!.BonnetCam;
         Assert.False(bonnet != null && bonnet.enabled);
 
+        // Before play starts the choice is only stored; the chase rig keeps the near settings behind another rig.
         rig.ChangeCam();
+        Assert.Equal(CameraCycle.Smooth, PlayerPrefs.GetInt(CarCameraScript.CamTypeKey, -1));
+        gm.Skip_Start_Cinamatics();
+        t.Host.RunFrame();
         Assert.Equal(CameraType.Near, rig.camType);
-        Assert.Equal(0, PlayerPrefs.GetInt(CarCameraScript.CamTypeKey, -1));
         Assert.Equal(rig.camsettings[0].Distance, rig.OriginalDistance);
     }
 
     [Fact]
-    public void Change_camera_cycles_near_far_bonnet_near_storing_each()
+    public void Change_camera_cycles_near_far_bonnet_then_the_other_rigs_storing_each()
     {
         using var t = new GameTestHost();
         var gm = t.StartLevel(0, GameModeType.Stunt, 1);
@@ -79,7 +82,7 @@ public class CarCameraScriptTests
         float near = rig.camsettings[0].Distance, far = rig.camsettings[1].Distance;
         bool? bonnetOn = car.BonnetCam == null ? null : true, bonnetOff = car.BonnetCam == null ? null : false;
         Assert.Equal(
-            [(CameraType.Far, 1, true, seen[0].Item4, far), (CameraType.Bonnet, 2, false, bonnetOn, far), (CameraType.Near, 0, true, bonnetOff, near)],
+            [(CameraType.Far, 1, true, seen[0].Item4, far), (CameraType.Bonnet, 2, false, bonnetOn, rig.camsettings[2].Distance), (CameraType.Near, 3, true, bonnetOff, near)],
             seen);
     }
 

@@ -67,6 +67,12 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         int balance = t.Assets.Wallet.GetUserData().currency;
         Assert.True(balance >= 250 + GameplayController.LevelReward, $"balance {balance}");
         Assert.Equal(balance.ToString(CultureInfo.InvariantCulture), gm.UI.TotalScoreText!.text);
+        // The first win is the level's first best: the screen stamps it and keeps its time.
+        var records = gm.UI.GetComponent<RunRecords>()!;
+        Assert.True(records.NewBestBadge!.activeInHierarchy);
+        Assert.Equal("FIRST FINISH", records.BestLine!.text);
+        string bestTime = records.FirstValue!.text;
+        Assert.Equal(RunRecords.Clock(new RecordsStore().Get(0, 1)!.bestTime), bestTime);
         // Between levels an interstitial covers the complete screen, offers its skip at once and closes itself.
         Step(host, "BtnAdClose", 10, "the interstitial after the level");
         Assert.Null(UiDriver.Find(host, "Home"));
@@ -92,6 +98,10 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         Assert.Equal(levels.completedColor, levels.levels[0].levelImage!.color);
         Assert.Equal(levels.currentLevelColor, levels.levels[1].levelImage!.color);
         Assert.Equal(levels.normalColor, levels.levels[2].levelImage!.color);
+        // The won level shows its best under its card; the others have none yet.
+        var bestUnderCards = levels.levels[0].levelTransform!.transform.parent!.parent!.GetComponent<LevelBestLabels>()!;
+        Assert.Equal("BEST " + bestTime, bestUnderCards.Labels[0]!.text);
+        Assert.Equal("", bestUnderCards.Labels[1]!.text);
 
         // A mode still locked refuses, and its pop-up says what opens it.
         UiDriver.Click(host, "BtnBack");
@@ -182,6 +192,126 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         Assert.Equal(10, t.Global.LevelNo);
         Assert.Equal(ActiveScene.MainMenu, (ActiveScene)SceneManager.GetActiveScene().buildIndex);
     }
+
+    #region The garage leg: two levels won, the second car bought, chosen, driven and still chosen after a restart
+
+    [Fact]
+    public void A_player_who_wins_two_levels_buys_the_second_car_drives_it_and_finds_it_chosen_after_a_restart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "korvo-journey-garage", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var viper = CarCatalogue.Cars[1];
+        try
+        {
+            using (var host = JourneyHost(dir))
+            {
+                var assets = GameBoot.Register();
+                assets.Ads.Service.Availability = Korvo.Platform.Services.AdAvailability.Ready;
+                SceneManager.LoadScene((int)ActiveScene.Splash);
+                Step(host, "BtnPlay", 60 * 30, "the menu after the splash");
+                UiDriver.Click(host, "GotIt");
+                WinStuntLevel(host, 1);
+                WinStuntLevel(host, 2);
+
+                // Two wins pay for the second car.
+                int balance = assets.Wallet.GetUserData().currency;
+                output.WriteLine($"after two levels: {balance} coins");
+                Assert.True(balance >= viper.Price, $"two won levels left {balance} coins, short of the second car's {viper.Price}");
+
+                UiDriver.Click(host, "BtnGarage");
+                Step(host, "BtnNextCar", 120, "the garage from the home panel");
+                var garage = EngineObject.FindObjectsOfType<Korvo.Garage.GarageController>().Single();
+                Assert.Equal(0, garage.currentCarIndex);
+                UiDriver.Click(host, "BtnNextCar");
+                Assert.Equal(1, garage.currentCarIndex);
+                Step(host, "BtnBuyCar", 30, "the second car's buy button");
+                UiDriver.Click(host, "BtnBuyCar");
+                Assert.Equal(balance - viper.Price, assets.Wallet.GetUserData().currency);
+                Step(host, "BtnSelectCar", 30, "the bought car's select button");
+                UiDriver.Click(host, "BtnSelectCar");
+                Assert.Equal(viper.UniqueID, assets.Wallet.GetUserData().SelectedCarID);
+                UiDriver.Click(host, "BtnBack");
+                Step(host, "BtnPlay", 120, "the home panel after the garage");
+
+                // The next level, through the garage's play button: driven in the bought car.
+                var gm = OpenStuntLevel(host, 3);
+                var car = gm.PlayerCar!;
+                Assert.StartsWith("PlayerCar " + viper.Name, car.gameObject.name);
+                Assert.Equal(viper.MaximumSpeed, car.MaximumSpeed);
+                Assert.Equal(viper.TurnAngleMultiplier, car.GetComponent<PlayerInput>()!.TurnAngleMultiplier);
+                Assert.NotEqual(CarCatalogue.Cars[0].MaximumSpeed, car.MaximumSpeed);
+                // Its own paint, not the starter's.
+                var paints = car.GetComponentsInChildren<Korvo.Platform.Rendering.MeshRenderer>(true).Select(r => r.sharedMaterial?.color).ToList();
+                Assert.Contains(CarTemplates.LookOf(viper.UniqueID).Body, paints.OfType<Korvo.Platform.Mathematics.Color>());
+                Assert.DoesNotContain(CarTemplates.LookOf(CarCatalogue.Cars[0].UniqueID).Body, paints.OfType<Korvo.Platform.Mathematics.Color>());
+
+                new GameObject("Autopilot").AddComponent<global::Autopilot>();
+                Assert.True(host.RunUntil(() => car.speed > 40f, 50 * 30), "the bought car never got going");
+                host.Input.SimulateKey(Korvo.Platform.Input.KeyCode.Escape, true);
+                host.RunFrame();
+                host.Input.SimulateKey(Korvo.Platform.Input.KeyCode.Escape, false);
+                Step(host, "Home", 60, "the pause screen's home button");
+                UiDriver.Click(host, "Home");
+                Step(host, "BtnPlay", 60 * 8, "the menu after the level");
+            }
+
+            // The game started again on the same data: the bought car is still the chosen one.
+            using (var host = JourneyHost(dir))
+            {
+                var assets = GameBoot.Register();
+                Assert.Equal(viper.UniqueID, assets.Wallet.GetUserData().SelectedCarID);
+                SceneManager.LoadScene((int)ActiveScene.MainMenu);
+                Step(host, "BtnGarage", 60 * 5, "the menu after the restart");
+                UiDriver.Click(host, "BtnGarage");
+                Step(host, "BtnNextCar", 120, "the garage after the restart");
+                var garage = EngineObject.FindObjectsOfType<Korvo.Garage.GarageController>().Single();
+                Assert.Equal((1, 1), (garage.currentCarIndex, garage.SelectedCarIndex));
+                Assert.Null(UiDriver.Find(host, "BtnBuyCar"));
+                Assert.Equal(viper.Name.ToUpperInvariant(), garage.carNameTxt!.text.ToUpperInvariant());
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static GameHost JourneyHost(string dir)
+    {
+        Korvo.Platform.Log.ToStandardError = false;
+        return new GameHost(new HostOptions { Backend = new HeadlessBackend(LevelPlay.FrameTime), DataDirectory = dir, Seed = 1234, LogToFile = false });
+    }
+
+    // From the home panel into a stunt level by its button and the garage's play button; returns the level's manager.
+    private static GameManager OpenStuntLevel(GameHost host, int level)
+    {
+        UiDriver.Click(host, "BtnPlay");
+        Step(host, "ModeStunt", 120, "the mode selection");
+        UiDriver.Click(host, "ModeStunt");
+        Step(host, "Level" + level, 120, $"stunt level {level}'s button");
+        UiDriver.Click(host, "Level" + level);
+        Step(host, "BtnGaragePlay", 120, "the garage's play button");
+        UiDriver.Click(host, "BtnGaragePlay");
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectsOfType<GameManager>().Length == 1, 60 * 8), $"level {level} never loaded");
+        var gm = EngineObject.FindObjectsOfType<GameManager>().Single();
+        Assert.Equal("Race stunt " + level, gm.Race!.name);
+        return gm;
+    }
+
+    // A level won by the autopilot, then home past the interstitial that may cover the complete screen.
+    private static void WinStuntLevel(GameHost host, int level)
+    {
+        var gm = OpenStuntLevel(host, level);
+        new GameObject("Autopilot").AddComponent<global::Autopilot>();
+        Assert.True(host.RunUntil(() => gm.UI.StuntComplete!.activeSelf, 50 * 300), $"the autopilot never finished level {level}");
+        Assert.True(host.RunUntil(() => UiDriver.Find(host, "BtnAdClose") != null || UiDriver.Find(host, "Home") != null, 60 * 10), "neither the interstitial nor the complete screen");
+        if (UiDriver.Find(host, "BtnAdClose") != null) UiDriver.Click(host, "BtnAdClose");
+        Step(host, "Home", 60 * 8, "the complete screen's home button");
+        UiDriver.Click(host, "Home");
+        Step(host, "BtnPlay", 60 * 8, "the menu after a won level");
+    }
+
+    #endregion
 
     private static void Step(GameHost host, string control, int frames, string what) =>
         Assert.True(UiDriver.WaitFor(host, control, frames), $"{what}: no '{control}' to press; on screen: {UiDriver.Pressable(host)}");

@@ -18,6 +18,7 @@ public class NewPlayerWindowJourneyTests(ITestOutputHelper output)
         "journey-06-level", "journey-07-interstitial", "journey-08-complete", "journey-09-home-again", "journey-10-rewarded",
         "journey-11-level-2-next", "journey-12-locked", "journey-13-one-video-watched",
         "journey-14-settings", "journey-15-keys",
+        "journey-16-second-car-chosen", "journey-17-garage-play", "journey-18-second-car-level",
     ];
 
     [JourneyWindowFact]

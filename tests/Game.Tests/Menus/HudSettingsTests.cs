@@ -22,7 +22,8 @@ public class HudSettingsTests
         Assert.Equal(label, meter.UnitLabel!.text);
     }
 
-    // Mode, then what happens: K a key, P the pad's stick, C a click; then whether the controls show.
+    // Mode, then what happens: K a key, P the pad's stick, C a click, A the autopilot taking the wheel; then whether
+    // the controls show.
     [Theory]
     [InlineData(TouchControlsMode.Automatic, "", true)]
     [InlineData(TouchControlsMode.Automatic, "K", false)]
@@ -30,6 +31,11 @@ public class HudSettingsTests
     [InlineData(TouchControlsMode.Automatic, "KC", true)]
     [InlineData(TouchControlsMode.Shown, "K", true)]
     [InlineData(TouchControlsMode.Hidden, "C", false)]
+    [InlineData(TouchControlsMode.Automatic, "A", false)]
+    [InlineData(TouchControlsMode.Automatic, "AC", true)]
+    [InlineData(TouchControlsMode.Automatic, "ACK", false)]
+    [InlineData(TouchControlsMode.Shown, "A", true)]
+    [InlineData(TouchControlsMode.Hidden, "AC", false)]
     public void The_on_screen_controls_show_as_the_setting_says(TouchControlsMode mode, string events, bool shown)
     {
         using var t = new GameTestHost();
@@ -38,7 +44,8 @@ public class HudSettingsTests
         t.Host.RunFrames(2);
         foreach (char e in events)
         {
-            if (e == 'P') t.Host.Input.SimulateGamepadAxis(GamepadAxis.LeftStickX, 0.9f);
+            if (e == 'A') new GameObject("Autopilot").AddComponent<global::Autopilot>();
+            else if (e == 'P') t.Host.Input.SimulateGamepadAxis(GamepadAxis.LeftStickX, 0.9f);
             else t.Host.Input.SimulateKey(e == 'K' ? KeyCode.UpArrow : KeyCode.Mouse0, true);
             t.Host.RunFrame();
             t.Host.Input.SimulateGamepadAxis(GamepadAxis.LeftStickX, 0f);

@@ -59,6 +59,46 @@ public class SettingsPanelTests
         Assert.Equal((int)quality, PlayerPrefs.GetInt(Settings_Manager.GraphicsKey));
     }
 
+    [Theory]
+    [InlineData("AdsOFF", AdsSetting.AdsKey, 0)]
+    [InlineData("AnalyticsOFF", AdsSetting.AnalyticsKey, 0)]
+    public void The_privacy_switches_store_what_is_pressed_and_back_on_again(string button, string key, int stored)
+    {
+        using var t = new GameTestHost();
+        OpenMenuSettings(t.Host);
+        Assert.True(AdsSetting.InterstitialsOn && AdsSetting.AnalyticsOn);
+        UiDriver.Click(t.Host, button);
+        Assert.Equal(stored, PlayerPrefs.GetInt(key, 1));
+        if (key == AdsSetting.AdsKey) Assert.False(AdsSetting.InterstitialsOn);
+        else
+        {
+            Assert.False(AdsSetting.AnalyticsOn);
+            Assert.False(Korvo.Platform.Services.Analytics.enabled);
+        }
+        // The other switch is left as it was.
+        Assert.True(key == AdsSetting.AdsKey ? AdsSetting.AnalyticsOn : AdsSetting.InterstitialsOn);
+
+        UiDriver.Click(t.Host, button.Replace("OFF", "ON"));
+        Assert.Equal(1, PlayerPrefs.GetInt(key, 0));
+        Assert.True(AdsSetting.InterstitialsOn && AdsSetting.AnalyticsOn);
+    }
+
+    [Theory]
+    // presses of the starting camera's stepper from NEAR: the view stored and named
+    [InlineData("CameraPlus", 2, 2, "BONNET")]
+    [InlineData("CameraPlus", 8, 0, "NEAR")]
+    [InlineData("CameraMinus", 1, 7, "ORBIT")]
+    public void The_starting_camera_steps_round_every_play_camera(string button, int presses, int stored, string shown)
+    {
+        using var t = new GameTestHost();
+        OpenMenuSettings(t.Host);
+        UiDriver.Click(t.Host, "TabDRIVING");
+        for (int i = 0; i < presses; i++) UiDriver.Click(t.Host, button);
+        Assert.Equal(stored, PlayerPrefs.GetInt(CarCameraScript.CamTypeKey, -1));
+        var value = EngineObject.FindObjectsOfType<Text>().Single(x => x.gameObject.activeInHierarchy && x.transform.parent?.gameObject.name == "CameraValue");
+        Assert.Equal(shown, value.text);
+    }
+
     [Fact]
     public void The_music_switch_on_the_panel_silences_the_game()
     {

@@ -35,6 +35,9 @@ public class SettingsRestartTests
                 GameSettings.SteerSensitivity = 1.4f;
                 GameSettings.StickSensitivity = 0.7f;
                 GameSettings.ShowFps = true;
+                AdsSetting.SetAds(false);
+                AdsSetting.SetAnalytics(false);
+                GameSettings.RenderScale = 75;
                 var map = first.Input.Actions;
                 map.DeadZone = 0.2f;
                 map.Rebind(map[GameActions.Nitro], 0, InputBinding.Of(KeyCode.X));
@@ -64,6 +67,10 @@ public class SettingsRestartTests
             Assert.Equal(1.4f, GameSettings.SteerSensitivity, 4);
             Assert.Equal(0.7f, GameSettings.StickSensitivity, 4);
             Assert.True(GameSettings.ShowFps);
+            Assert.False(AdsSetting.InterstitialsOn);
+            Assert.False(AdsSetting.AnalyticsOn);
+            Assert.Equal(75, GameSettings.RenderScale);
+            Assert.Equal(0.75f, RenderQuality.ScaleSetting);
             var actions = next.Input.Actions;
             Assert.Equal(0.2f, actions.DeadZone, 4);
             Assert.True(actions[GameActions.Nitro].IsBoundTo(InputBinding.Of(KeyCode.X)));
@@ -80,6 +87,7 @@ public class SettingsRestartTests
     [InlineData(GameSettings.FrameRateLimitKey, 45)]
     [InlineData(GameSettings.TouchControlsKey, 7)]
     [InlineData(GameSettings.ResolutionKey, 99)]
+    [InlineData(GameSettings.RenderScaleKey, 60)]
     public void A_stored_value_not_on_offer_reads_as_the_default(string key, int stored)
     {
         using var t = new GameTestHost();
@@ -87,5 +95,6 @@ public class SettingsRestartTests
         Assert.Equal(60, GameSettings.FrameRateLimit);
         Assert.Equal(TouchControlsMode.Automatic, GameSettings.TouchControls);
         Assert.Equal(-1, GameSettings.Resolution);
+        Assert.Equal(0, GameSettings.RenderScale);
     }
 }

@@ -68,6 +68,18 @@ public partial class RepeatableRaceTests
         Assert.Equal(digests[0], RaceInProcess());
     }
 
+    [Fact]
+    public async Task The_physics_warm_up_beside_a_race_being_built_leaves_its_poses_as_they_were()
+    {
+        // The game warms its physics on another thread while it loads: the warm-up's colliders and bodies are made
+        // in between the level's own, and the race must not feel it.
+        ulong alone = RaceInProcess();
+        var warmUps = Enumerable.Range(0, 3).Select(_ => Korvo.Platform.Physics.PhysicsWarmup.Start()).ToArray();
+        ulong beside = RaceInProcess();
+        Assert.Equal(alone, beside);
+        await Task.WhenAll(warmUps).WaitAsync(TimeSpan.FromMinutes(1));
+    }
+
     private static ulong RaceInProcess()
     {
         using var t = new GameTestHost(Seed);

@@ -86,4 +86,22 @@ public class CompleteScreenTests
         Assert.Equal(file.Reward.ToString(System.Globalization.CultureInfo.InvariantCulture), s.UI.LevelScoreText!.text);
         Assert.Equal(before + file.Reward, s.T.Assets.Wallet.GetUserData().currency);
     }
+
+    [Fact]
+    public void The_coin_sits_before_the_coins_caption_without_touching_its_first_letter()
+    {
+        using var s = new LevelScreens();
+        s.Play();
+        s.Gm.FinishLineReached();
+
+        var screen = s.UI.StuntComplete!.transform;
+        var caption = screen.GetComponentsInChildren<Korvo.Platform.UI.Text>(true).First(t => t.gameObject.name == "TotalCaption");
+        var coin = screen.GetComponentsInChildren<Korvo.Platform.Scene.Transform>(true).First(t => t.gameObject.name == "Coin") as Korvo.Platform.UI.RectTransform;
+        var box = caption.rectTransform.GetCanvasRect();
+        float wordLeft = box.center.X - caption.preferredWidth / 2f;
+        var icon = coin!.GetCanvasRect();
+
+        Assert.InRange(icon.xMax, wordLeft - 20f, wordLeft - 2f);
+        Assert.InRange(icon.center.Y, box.yMin, box.yMax);
+    }
 }

@@ -49,9 +49,7 @@ public sealed partial class AudioDeviceTests(ITestOutputHelper output)
                 Assert.Contains(lines, l => l.Contains("no sound device: running silently"));
                 return;
             }
-            var s = new GameObject("speaker").AddComponent<AudioSource>();
-            s.clip = Signals.Sine(440f, 1f);
-            s.loop = true;
+            var s = LoopingSpeaker();
             for (int i = 0; i < 20; i++)
             {
                 t.Frames(1);
@@ -109,6 +107,93 @@ public sealed partial class AudioDeviceTests(ITestOutputHelper output)
                 Assert.True(s.isPlaying);
                 Assert.Equal(0.5f, s.time, 3);
         }
+    }
+
+    /// <summary>Runs <paramref name="body"/> with ALSA's default device pointed at its null sink; false (and why) where it cannot open.</summary>
+    private bool WithNullDevice(Action<AudioHost> body)
+    {
+        string? oldHome = Environment.GetEnvironmentVariable("HOME");
+        setenv("HOME", NullDeviceHome(), 1);
+        try
+        {
+            using var t = new AudioHost();
+            if (!t.Host.Audio.HasDevice)
+            {
+                output.WriteLine("skipped: the ALSA null device could not be opened here");
+                return false;
+            }
+            body(t);
+            return true;
+        }
+        finally
+        {
+            if (oldHome != null) setenv("HOME", oldHome, 1);
+        }
+    }
+
+    private static AudioSource LoopingSpeaker()
+    {
+        var s = new GameObject("speaker").AddComponent<AudioSource>();
+        s.clip = Signals.Sine(440f, 1f);
+        s.loop = true;
+        return s;
+    }
+
+    private static bool Until(Func<bool> done) => SpinWait.SpinUntil(done, TimeSpan.FromSeconds(10));
+
+    [Fact]
+    public void A_null_device_waits_instead_of_spinning()
+    {
+        // The null sink takes all it is given at once; its thread is made to wait for real time to catch up.
+        WithNullDevice(t =>
+        {
+            var s = LoopingSpeaker();
+            long waits = AudioOutput.Waits;
+            Assert.True(Until(() =>
+            {
+                t.Frames(1);
+                return AudioOutput.Waits > waits;
+            }), "the device's thread never waited");
+        });
+    }
+
+    [Fact]
+    public void A_muted_game_closes_the_device_and_opens_it_again_with_the_sound()
+    {
+        WithNullDevice(t =>
+        {
+            var s = LoopingSpeaker();
+            long calls = AudioOutput.Calls;
+            Assert.True(Until(() => AudioOutput.Calls > calls), "the device never asked for sound");
+
+            AudioListener.volume = 0f;
+            t.Frames(30); // half a second of muted frames: past the fade
+            Assert.False(t.Host.Audio.HasDevice);
+            long closedAt = AudioOutput.Calls;
+            Thread.Sleep(200); // a running device would have asked a few times by now
+            t.Frames(30);
+            Assert.Equal(closedAt, AudioOutput.Calls);
+            Assert.True(s.isPlaying); // the sound runs on unheard
+
+            AudioListener.volume = 1f;
+            t.Frames(1);
+            Assert.True(t.Host.Audio.HasDevice);
+            Assert.True(Until(() => AudioOutput.Calls > closedAt), "the device did not come back with the sound");
+        });
+    }
+
+    [Fact]
+    public void Muting_for_a_moment_keeps_the_device()
+    {
+        // A quick off and on (a settings toggle passed through) must not close and reopen the device.
+        WithNullDevice(t =>
+        {
+            AudioListener.volume = 0f;
+            t.Frames(5);
+            AudioListener.volume = 1f;
+            t.Frames(5);
+            Assert.True(t.Host.Audio.HasDevice);
+        });
     }
 
     /// <summary>A headless host that asks for the sound device.</summary>

@@ -40,6 +40,17 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void One_host_turned_off_leaves_the_next_host_on_the_same_thread_sending()
+    {
+        using (new TestHost()) Analytics.enabled = false;
+        using var next = new TestHost();
+        Assert.True(Analytics.enabled);
+        Analytics.Send("heard", null, 0);
+        Assert.True(Analytics.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Contains("heard", File.ReadAllText(Analytics.PathFor(next.DataDir)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_file_is_rotated_when_it_passes_its_limit()
     {
         var dir = Path.Combine(Path.GetTempPath(), "korvo-tests", Guid.NewGuid().ToString("N"));

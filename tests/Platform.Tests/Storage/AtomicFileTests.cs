@@ -69,9 +69,30 @@ public class AtomicFileTests
         File.WriteAllBytes(path, Enumerable.Repeat((byte)'7', bytes).ToArray());
 
         var e = Record.Exception(() => Assert.Equal(bytes, AtomicFile.ReadAllText(path, 4096).Length));
+        var b = Record.Exception(() => Assert.Equal(bytes, AtomicFile.ReadAllBytes(path, 4096).Length));
 
         if (accepted) Assert.Null(e);
         else Assert.Contains("more than 4096 bytes", Assert.IsType<InvalidDataException>(e).Message);
+        Assert.Equal(e?.GetType(), b?.GetType());
+    }
+
+    [Fact]
+    public void Bytes_of_any_value_are_written_whole_and_read_back_as_they_were()
+    {
+        using var s = new Scratch();
+        var path = s.PathOf("ghost.bin");
+        // Past the first read buffer, with every byte value, a byte order mark's among them.
+        var bytes = new byte[10_000];
+        for (int i = 0; i < bytes.Length; i++) bytes[i] = (byte)(i * 7);
+        bytes[0] = 0xEF; bytes[1] = 0xBB; bytes[2] = 0xBF;
+        File.WriteAllText(path, "an older file");
+
+        AtomicFile.WriteAllBytes(path, bytes);
+
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.Equal(bytes, AtomicFile.ReadAllBytes(path, AtomicFile.DefaultMaxBytes));
+        // And no temporary is left beside it.
+        Assert.Equal(["ghost.bin"], Directory.GetFiles(Path.GetDirectoryName(path)!).Select(p => Path.GetFileName(p)!).ToArray());
     }
 
     [Theory]

@@ -52,6 +52,23 @@ public class BackgroundWriterTests
     }
 
     [Fact]
+    public void Disposing_writes_the_last_of_what_waits_once_and_takes_nothing_after()
+    {
+        // A level left (its wallet's writer let go) must not drop the coins still waiting, nor write them twice.
+        using var t = new TestHost();
+        var disk = new Disk();
+        var w = new BackgroundWriter<string>(disk.Write, "test", Timeout.InfiniteTimeSpan);
+        w.Post("first");
+        w.Post("last");
+        w.Dispose();
+        Assert.Equal(["last"], disk.Writes);
+        w.Dispose();
+        w.Post("after");
+        w.Flush();
+        Assert.Equal(["last"], disk.Writes);
+    }
+
+    [Fact]
     public void Posts_reach_the_disk_by_themselves_and_the_hosts_exit_writes_what_still_waits()
     {
         var t = new TestHost();

@@ -18,8 +18,9 @@ public static class PromoPanel
         var icon = UiFactory.Image(Centered("Icon", iconBack, Middle, Vector2.Zero, new Vector2(62f, 62f)), null, Color.white);
         icon.raycastTarget = false;
         icon.preserveAspect = true;
-        Label(rt, "Caption", "PLAY OUR GAMES", 16f, new Vector2(0.64f, 0.72f), Vector2.Zero, new Vector2(160f, 24f), color: Accent);
-        var title = Label(rt, "Game", "", 30f, new Vector2(0.64f, 0.4f), Vector2.Zero, new Vector2(160f, 40f));
+        // The words start right of the icon, left-aligned, so a long name runs towards the edge, never under the icon.
+        Label(rt, "Caption", "PLAY OUR GAMES", 15f, new Vector2(0f, 0.72f), new Vector2(98f, 0f), new Vector2(146f, 24f), TextAnchor.MiddleLeft, Accent);
+        var title = Label(rt, "Game", "", 28f, new Vector2(0f, 0.4f), new Vector2(98f, 0f), new Vector2(146f, 40f), TextAnchor.MiddleLeft);
 
         var promo = rt.gameObject.AddComponent<InHouseAds>();
         promo.Btn_Img = icon;

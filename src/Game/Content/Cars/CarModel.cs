@@ -122,6 +122,9 @@ public static class CarModel
         }
         parts.Tyres = tyres.ToArray();
         parts.Size = new Vector3(W, 1.2f, L);
+        // In play nothing on the body moves against it (the wheels, with their far stand-ins, are left out): one
+        // draw per material, for every car on the track.
+        if (!openable) MeshCombiner.Combine(body);
         // Every part casts the sun's shadow onto the ground below the car's hover point, where the quality allows.
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.shadowShape = root.transform;
         return parts;

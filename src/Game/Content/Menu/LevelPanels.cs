@@ -36,6 +36,7 @@ public static class LevelPanels
         var path = UiFactory.Stretched("Path", root);
         var cards = UiFactory.Stretched("Cards", root);
         var levels = new level[count];
+        var bests = new Text?[count];
         for (int i = 0; i < count; i++)
         {
             var at = CardPosition(i, count);
@@ -44,7 +45,12 @@ public static class LevelPanels
             var flow = Segment(path, $"Flow{i + 1}", from, at, Accent);
             if (i == 0) StartMarker(path, from);
             levels[i] = Card(c, cards, i, at, flow);
+            // The level's best time, under its card.
+            bests[i] = Label(levels[i].levelTransform!.transform, "Best", "", 17f, Bottom, new Vector2(0f, -28f), new Vector2(CardSpacing, 24f), color: RecordsScreens.Gold);
         }
+        var bestLabels = root.gameObject.AddComponent<LevelBestLabels>();
+        bestLabels.Global = c.Assets.Global;
+        bestLabels.Labels = bests;
         FocusFirst(root, levels[0].levelTransform!.GetComponent<Button>()!);
         return (canvas, levels, title);
     }

@@ -114,13 +114,66 @@ public static class MenuKit
         rt.SetSiblingIndex(over.GetSiblingIndex());
     }
 
+    /// <summary>
+    /// Turns a card whose own image is its translucent fill into frosted glass over the blurred stage: a glass image of
+    /// the same shape under its children, shown instead of the fill once the blur has a picture.
+    /// </summary>
+    public static void Frost(RectTransform card, BlurRenderer? blur, Color? tint = null)
+    {
+        if (blur?.blurMaterial == null || card.GetComponent<Image>() is not { } plain) return;
+        var glassRt = UiFactory.Stretched("Glass", card);
+        glassRt.SetSiblingIndex(0);
+        var glass = glassRt.gameObject.AddComponent<RawImage>();
+        glass.material = blur.blurMaterial;
+        glass.shape = plain.sprite;
+        glass.raycastTarget = false;
+        // Darker and bluer than the stage, so white text reads on it; opaque, since the picture is what lies behind.
+        glass.color = tint ?? FrostTint;
+        glass.enabled = false;
+        var f = card.gameObject.AddComponent<FrostedCard>();
+        f.shadow = card.parent?.Find(card.gameObject.name + "Shadow")?.GetComponent<Image>();
+        f.plain = plain;
+        f.glass = glass;
+        f.blur = blur;
+    }
+
+    /// <summary>
+    /// Takes the outline off every label under <paramref name="root"/> that sits on a dark plate, where a dark outline
+    /// cannot be seen: it draws each glyph eight times more, the biggest part of the menu's text cost. Labels on
+    /// bright plates (orange banners and buttons) and on the open stage keep theirs.
+    /// </summary>
+    public static void DropHiddenOutlines(Transform root)
+    {
+        foreach (var t in root.GetComponentsInChildren<Text>(true))
+        {
+            if (!t.outline || PlateUnder(t) is not { } plate) continue;
+            var c = plate.color;
+            float luma = 0.3f * c.r + 0.59f * c.g + 0.11f * c.b;
+            if (c.a >= 0.7f && luma < 0.3f) t.outline = false;
+        }
+    }
+
+    // The nearest image at or above the label that it is drawn over (a button's face, a pill, a card).
+    private static Image? PlateUnder(Text t)
+    {
+        var node = t.transform;
+        for (int depth = 0; depth < 4 && node != null; depth++, node = node.parent)
+        {
+            if (node.GetComponent<Image>() is { sprite: not null } img && img.enabled) return img;
+        }
+        return null;
+    }
+
+    public static readonly Color FrostTint = new(0.42f, 0.47f, 0.66f, 0.97f);
+
     /// <summary>A rounded card with a big icon, a headline and a few lines of text: the body of a panel still to come.</summary>
-    public static RectTransform ComingSoon(RectTransform root, Vector2 anchor, Vector2 pos, Sprite icon, string headline, string body, Vector2? size = null, float bodySize = 22f)
+    public static RectTransform ComingSoon(RectTransform root, Vector2 anchor, Vector2 pos, Sprite icon, string headline, string body, Vector2? size = null, float bodySize = 22f, BlurRenderer? blur = null)
     {
         var sz = size ?? new Vector2(600f, 300f);
         var card = Centered("ComingSoon", root, anchor, pos, sz);
         Shadow(card, sz + new Vector2(40f, 40f));
         PanelImage(card, new Color(0.07f, 0.09f, 0.16f, 0.8f));
+        Frost(card, blur);
         // Laid out from the top down, so a taller card only adds room under the text.
         var halo = Centered("Halo", card, Top, new Vector2(0f, -86f), new Vector2(124f, 124f));
         UiFactory.Image(halo, UiSprites.circle, new Color(1f, 0.55f, 0.12f, 0.22f)).raycastTarget = false;

@@ -22,6 +22,7 @@ public static class SidePanels
         var card = Centered("Card", root, Middle, new Vector2(0f, -10f), size);
         Shadow(card, size + new Vector2(40f, 40f));
         PanelImage(card, new Color(0.07f, 0.09f, 0.16f, 0.8f));
+        Frost(card, c.Blur);
         UiFactory.Image(Centered("Picture", card, new Vector2(0.17f, 0.6f), Vector2.Zero, new Vector2(150f, 150f)), MenuIcons.ModePicture(4), row.Tint).raycastTarget = false;
         Label(card, "Headline", "THE OPEN ARENA", 36f, new Vector2(0.62f, 0.78f), Vector2.Zero, new Vector2(400f, 50f), TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0.5f, 0.5f);
         var body = Label(card, "Body", "Ramps, loops and jumps to play with.\nNo clock and no rivals: just drive.", 22f, new Vector2(0.62f, 0.56f), Vector2.Zero, new Vector2(400f, 80f), TextAnchor.MiddleLeft, Muted);
@@ -43,7 +44,7 @@ public static class SidePanels
         var (canvas, root) = Panel(c.Root, name);
         TitleBanner(root, title);
         BackButton(root, c.Menu);
-        ComingSoon(root, Middle, new Vector2(0f, -20f), icon, "COMING SOON", body, new Vector2(620f, 330f));
+        ComingSoon(root, Middle, new Vector2(0f, -20f), icon, "COMING SOON", body, new Vector2(620f, 330f), blur: c.Blur);
         return canvas;
     }
 }

@@ -40,16 +40,16 @@ public static class GameplayScreens
         // Readouts: clock top centre, coins top right, speed bottom centre.
         var timer = Centered("TimerPanel", root, Top, new Vector2(0f, -46f), new Vector2(230f, 70f));
         PanelImage(timer);
-        ui.Min = Label(timer, "Min", "0", 44f, new Vector2(0.5f, 0.5f), new Vector2(-78f, 0f), new Vector2(70f, 60f), TextAnchor.MiddleRight);
-        Label(timer, "Colon", ":", 44f, new Vector2(0.5f, 0.52f), new Vector2(-34f, 0f), new Vector2(18f, 60f));
-        ui.Sec = Label(timer, "Sec", "00.00", 44f, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(130f, 60f), TextAnchor.MiddleLeft);
+        ui.Min = OnPanel(Label(timer, "Min", "0", 44f, new Vector2(0.5f, 0.5f), new Vector2(-78f, 0f), new Vector2(70f, 60f), TextAnchor.MiddleRight));
+        OnPanel(Label(timer, "Colon", ":", 44f, new Vector2(0.5f, 0.52f), new Vector2(-34f, 0f), new Vector2(18f, 60f)));
+        ui.Sec = OnPanel(Label(timer, "Sec", "00.00", 44f, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(130f, 60f), TextAnchor.MiddleLeft));
         timer.gameObject.SetActive(false);
         ui.TimerPanel = timer;
 
         var coins = Centered("Coins", root, TopRight, new Vector2(-120f, -46f), new Vector2(200f, 64f));
         PanelImage(coins);
         UiFactory.Image(Centered("Icon", coins, new Vector2(0.18f, 0.5f), Vector2.Zero, new Vector2(44f, 44f)), GameIcons.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
-        ui.CoinsTxt = Label(coins, "Amount", "0", 34f, new Vector2(0.62f, 0.5f), Vector2.Zero, new Vector2(130f, 56f), TextAnchor.MiddleRight);
+        ui.CoinsTxt = OnPanel(Label(coins, "Amount", "0", 34f, new Vector2(0.62f, 0.5f), Vector2.Zero, new Vector2(130f, 56f), TextAnchor.MiddleRight));
 
         SpeedDial(ui, root);
 
@@ -64,6 +64,7 @@ public static class GameplayScreens
         // Skipping the level asks first; it reads as the level's skip, not the intro's.
         var skip = IconButton(root, "Skip", TopLeft, new Vector2(384f, -56f), new Vector2(150f, 84f), GameIcons.next, "SKIP LEVEL");
         skip.onClick.AddListener(ui.AskSkipLevel);
+        if (skip.transform.Find("Caption")?.GetComponent<Text>() is Text skipCaption) OnPanel(skipCaption);
 
         // The driving controls, hidden while play is stopped.
         var panel = UiFactory.Stretched("ActualGamePlayPanel", root);
@@ -134,6 +135,17 @@ public static class GameplayScreens
         group.alpha = 0f;
     }
 
+    /// <summary>
+    /// A readout on a dark panel reads without an outline: a drop shadow is one layer of blended glyphs where the
+    /// outline is eight, and the driving screen draws these every frame.
+    /// </summary>
+    private static Text OnPanel(Text t)
+    {
+        t.outline = false;
+        t.shadow = true;
+        return t;
+    }
+
     private static void Hold(Button b, Action<bool> relay)
     {
         b.onPress.AddListener(() => relay(true));
@@ -150,8 +162,8 @@ public static class GameplayScreens
         track.fillAmount = Speedometer.DialSweep;
         var needle = DialRing(dial, "Fill", Accent);
         needle.fillAmount = 0f;
-        ui.SpeedReadout = Label(dial, "Value", "0", 52f, Middle, new Vector2(0f, 2f), new Vector2(150f, 60f));
-        ui.SpeedUnit = Label(dial, "Unit", Speedometer.UnitText(SpeedUnit.Kmh), 17f, Middle, new Vector2(0f, -40f), new Vector2(120f, 24f), color: new Color(1f, 1f, 1f, 0.75f));
+        ui.SpeedReadout = OnPanel(Label(dial, "Value", "0", 52f, Middle, new Vector2(0f, 2f), new Vector2(150f, 60f)));
+        ui.SpeedUnit = OnPanel(Label(dial, "Unit", Speedometer.UnitText(SpeedUnit.Kmh), 17f, Middle, new Vector2(0f, -40f), new Vector2(120f, 24f), color: new Color(1f, 1f, 1f, 0.75f)));
         var meter = dial.gameObject.AddComponent<Speedometer>();
         meter.ValueText = ui.SpeedReadout;
         meter.UnitLabel = ui.SpeedUnit;
@@ -224,21 +236,25 @@ public static class GameplayScreens
     {
         var canvas = Canvas.Create("StuntComplete", 20);
         canvas.transform.SetParent(ui.transform, false);
-        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(700f, 480f), "LEVEL COMPLETE", Good, backdrop: true);
-        Label(panel, "RewardCaption", "REWARD", 24f, new Vector2(0.3f, 0.7f), Vector2.Zero, new Vector2(220f, 34f));
-        ui.LevelScoreText = Label(panel, "Reward", "0", 64f, new Vector2(0.3f, 0.55f), Vector2.Zero, new Vector2(220f, 80f), color: new Color(1f, 0.82f, 0.25f));
-        Label(panel, "TotalCaption", "COINS", 24f, new Vector2(0.7f, 0.7f), Vector2.Zero, new Vector2(220f, 34f));
-        ui.TotalScoreText = Label(panel, "Total", "0", 64f, new Vector2(0.7f, 0.55f), Vector2.Zero, new Vector2(260f, 80f));
+        var (_, panel) = Dialog(canvas.transform, "Screen", new Vector2(880f, 600f), "LEVEL COMPLETE", Good, backdrop: true);
+        Label(panel, "RewardCaption", "REWARD", 24f, new Vector2(0.3f, 0.5f), Vector2.Zero, new Vector2(220f, 34f));
+        ui.LevelScoreText = Label(panel, "Reward", "0", 64f, new Vector2(0.3f, 0.4f), Vector2.Zero, new Vector2(220f, 80f), color: new Color(1f, 0.82f, 0.25f));
+        var coinsCaption = Label(panel, "TotalCaption", "COINS", 24f, new Vector2(0.7f, 0.5f), Vector2.Zero, new Vector2(220f, 34f));
+        ui.TotalScoreText = Label(panel, "Total", "0", 64f, new Vector2(0.7f, 0.4f), Vector2.Zero, new Vector2(260f, 80f));
         ui.rewardAmountTxt = Label(panel, "AngleReward", "", 1f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1f, 1f));
-        // The caption's box hangs from its anchor, so its word sits 44 units left of it: the coin goes before the word.
-        UiFactory.Image(Centered("Coin", panel, new Vector2(0.7f, 0.7f), new Vector2(-110f, 0f), new Vector2(30f, 30f)), GameIcons.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
-        IconButton(panel, "Home", new Vector2(0.2f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), GameIcons.home).onClick.AddListener(() => ui.MainMenu());
-        IconButton(panel, "Restart", new Vector2(0.45f, 0.2f), Vector2.Zero, new Vector2(150f, 90f), GameIcons.restart).onClick.AddListener(() => ui.Restart());
-        var next = IconButton(panel, "Next", new Vector2(0.76f, 0.2f), Vector2.Zero, new Vector2(220f, 90f), GameIcons.next, "NEXT", Accent);
+        // The caption's box hangs from its anchor, so its word is centred 44 units left of it: the coin goes a gap
+        // before the word's measured left edge, whatever the font makes of it.
+        float wordLeft = -44f - coinsCaption.preferredWidth / 2f;
+        UiFactory.Image(Centered("Coin", panel, new Vector2(0.7f, 0.5f), new Vector2(wordLeft - 10f - 15f, 0f), new Vector2(30f, 30f)), GameIcons.coin, new Color(1f, 0.8f, 0.2f)).raycastTarget = false;
+        IconButton(panel, "Home", new Vector2(0.12f, 0.13f), Vector2.Zero, new Vector2(150f, 90f), GameIcons.home).onClick.AddListener(() => ui.MainMenu());
+        IconButton(panel, "Restart", new Vector2(0.31f, 0.13f), Vector2.Zero, new Vector2(150f, 90f), GameIcons.restart).onClick.AddListener(() => ui.Restart());
+        var next = IconButton(panel, "Next", new Vector2(0.84f, 0.13f), Vector2.Zero, new Vector2(220f, 90f), GameIcons.next, "NEXT", Accent);
         next.onClick.AddListener(() => ui.Next_LC());
         ui.NextCaption = next.transform.Find("Caption")?.GetComponent<Text>();
-        ui.ModeFinished = Label(panel, "ModeFinished", "", 26f, new Vector2(0.5f, 0.39f), Vector2.Zero, new Vector2(640f, 40f), color: Good);
+        ui.ModeFinished = Label(panel, "ModeFinished", "", 26f, new Vector2(0.5f, 0.28f), Vector2.Zero, new Vector2(640f, 40f), color: Good);
         ui.ModeFinished.gameObject.SetActive(false);
+        // The run's time, place and best sit above the reward; the records fill them in (and add the replay button).
+        RecordsScreens.ResultLines(ui, panel);
         canvas.gameObject.AddComponent<FocusGroup>().firstSelected = next; // the keys start where Enter goes
         canvas.gameObject.AddComponent<CompleteAds>();
         canvas.gameObject.SetActive(false);

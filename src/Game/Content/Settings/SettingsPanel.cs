@@ -105,6 +105,12 @@ public static class SettingsPanel
         view.Wire(on, switcher.TurnOnMusic);
         view.Wire(off, switcher.TurnOffMusic);
 
+        // Privacy: interstitials and the usage counts can each be turned off (rewarded videos stay, the player asks for those).
+        var ads = Row(page, "AdsRow", "ADS", new Vector2(-240f, Y(3)), 460f, 200f);
+        Choice(view, ads, "Ads", ["OFF", "ON"], () => AdsSetting.InterstitialsOn ? 1 : 0, i => AdsSetting.SetAds(i == 1), 110f);
+        var analytics = Row(page, "AnalyticsRow", "ANALYTICS", new Vector2(240f, Y(3)), 460f, 200f);
+        Choice(view, analytics, "Analytics", ["OFF", "ON"], () => AdsSetting.AnalyticsOn ? 1 : 0, i => AdsSetting.SetAnalytics(i == 1), 110f);
+
         var saved = Label(page, "SaveHint", "", 20f, Bottom, new Vector2(0f, 118f), new Vector2(800f, 30f), TextAnchor.MiddleCenter, MenuKit.Muted);
         view.OnRefresh(() => saved.text = Unsaved(s) ? "Volumes change as you listen; SAVE keeps them." : "Volumes saved.");
         Action(view, page, "BtnSaveSound", "SAVE", Bottom, new Vector2(250f, 58f), new Vector2(200f, 62f), s.saveMusicSfxValue, accent: true);
@@ -152,6 +158,8 @@ public static class SettingsPanel
         Stepper(view, Row(page, "ResolutionRow", "WINDOW SIZE", new Vector2(0f, Y(4))), "Resolution",
             () => Screen.width.ToString(CultureInfo.InvariantCulture) + " x " + Screen.height.ToString(CultureInfo.InvariantCulture),
             () => StepResolution(-1), () => StepResolution(1), 410f);
+        Choice(view, Row(page, "RenderScaleRow", "RESOLUTION", new Vector2(0f, Y(5))), "RenderScale", ["AUTO", "50 %", "75 %", "100 %"],
+            () => Math.Max(0, Array.IndexOf(GameSettings.RenderScales, GameSettings.RenderScale)), i => GameSettings.RenderScale = GameSettings.RenderScales[i], 126f);
     }
 
     private static void StepResolution(int by)
@@ -201,13 +209,21 @@ public static class SettingsPanel
             () => StepDeadZone(map, -0.02f), () => StepDeadZone(map, 0.02f), 240f);
         var shake = Row(page, "ShakeRow", "CAMERA SHAKE", new Vector2(240f, Y(2)), 460f, 200f);
         Choice(view, shake, "Shake", ["OFF", "ON"], () => GameSettings.CameraShake ? 1 : 0, i => GameSettings.CameraShake = i == 1, 110f);
+        // Every play camera can be the one a level starts in: a stepper, since eight do not fit as buttons.
         var cam = Row(page, "CameraRow", "CAMERA", new Vector2(-240f, Y(3)), 460f, 140f);
-        Choice(view, cam, "Camera", ["NEAR", "FAR", "BONNET"], () => GameSettings.DefaultCamera, i => GameSettings.DefaultCamera = i, 96f);
+        Stepper(view, cam, "Camera", () => CameraCycle.Names[CameraCycle.Stored],
+            () => StepCamera(-1), () => StepCamera(1), 300f);
         var unit = Row(page, "SpeedRow", "SPEED IN", new Vector2(240f, Y(3)), 460f, 200f);
         Choice(view, unit, "Speed", ["KM/H", "MPH"], () => (int)GameSettings.Speed, i => GameSettings.Speed = (SpeedUnit)i, 110f);
         Choice(view, Row(page, "TouchRow", "ON-SCREEN CONTROLS", new Vector2(0f, Y(4))), "Touch", ["AUTOMATIC", "SHOWN", "HIDDEN"],
             () => (int)GameSettings.TouchControls, i => GameSettings.TouchControls = (TouchControlsMode)i, 170f);
+        // The best run's ghost on the track beside the car.
+        Choice(view, Row(page, "GhostRow", "GHOST CAR", new Vector2(0f, Y(5))), "Ghost", ["OFF", "ON"],
+            () => GhostSettings.On ? 1 : 0, i => GhostSettings.On = i == 1, 110f);
     }
+
+    private static void StepCamera(int by) =>
+        GameSettings.DefaultCamera = (CameraCycle.Stored + by + CameraCycle.Names.Length) % CameraCycle.Names.Length;
 
     private static string Percent(float v) => MathF.Round(v * 100f).ToString(CultureInfo.InvariantCulture) + " %";
 

@@ -15,6 +15,7 @@ public static class SettingsScreens
         TitleBanner(root, "SETTINGS");
         BackButton(root, c.Menu);
         var parts = SettingsPanel.Build(root, c.Assets.Global, null, c.Menu.BgSoundSource, new Vector2(0f, -50f));
+        if (root.Find("SettingsCard") is RectTransform card) Frost(card, c.Blur);
         var s = parts.Settings;
         s.sfxSource = c.Menu.SFXSource;
         if (c.Assets.Sounds is { } snd)

@@ -52,6 +52,28 @@ internal sealed class RenderTargets
         return false;
     }
 
+    /// <summary>
+    /// Whether some screen camera of <paramref name="cams"/> (in drawing order) will draw its own view this frame,
+    /// rather than show the picture of a screen-sized texture camera drawn before it with the same view.
+    /// </summary>
+    public bool AnyScreenViewDrawn(ReadOnlySpan<Camera> cams, int width, int height)
+    {
+        for (int i = 0; i < cams.Length; i++)
+        {
+            var screen = cams[i];
+            if (screen.targetTexture != null) continue;
+            if (screen.clearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor) || LaterCameraNeedsDepth(screen)) return true;
+            bool shown = false;
+            for (int j = 0; j < i && !shown; j++)
+            {
+                var rt = cams[j].targetTexture;
+                shown = rt != null && rt.width == width && rt.height == height && rt.GpuHandle is RenderTexture2D && SameView(screen, cams[j]);
+            }
+            if (!shown) return true;
+        }
+        return false;
+    }
+
     private static bool SameView(Camera a, Camera b)
     {
         if (a.clearFlags != b.clearFlags || a.cullingMask != b.cullingMask) return false;

@@ -29,6 +29,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private RenderStats _stats;
     private bool _warnedDepthClear;
     private readonly RenderTargets _targets;
+    private readonly ScaledView _scaledView = new();
 
     public SceneRenderer(RenderWorld world, GameHost host)
     {
@@ -70,16 +71,34 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _queue.OrderCameras(_world.Cameras);
         var cams = _queue.Cameras;
         _targets.BeginFrame();
+        float scale = _world.Resolution.Current;
+        // A screen that only shows a texture camera's full-size picture (the menu's frosted backdrop) spares nothing
+        // by being drawn smaller: it would only pay for the stretch.
+        bool scaled = scale < RenderScale.Max && _targets.AnyScreenViewDrawn(cams, screenWidth, screenHeight)
+                      && _scaledView.Begin(screenWidth, screenHeight, scale);
         for (int i = 0; i < cams.Length; i++)
         {
             var c = cams[i];
+            // Screen cameras draw into the smaller view when there is one; a copy shown from a texture fills it too.
+            bool intoView = scaled && c.targetTexture == null;
             try
             {
-                if (!_targets.TryShow(c, screenWidth, screenHeight)) DrawCamera(c, screenWidth, screenHeight);
+                if (intoView) _scaledView.Bind();
+                try
+                {
+                    if (!_targets.TryShow(c, screenWidth, screenHeight))
+                        DrawCamera(c, intoView ? _scaledView.Width : screenWidth, intoView ? _scaledView.Height : screenHeight);
+                }
+                finally
+                {
+                    if (intoView) _scaledView.Unbind();
+                }
                 _targets.Drew(c);
             }
             catch (Exception e) { Log.Exception(e, $"drawing camera '{c.name}'"); }
         }
+        _scaledView.Present();
+        _stats.renderScale = scaled ? scale : 1f;
         _stats.cameras = cams.Length;
         _queue.Release();
         _world.LastFrame = _stats;
@@ -150,7 +169,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         BeginViewUniforms(env, sunDir, sunColor, view.Position, cam.farClipPlane, view.Far);
 
-        _queue.Gather(view, _world.Renderers, _defaultMaterial);
+        _queue.Gather(view, _world.Grid, _defaultMaterial);
         _stats.renderersCulled += _queue.Culled;
         var solid = _queue.Solid;
         for (int i = 0; i < solid.Length; i++) DrawMesh(solid[i]);
@@ -305,6 +324,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         // Only the maps array is ours to free: UnloadMaterial would also unload the textures it last pointed at.
         Raylib.MemFree(_rlMaterial.Maps);
+        _scaledView.Dispose();
         foreach (var p in _lit) p?.Dispose();
         foreach (var p in _bill) p?.Dispose();
         _skyPass.Dispose();
