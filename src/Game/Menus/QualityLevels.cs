@@ -17,6 +17,7 @@ public static class QualityLevels
             SkidMarkScale = 0.25f,
             SkyDetail = 0,
             FogDetail = 0,
+            ShapeShadows = false,
             RenderScale = 0.5f,
         },
         QualitySetting.Medium => new RenderQuality
@@ -27,6 +28,7 @@ public static class QualityLevels
             SkidMarkScale = 0.6f,
             SkyDetail = 1,
             FogDetail = 1,
+            ShapeShadows = false,
             RenderScale = 0.75f,
         },
         _ => RenderQuality.Full,

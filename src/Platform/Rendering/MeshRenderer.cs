@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvo.Platform.Scene;
 
 namespace Korvo.Platform.Rendering;
@@ -50,6 +51,20 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>Darkness of the blob when the object touches the ground (0…1).</summary>
     public float shadowBlobStrength = 0.55f;
+
+    // Where the blob's ground was last found, from where and with which probe (see RenderQueue.GatherShadows).
+    internal Vector3 _probedFrom = new(float.NaN), _probedPoint, _probedNormal;
+    internal bool _probedHit;
+    internal GroundProbe? _probedWith;
+
+    /// <summary>
+    /// Casts a sun shadow of this mesh's own shape onto the ground found below this transform (a car's root, shared by
+    /// all its parts), where the quality allows; null casts none.
+    /// </summary>
+    public Transform? shadowShape;
+
+    /// <summary>Darkness of that shadow near the ground (0…1); it fades out as the anchor rises.</summary>
+    public float shadowShapeStrength = 0.55f;
 
     /// <summary>
     /// A simpler stand-in drawn instead of the mesh when the camera is farther than <see cref="lodDistance"/> from the

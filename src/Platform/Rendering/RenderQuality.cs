@@ -56,8 +56,11 @@ public sealed record RenderQuality
     /// <summary>Share (0.05 … 1) of the skid-mark trail's length.</summary>
     public float SkidMarkScale { get; init; } = 1f;
 
-    /// <summary>0 a plain gradient sky without the sun's disc, 1 the disc, 2 the disc with its glow.</summary>
+    /// <summary>0 a plain gradient sky with its horizon glow, 1 with the sun's disc and halo, 2 with drifting clouds too.</summary>
     public int SkyDetail { get; init; } = 2;
+
+    /// <summary>Sun shadows in the casters' own shapes (<see cref="MeshRenderer.shadowShape"/>); without them only the blobs.</summary>
+    public bool ShapeShadows { get; init; } = true;
 
     /// <summary>0 cheaper linear fog, 1 and up the scene's own fog.</summary>
     public int FogDetail { get; init; } = 2;

@@ -47,6 +47,8 @@ internal sealed class RenderQueue
     public const float ShadowProbeDistance = 60f;
     // Just above the ground, so the blob does not fight the road for depth.
     private const float ShadowLift = 0.03f;
+    private const int ReprobeFrames = 30;
+    private int _shadowRound;
 
     private Camera[] _cameras = new Camera[4];
     private DrawItem[] _solid = new DrawItem[256];
@@ -257,6 +259,7 @@ internal sealed class RenderQueue
     public void GatherShadows(in RenderView view, List<MeshRenderer> renderers, GroundProbe? probe)
     {
         int n = 0;
+        _shadowRound++;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -267,10 +270,22 @@ internal sealed class RenderQueue
             var world = t.localToWorldMatrix;
             var wb = mesh.bounds.Transformed(world);
             var origin = wb.center;
+            // Out of sight, with the reach of its blob: no probe (a physics ray) for it.
+            if (!view.Frustum.Intersects(new Bounds(origin - new Vector3(0f, ShadowProbeDistance * 0.5f, 0f), wb.size + new Vector3(4f, ShadowProbeDistance, 4f)))) continue;
             Vector3 point, normal;
             if (probe != null)
             {
-                if (!probe(origin, ShadowProbeDistance, out point, out normal)) continue;
+                // Something standing still keeps the ground it found, looked at again now and then (what lay below
+                // may have moved, or joined the physics world after the first look): a ray a frame only for movers.
+                if (r._probedWith != probe || r._probedFrom != origin || (_shadowRound + i) % ReprobeFrames == 0)
+                {
+                    r._probedHit = probe(origin, ShadowProbeDistance, out r._probedPoint, out r._probedNormal);
+                    r._probedFrom = origin;
+                    r._probedWith = probe;
+                }
+                if (!r._probedHit) continue;
+                point = r._probedPoint;
+                normal = r._probedNormal;
             }
             else
             {

@@ -22,6 +22,12 @@ public static class RenderSettings
     public static Color skyGroundColor { get => E.skyGroundColor; set => E.skyGroundColor = value; }
     public static float sunSize { get => E.sunSize; set => E.sunSize = value; }
     public static Light? sun { get => E.sun; set => E.sun = value; }
+    public static float cloudCover { get => E.cloudCover; set => E.cloudCover = value; }
+    public static Color cloudColor { get => E.cloudColor; set => E.cloudColor = value; }
+    public static Color cloudShade { get => E.cloudShade; set => E.cloudShade = value; }
+    public static float cloudSpeed { get => E.cloudSpeed; set => E.cloudSpeed = value; }
+    public static Color? ambientSkyColor { get => E.ambientSkyColor; set => E.ambientSkyColor = value; }
+    public static Color? ambientGroundColor { get => E.ambientGroundColor; set => E.ambientGroundColor = value; }
 
     /// <summary>Where blob shadows land in the current host (see <see cref="RenderWorld.GroundProbe"/>).</summary>
     public static GroundProbe? groundProbe
@@ -48,6 +54,20 @@ public sealed class RenderEnvironment
     /// <summary>Angular radius of the sun disc in degrees; 0 hides it.</summary>
     public float sunSize = 2.2f;
     public Light? sun;
+
+    /// <summary>Share of the sky under cloud (0 clear … 1 overcast); drawn only at the richest sky detail.</summary>
+    public float cloudCover;
+    public Color cloudColor = new(1f, 1f, 1f);
+    public Color cloudShade = new(0.72f, 0.76f, 0.84f);
+
+    /// <summary>How fast the wind carries the clouds, in cloud pictures per second.</summary>
+    public float cloudSpeed = 0.004f;
+
+    /// <summary>
+    /// The fill from above and the bounce from below that light what the sun does not; unset, both follow
+    /// <see cref="ambientLight"/>.
+    /// </summary>
+    public Color? ambientSkyColor, ambientGroundColor;
 
     /// <summary>How much of the fog colour reaches a point <paramref name="distance"/> away (0 none … 1 all fog).</summary>
     public float FogAmount(float distance)

@@ -84,13 +84,14 @@ public class ArrowsTests
         t.RunFor(3f);
         // A collection started by another test's thread settles this thread's allocation buffer, which then reads
         // as a few kilobytes allocated here; a stretch with a collection in it is measured again.
-        long bytes = 0;
-        for (int tries = 0; tries < 5; tries++)
+        // Garbage made by the arrows shows in every stretch, so the least of them is the figure.
+        long bytes = long.MaxValue;
+        for (int tries = 0; tries < 12; tries++)
         {
             int collections = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             t.Frames(120);
-            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
             if (GC.CollectionCount(0) == collections) break;
         }
         Assert.Equal(0, bytes);

@@ -172,6 +172,37 @@ public class RenderQueueTests
         Assert.Equal(0, q.Shadows.Length);
     }
 
+    [Fact]
+    public void A_still_blob_asks_for_its_ground_again_when_it_moves_and_now_and_then_but_not_every_frame()
+    {
+        using var t = new TestHost();
+        var crate = Shadowed(new Vector3(0f, 12.5f, 10f));
+        var cam = new GameObject("eye").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 18f, 0f);
+        cam.transform.LookAt(new Vector3(0f, 12f, 10f));
+        // The deck joins the world only after the first look, as colliders do a step after they are made.
+        float? deck = null;
+        int asked = 0;
+        GroundProbe probe = (Vector3 origin, float max, out Vector3 point, out Vector3 n) =>
+        {
+            asked++;
+            return Ground(deck, Vector3.UnitY)(origin, max, out point, out n);
+        };
+        var q = new RenderQueue();
+        q.GatherShadows(View(cam), t.Host.Render.Renderers, probe);
+        Assert.Empty(q.Shadows.ToArray());
+        deck = 12f;
+        for (int frame = 0; frame < 40; frame++) q.GatherShadows(View(cam), t.Host.Render.Renderers, probe);
+        Assert.InRange(asked, 2, 4);
+        Assert.Equal(12.03f, Assert.Single(q.Shadows.ToArray()).Center.Y, 3);
+
+        // Moved, it looks at once.
+        int before = asked;
+        crate.transform.position += new Vector3(0f, 0.5f, 0f);
+        q.GatherShadows(View(cam), t.Host.Render.Renderers, probe);
+        Assert.Equal(before + 1, asked);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 }

@@ -109,7 +109,7 @@ public static class CarModel
         parts.ExhaustRight.localRotation = Quat.Euler(0, 180, 0);
 
         // Wheels: front ones on steering pivots; every tyre spins about its own x axis.
-        var wheelMesh = MeshBuilder.Wheel(WheelRadius, 0.34f, 18, CarLook.Tyre, look.Rim);
+        var wheelMesh = SpokedWheel(look);
         // A few pixels across from a little way off: the same wheel with fewer sides.
         var farWheel = MeshBuilder.Wheel(WheelRadius, 0.34f, 8, CarLook.Tyre, look.Rim);
         var tyreMat = new Material(Color.white) { glossiness = 0.2f };
@@ -148,6 +148,8 @@ public static class CarModel
         // In play nothing on the body moves against it (the wheels, with their far stand-ins, are left out): one
         // draw per material, for every car on the track.
         if (!openable) MeshCombiner.Combine(body);
+        // Every part casts the sun's shadow onto the ground below the car's hover point, where the quality allows.
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.shadowShape = root.transform;
         return parts;
     }
 
@@ -227,6 +229,29 @@ public static class CarModel
         "Bonnet" => (centre + new Vector3(0f, size.Y * 0.5f + 0.012f, 0.05f), new Vector3(-90f, 0f, 0f)),
         _ => null,
     };
+
+    /// <summary>
+    /// A near wheel: the tyre round a dark dish, five spokes in the rim colour across it and a hub, so the rims read
+    /// as rims and their turning shows.
+    /// </summary>
+    internal static Mesh SpokedWheel(CarLook look)
+    {
+        const float Width = 0.34f;
+        var b = new MeshBuilder();
+        b.AddWheel(Vector3.Zero, WheelRadius, Width, 18, CarLook.Tyre, CarLook.Tyre * 1.6f);
+        float face = Width * 0.5f - MathF.Min(Width * 0.5f * 0.25f, 0.06f * WheelRadius + 0.01f) + 0.012f;
+        float rimR = WheelRadius * 0.62f;
+        // Black rims get gunmetal spokes, or the dark dish would swallow them.
+        var spoke = look.Rim.r + look.Rim.g + look.Rim.b < 0.9f ? new Color(0.36f, 0.37f, 0.4f) : look.Rim;
+        for (int k = 0; k < 5; k++)
+        {
+            b.Transform = Matrix4x4.CreateRotationX(k * MathF.PI * 2f / 5f);
+            b.AddBox(new Vector3(face, 0f, rimR * 0.5f), new Vector3(0.024f, 0.075f, rimR * 0.96f), spoke);
+        }
+        b.Transform = Matrix4x4.Identity;
+        b.AddBox(new Vector3(face, 0f, 0f), new Vector3(0.03f, rimR * 0.34f, rimR * 0.34f), spoke * 0.9f);
+        return b.ToMesh("spoked wheel");
+    }
 
     /// <summary>From here on a car's wheels are drawn with fewer sides.</summary>
     public const float FarWheelDistance = 40f;

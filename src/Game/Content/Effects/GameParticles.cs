@@ -27,6 +27,9 @@ public static class GameParticles
     /// <summary>Thin white lines rushing past, for the edges of the view at high speed; put it in front of the camera.</summary>
     public static readonly ParticlePreset SpeedLines = ParticlePresets.Register("speed lines", SpeedLinesRecipe);
 
+    /// <summary>Wide faint veils of sand drifting low across the desert on the wind; a few to a box of ground.</summary>
+    public static readonly ParticlePreset DesertDust = ParticlePresets.Register("desert dust", DesertDustRecipe);
+
     /// <summary>Names every effect with the engine now (the game calls this at start); later calls do nothing.</summary>
     public static void Register() => RuntimeHelpers.RunClassConstructor(typeof(GameParticles).TypeHandle);
 
@@ -92,6 +95,26 @@ public static class GameParticles
         ps.shape = ParticleEmitterShape.Cone;
         ps.shapeAngle = 70f;
         ps.shapeRadius = 0.6f;
+    }
+
+    private static void DesertDustRecipe(ParticleSystem ps)
+    {
+        ps.simulationSpace = ParticleSimulationSpace.World;
+        ps.look = ParticleLook.Puff;
+        // Few and large: each veil is many pixels, so there are never many of them.
+        ps.maxParticles = 4;
+        ps.rateOverTime = 0.4f;
+        ps.startLifetime = new Vector2(8f, 12f);
+        ps.startSpeed = new Vector2(1.5f, 3f);
+        ps.startSize = new Vector2(4f, 7f);
+        ps.startRotation = new Vector2(0f, 360f);
+        ps.angularVelocity = new Vector2(-6f, 6f);
+        ps.startColor = new Color(0.9f, 0.8f, 0.62f, 0.2f);
+        ps.startColor2 = new Color(0.84f, 0.72f, 0.56f, 0.16f);
+        ps.colorOverLifetime = new Gradient((0f, new Color(1, 1, 1, 0f)), (0.3f, Color.white), (0.75f, Color.white), (1f, new Color(1, 1, 1, 0f)));
+        ps.sizeOverLifetime = AnimationCurve.Linear(0f, 0.8f, 1f, 1.6f);
+        ps.shape = ParticleEmitterShape.Box;
+        ps.shapeBoxSize = new Vector3(70f, 2f, 70f);
     }
 
     private static void NitroFlameRecipe(ParticleSystem ps)

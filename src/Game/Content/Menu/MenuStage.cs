@@ -29,6 +29,11 @@ public static class MenuStage
         // horizon, so the stage needs no floor mesh (a screen's worth of pixels drawn twice under software GL).
         RenderSettings.skyGroundColor = Floor;
         RenderSettings.ambientLight = new Color(0.46f, 0.48f, 0.62f);
+        // Lit like a studio: a warm key from the front, a cool fill from above that the paint and glass mirror as a
+        // rim along the car's edges, and a warm bounce off the stage's orange ring from below.
+        RenderSettings.ambientSkyColor = new Color(0.5f, 0.58f, 0.82f);
+        RenderSettings.ambientGroundColor = new Color(0.42f, 0.3f, 0.24f);
+        RenderSettings.cloudCover = 0f;
         RenderSettings.sunSize = 0f;
         // Far shapes fade into the horizon's glow.
         RenderSettings.fog = true;
@@ -42,8 +47,8 @@ public static class MenuStage
         sunObject.transform.SetParent(root.transform, false);
         sunObject.transform.rotation = Quat.Euler(38f, 28f, 0f);
         var sun = sunObject.AddComponent<Light>();
-        sun.color = new Color(1f, 0.94f, 0.86f);
-        sun.intensity = 1.1f;
+        sun.color = new Color(1f, 0.9f, 0.78f);
+        sun.intensity = 1.15f;
         RenderSettings.sun = sun;
 
         var camObject = new GameObject("MenuCamera") { tag = Camera.MainCameraTag };
@@ -65,6 +70,7 @@ public static class MenuStage
         rim.AddCylinder(new Vector3(0f, -0.2f, 0f), PlatformRadius + 0.06f, PlatformRadius + 0.06f, 0.08f, 48, Color.white);
         rim.AddRing(new Vector3(0f, -0.41f, 0f), PlatformRadius + 0.5f, PlatformRadius + 0.62f, 64, Vector3.UnitY, new Color(1f, 1f, 1f, 0.8f));
         Add(root, "Rim", rim.ToMesh("stage rim"), new Material(new Color(1f, 0.55f, 0.12f)) { unlit = true, fog = false });
+        Studio(root);
 
         var turntable = new GameObject("Turntable");
         turntable.transform.SetParent(root.transform, false);
@@ -135,6 +141,31 @@ public static class MenuStage
         mount.SetActive(false);
         views.animationPos = mount;
         return views;
+    }
+
+    // The studio's lamps: two long soft boxes hanging over the stage, and a pool of their light on the floor round
+    // the platform. The pool is one additive draw; the boxes are a few pixels high.
+    private static void Studio(GameObject root)
+    {
+        var lamps = new MeshBuilder();
+        var glow = new Color(1f, 0.95f, 0.86f);
+        lamps.AddBox(new Vector3(-3.2f, 7.2f, 2.5f), new Vector3(4.2f, 0.12f, 0.9f), glow);
+        lamps.AddBox(new Vector3(3.2f, 7.2f, 2.5f), new Vector3(4.2f, 0.12f, 0.9f), glow);
+        lamps.AddBox(new Vector3(0f, 7.6f, 6f), new Vector3(9f, 0.12f, 0.6f), glow * 0.85f);
+        Add(root, "SoftBoxes", lamps.ToMesh("studio lamps"), new Material(Color.white) { unlit = true });
+
+        var pool = new MeshBuilder();
+        const int Sides = 40;
+        var centre = new Vector3(0f, -0.415f, 0f);
+        int mid = pool.AddVertex(centre, Vector3.UnitY, default, new Color(1f, 0.86f, 0.7f, 0.42f));
+        int ring = pool.VertexCount;
+        for (int k = 0; k < Sides; k++)
+        {
+            float a = k * MathF.PI * 2f / Sides;
+            pool.AddVertex(centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * 10f, Vector3.UnitY, default, new Color(0.9f, 0.6f, 0.4f, 0f));
+        }
+        for (int k = 0; k < Sides; k++) pool.AddTriangle(mid, ring + k, ring + (k + 1) % Sides, Vector3.UnitY);
+        Add(root, "LightPool", pool.ToMesh("studio light pool"), new Material(Color.white) { unlit = true, transparent = true, additive = true });
     }
 
     // Far ramp silhouettes: they give the sky a skyline and fade into the fog.

@@ -22,6 +22,13 @@ public static class PropModels
 
     [ThreadStatic] private static Mesh? _crate, _barrel, _cone, _canister, _crusher, _heliBody, _rotor;
 
+    // Darker towards the foot, where a prop meets the road or the one below it.
+    private static Mesh Grounded(Mesh m, float bottom, float reach)
+    {
+        ContactShade.Underside(m, bottom, reach);
+        return m;
+    }
+
     public static Mesh Crate()
     {
         if (_crate != null) return _crate;
@@ -36,7 +43,7 @@ public static class PropModels
             b.AddBox(new Vector3(s.X * 0.5f + 0.01f, k * s.Y * 0.32f, 0f), new Vector3(0.04f, 0.16f, s.Z * 0.96f), WoodDark);
             b.AddBox(new Vector3(-s.X * 0.5f - 0.01f, k * s.Y * 0.32f, 0f), new Vector3(0.04f, 0.16f, s.Z * 0.96f), WoodDark);
         }
-        return _crate = b.ToMesh("crate");
+        return _crate = Grounded(b.ToMesh("crate"), -s.Y * 0.5f, 0.8f);
     }
 
     public static Mesh Barrel()
@@ -47,7 +54,7 @@ public static class PropModels
         b.AddCylinder(new Vector3(0f, -h * 0.5f, 0f), r, r, h, 14, BarrelRed);
         b.AddCylinder(new Vector3(0f, -h * 0.22f, 0f), r + 0.02f, r + 0.02f, 0.1f, 14, new Color(0.95f, 0.95f, 0.92f), caps: false);
         b.AddCylinder(new Vector3(0f, h * 0.12f, 0f), r + 0.02f, r + 0.02f, 0.1f, 14, new Color(0.95f, 0.95f, 0.92f), caps: false);
-        return _barrel = b.ToMesh("barrel");
+        return _barrel = Grounded(b.ToMesh("barrel"), -h * 0.5f, 0.7f);
     }
 
     public static Mesh Cone()
@@ -57,7 +64,7 @@ public static class PropModels
         b.AddBox(new Vector3(0f, -ConeHeight * 0.5f + 0.04f, 0f), new Vector3(ConeBase * 2.4f, 0.08f, ConeBase * 2.4f), ConeOrange);
         b.AddCylinder(new Vector3(0f, -ConeHeight * 0.5f + 0.08f, 0f), ConeBase, 0.04f, ConeHeight - 0.08f, 12, ConeOrange);
         b.AddCylinder(new Vector3(0f, -ConeHeight * 0.5f + 0.38f, 0f), ConeBase * 0.62f, ConeBase * 0.45f, 0.14f, 12, Color.white, caps: false);
-        return _cone = b.ToMesh("cone");
+        return _cone = Grounded(b.ToMesh("cone"), -ConeHeight * 0.5f, 0.3f);
     }
 
     /// <summary>One square of the target board; its rings are painted from where the square sits on the face.</summary>

@@ -19,6 +19,9 @@ public static class RoadMeshes
     public const float WallThickness = 0.5f;
     public const float KerbWidth = 1.1f;
 
+    /// <summary>How far in from each edge the barrier's shade lies on the road.</summary>
+    public const float EdgeShade = 1.6f;
+
     public static RoadStyle StyleOf(PieceKind kind) => kind switch
     {
         PieceKind.Ramp or PieceKind.MegaRamp or PieceKind.AngleRamp => RoadStyle.Ramp,
@@ -39,24 +42,33 @@ public static class RoadMeshes
         // and the texture's v runs with the distance, so the picture is the same with a fraction of the triangles.
         var kept = DeckSamples(path, from, to, style, CollisionTolerance);
         int first = -1;
+        // Four columns across: the outer two, at the road's edges, sit in the barriers' shade; the inner two start
+        // the full light a little way in.
+        float edgeLight = style == RoadStyle.Ramp ? 1f : ContactShade.At(0.25f);
+        var edge = new Color(edgeLight, edgeLight, edgeLight);
         foreach (int i in kept)
         {
             ref readonly var s = ref path[i];
             float half = s.Width * 0.5f;
-            var l = s.Point(-half);
-            var r = s.Point(half);
+            float inset = MathF.Min(EdgeShade, half * 0.5f);
             // Ramps tile their chevrons along the slope; the road's texture repeats every width's length.
             float v = style == RoadStyle.Ramp ? s.Distance / 6f : s.Distance / s.Width;
-            int a = top.AddVertex(l, s.Up, new Vector2(0f, v), Color.white);
-            top.AddVertex(r, s.Up, new Vector2(1f, v), Color.white);
+            float ui = inset / s.Width;
+            int a = top.AddVertex(s.Point(-half), s.Up, new Vector2(0f, v), edge);
+            top.AddVertex(s.Point(-half + inset), s.Up, new Vector2(ui, v), Color.white);
+            top.AddVertex(s.Point(half - inset), s.Up, new Vector2(1f - ui, v), Color.white);
+            top.AddVertex(s.Point(half), s.Up, new Vector2(1f, v), edge);
             if (first < 0) first = a;
         }
         for (int k = 0; k + 1 < kept.Count; k++)
         {
-            int i0 = first + 2 * k, i1 = i0 + 2;
             ref readonly var s = ref path[kept[k]];
-            top.AddTriangle(i0, i1, i1 + 1, s.Up);
-            top.AddTriangle(i0, i1 + 1, i0 + 1, s.Up);
+            for (int col = 0; col < 3; col++)
+            {
+                int i0 = first + 4 * k + col, i1 = i0 + 4;
+                top.AddTriangle(i0, i1, i1 + 1, s.Up);
+                top.AddTriangle(i0, i1 + 1, i0 + 1, s.Up);
+            }
         }
         CollisionDeck(path, from, to, colliderVerts, colliderTris);
         DeckSides(path, kept, style, baseY, pal, plain);
@@ -255,7 +267,9 @@ public static class RoadMeshes
                 }
                 else
                 {
-                    plain.AddQuad(s0.Point(o0, 0), s0.Point(o0, height), s1.Point(o1, height), s1.Point(o1, 0), -out0, body);
+                    // The foot of the barrier, where it meets the road, sits in its own shade.
+                    ContactShade.Quad(plain, s0.Point(o0, 0), s0.Point(o0, height), s1.Point(o1, height), s1.Point(o1, 0), -out0, body,
+                        ContactShade.Corner, ContactShade.At(height));
                     plain.AddQuad(s0.Point(o0 + side * thick, height), s0.Point(o0 + side * thick, -DeckThickness), s1.Point(o1 + side * thick, -DeckThickness), s1.Point(o1 + side * thick, height), out0, body * 0.85f);
                 }
             }
@@ -318,7 +332,11 @@ public static class RoadMeshes
             var a = corners[i];
             var b = corners[(i + 1) % 4];
             var outward = Vector3.Normalize(a + b);
-            plain.AddQuad(P(a, groundY), P(a, top), P(b, top), P(b, groundY), outward, c * (0.8f + 0.2f * (i & 1)));
+            var face = c * (0.8f + 0.2f * (i & 1));
+            // A foot band shaded where the pillar meets the ground, then the shaft in full light.
+            float band = MathF.Min(groundY + ContactShade.Reach, top);
+            ContactShade.Quad(plain, P(a, groundY), P(a, band), P(b, band), P(b, groundY), outward, face, ContactShade.Corner, 1f);
+            if (top > band) plain.AddQuad(P(a, band), P(a, top), P(b, top), P(b, band), outward, face);
         }
     }
 }

@@ -6,7 +6,18 @@ public static class TileNoise
     /// <summary>Noise in [0, 1] at pixel (x, y) of a texture <paramref name="size"/> wide holding <paramref name="period"/> cells.</summary>
     public static float At(int x, int y, int size, int period, int seed)
     {
-        float fx = (x + 0.5f) * period / size, fy = (y + 0.5f) * period / size;
+        return Lattice((x + 0.5f) * period / size, (y + 0.5f) * period / size, period, seed);
+    }
+
+    /// <summary>Smooth noise in [0, 1] over the world, one lattice cell per unit of <paramref name="x"/> and <paramref name="z"/>.</summary>
+    public static float Field(float x, float z, int seed)
+    {
+        return Lattice(x, z, 1 << 16, seed);
+    }
+
+    // Between the four lattice values round a point, eased so the cells do not show.
+    private static float Lattice(float fx, float fy, int period, int seed)
+    {
         int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
         float tx = fx - x0, ty = fy - y0;
         tx = tx * tx * (3f - 2f * tx);

@@ -190,6 +190,7 @@ public sealed class TrackContext
         Chevron = new Material(Color.white) { name = "chevron", mainTexture = TrackTextures.Chevron, glossiness = 0.25f };
         Field = new Material(Color.white) { name = "field", mainTexture = TrackTextures.Field, glossiness = 0.05f };
         Plain = new Material(Color.white) { name = "furniture", glossiness = 0.2f };
+        GroundShadow = ContactShade.ShadowMaterial();
     }
 
     public LevelDescription Level { get; }
@@ -200,6 +201,7 @@ public sealed class TrackContext
     public Material Chevron { get; }
     public Material Field { get; }
     public Material Plain { get; }
+    public Material GroundShadow { get; }
     public Transform Root { get; set; } = null!;
 
     private Transform? _walls, _props, _dynamics;

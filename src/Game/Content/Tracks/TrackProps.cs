@@ -49,7 +49,11 @@ public static class TrackProps
         go.transform.SetParent(parent, false);
         go.transform.position = position;
         go.transform.rotation = rotation;
-        TrackBuilder.AddMesh(go, mesh, PropMaterial(ref _props));
+        var r = TrackBuilder.AddMesh(go, mesh, PropMaterial(ref _props));
+        // Stacked or knocked over, a prop keeps a soft shadow on whatever lies below it.
+        r.shadowBlob = true;
+        r.shadowBlobScale = 1.25f;
+        r.shadowBlobStrength = 0.45f;
         go.AddComponent<HitObject>().Hit_SFX = TrackSounds.PropHit;
         var rb = go.AddComponent<Rigidbody>();
         rb.mass = mass;

@@ -24,7 +24,8 @@ public static class TrackScenery
         var tex = water ? TrackTextures.Water : ctx.Level.Look.Ground == "sand" ? TrackTextures.Sand : TrackTextures.Grass;
         var mat = new Material(Color.white) { name = "ground", mainTexture = tex, glossiness = water ? 0.8f : 0.02f, mainTextureScale = new Vector2(size.X / 24f, size.Y / 24f) };
         int cells = 12;
-        var surface = TrackBuilder.AddMesh(go, MeshBuilder.Plane(size.X, size.Y, cells, cells, Color.white, 1f), mat);
+        var mesh = water ? MeshBuilder.Plane(size.X, size.Y, cells, cells, Color.white, 1f) : TrackGround.Surface(ctx, size, center, 1f);
+        var surface = TrackBuilder.AddMesh(go, mesh, mat);
         if (water)
         {
             // The sea shows itself when the level starts.
@@ -71,16 +72,17 @@ public static class TrackScenery
         var rng = new RandomSource(ctx.Level.Level * 7919 + ctx.Level.Mode.Length * 31);
         var path = ctx.Path;
         var b = new MeshBuilder();
+        var shade = new MeshBuilder();
         bool water = ctx.Level.Look.Ground == "water";
         bool sand = ctx.Level.Look.Ground == "sand";
         var finish = TrackZones.FinishView(ctx);
-        if (water) b = Flush(ctx, Islands(ctx, b, rng, finish));
+        if (water) b = Flush(ctx, Islands(ctx, b, ref shade, rng, finish), ref shade);
         float cut = SceneryStretch;
         for (float d = 10f; d < path.Length; d += 22f)
         {
             if (d >= cut)
             {
-                b = Flush(ctx, b);
+                b = Flush(ctx, b, ref shade);
                 cut += SceneryStretch;
             }
             var s = path.At(d);
@@ -97,9 +99,12 @@ public static class TrackScenery
                 var into = finish.Blocks(p, 4f) ? null : b;
                 if (sand) Cactus(into, p, rng);
                 else Tree(into, p, rng, ctx.Palette);
+                if (into != null) ContactShade.SoftDisc(shade, p, sand ? 2.2f : 3.6f, sand ? 2.2f : 3.6f, 0.32f);
             }
         }
-        Flush(ctx, b);
+        Flush(ctx, b, ref shade);
+        TrackGround.Detail(ctx);
+        TrackGround.Mesas(ctx);
     }
 
     /// <summary>Steel scaffolding under both sides of a mega ramp, and a banner over its lip.</summary>
@@ -143,8 +148,18 @@ public static class TrackScenery
     /// <summary>How much road the scenery of one mesh lines.</summary>
     public const float SceneryStretch = 200f;
 
-    private static MeshBuilder Flush(TrackContext ctx, MeshBuilder b)
+    private static MeshBuilder Flush(TrackContext ctx, MeshBuilder b, ref MeshBuilder shade)
     {
+        if (shade.VertexCount > 0)
+        {
+            // The soft shadows of the same stretch, drawn see-through over the ground.
+            var under = new GameObject("SceneryShadows");
+            under.transform.SetParent(ctx.Root, false);
+            var r = TrackBuilder.AddMesh(under, shade.ToMesh("scenery shadows"), ctx.GroundShadow);
+            // See-through pixels cost the most under software GL: far off (and sooner at low quality) they go.
+            r.lodDistance = 220f;
+            shade = new MeshBuilder();
+        }
         if (b.VertexCount == 0) return b;
         var go = new GameObject("Scenery");
         go.transform.SetParent(ctx.Root, false);
@@ -203,8 +218,35 @@ public static class TrackScenery
         }
     }
 
+    /// <summary>A band of surf round a beach: white at the sand, thinning out over the water.</summary>
+    private static void Foam(MeshBuilder b, Vector3 center, float shore)
+    {
+        const int Sides = 24;
+        var lift = center + new Vector3(0f, 0.06f, 0f);
+        int first = b.VertexCount;
+        for (int k = 0; k < Sides; k++)
+        {
+            float a = k * MathF.PI * 2f / Sides;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            // The surf's reach wanders a little round the island.
+            float reach = 2.2f + 1.4f * MathF.Abs(MathF.Sin(a * 3f + shore));
+            b.AddVertex(lift + dir * (shore - 0.4f), Vector3.UnitY, default, new Color(1f, 1f, 1f, 0.85f));
+            b.AddVertex(lift + dir * (shore + reach * 0.35f), Vector3.UnitY, default, new Color(0.95f, 0.98f, 1f, 0.55f));
+            b.AddVertex(lift + dir * (shore + reach), Vector3.UnitY, default, new Color(0.9f, 0.96f, 1f, 0f));
+        }
+        for (int k = 0; k < Sides; k++)
+        {
+            int i = first + k * 3, n = first + ((k + 1) % Sides) * 3;
+            for (int ring = 0; ring < 2; ring++)
+            {
+                b.AddTriangle(i + ring, i + ring + 1, n + ring + 1, Vector3.UnitY);
+                b.AddTriangle(i + ring, n + ring + 1, n + ring, Vector3.UnitY);
+            }
+        }
+    }
+
     /// <summary>Sand islands with green tops and palms under the low stretches of an island road.</summary>
-    private static MeshBuilder Islands(TrackContext ctx, MeshBuilder b, RandomSource rng, in FinishSight finish)
+    private static MeshBuilder Islands(TrackContext ctx, MeshBuilder b, ref MeshBuilder shade, RandomSource rng, in FinishSight finish)
     {
         var path = ctx.Path;
         float last = -1000f, cut = SceneryStretch;
@@ -213,7 +255,7 @@ public static class TrackScenery
             ref readonly var s = ref path[i];
             if (s.Distance >= cut)
             {
-                b = Flush(ctx, b);
+                b = Flush(ctx, b, ref shade);
                 cut += SceneryStretch;
             }
             var piece = ctx.Level.Pieces[s.Piece].Kind;
@@ -225,6 +267,9 @@ public static class TrackScenery
             // The beach stays below the deck; green hills rise beside the road, never over it.
             float beachTop = MathF.Min(1.1f, s.Position.Y - RoadMeshes.DeckThickness - 0.2f - ctx.GroundY);
             b.AddCylinder(c, r, r * 0.86f, beachTop + 1.5f, 16, ctx.Palette.Sand);
+            // Where the beach's slope meets the sea.
+            float shore = r - r * 0.14f * (1.5f / (beachTop + 1.5f));
+            Foam(shade, new Vector3(c.X, ctx.GroundY, c.Z), shore);
             for (int side = -1; side <= 1; side += 2)
             {
                 if (rng.Value() < 0.3f) continue;
@@ -240,7 +285,9 @@ public static class TrackScenery
                 var at = c + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (r * 0.8f) + new Vector3(0, beachTop + 1.5f, 0);
                 // The crown is what gets in the way: up to ten metres up, its leaves reaching four out.
                 if (TooClose(path, at, 4f)) continue;
-                Palm(finish.Blocks(at + new Vector3(0f, 5f, 0f), 5f) ? null : b, at, rng);
+                bool blocked = finish.Blocks(at + new Vector3(0f, 5f, 0f), 5f);
+                Palm(blocked ? null : b, at, rng);
+                if (!blocked) ContactShade.SoftDisc(shade, at, 3.2f, 3.2f, 0.28f);
             }
         }
         return b;

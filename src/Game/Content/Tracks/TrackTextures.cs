@@ -10,7 +10,7 @@ public static class TrackTextures
     private static readonly Lazy<Texture2D> LazyAsphalt = new(MakeAsphalt);
     private static readonly Lazy<Texture2D> LazyChevron = new(MakeChevron);
     private static readonly Lazy<Texture2D> LazyGrass = new(() => MakeGround(0.36f, 0.6f, 0.25f, 11));
-    private static readonly Lazy<Texture2D> LazySand = new(() => MakeGround(0.92f, 0.82f, 0.6f, 23));
+    private static readonly Lazy<Texture2D> LazySand = new(() => MakeGround(0.92f, 0.82f, 0.6f, 23, ripples: true));
     private static readonly Lazy<Texture2D> LazyWater = new(MakeWater);
     private static readonly Lazy<Texture2D> LazyField = new(MakeField);
 
@@ -41,6 +41,13 @@ public static class TrackTextures
                 float u = (x + 0.5f) / n, v = (y + 0.5f) / n;
                 float grain = TileNoise.At(x, y, n, 128, 3) * 0.07f + TileNoise.At(x, y, n, 16, 7) * 0.06f;
                 float g = 0.2f + grain;
+                // Worn where the wheels run: two darker, smoother lanes each side of the middle; and the odd
+                // patch of newer tarmac.
+                float lane = MathF.Min(MathF.Abs(u - 0.3f), MathF.Abs(u - 0.7f));
+                float wear = 1f - Math.Clamp((lane - 0.04f) / 0.07f, 0f, 1f);
+                g = g * (1f - 0.14f * wear) + 0.006f * wear;
+                float patch = TileNoise.At(x, y, n, 6, 13);
+                if (patch > 0.74f) g *= 0.9f;
                 var c = new Color(g, g, g * 1.04f);
                 // Solid white edge lines and a dashed centre line.
                 float edge = MathF.Min(u, 1f - u);
@@ -76,7 +83,7 @@ public static class TrackTextures
         return t;
     }
 
-    private static Texture2D MakeGround(float r, float g, float b, int seed)
+    private static Texture2D MakeGround(float r, float g, float b, int seed, bool ripples = false)
     {
         const int n = 256;
         var t = New(n, "ground");
@@ -88,6 +95,14 @@ public static class TrackTextures
                 float mid = TileNoise.At(x, y, n, 16, seed + 1);
                 float fine = TileNoise.At(x, y, n, 96, seed + 2);
                 float k = 0.82f + big * 0.18f + mid * 0.08f + fine * 0.06f;
+                if (ripples)
+                {
+                    // Wind ripples, about one a metre, bent by the broad noise; a whole number across, so they tile.
+                    float phase = (x + 0.5f) / n * 24f + (mid - 0.5f) * 3f + (big - 0.5f) * 2f;
+                    float w = phase - MathF.Floor(phase);
+                    // A steep lee and a long gentle back.
+                    k *= 0.95f + 0.08f * (w < 0.8f ? w / 0.8f : (1f - w) / 0.2f);
+                }
                 t.SetPixel(x, y, new Color(r * k, g * k, b * k));
             }
         }

@@ -14,8 +14,9 @@ public class TrackEnvironment : Behaviour
     {
         var sunObject = new GameObject("Sun");
         sunObject.transform.SetParent(transform, false);
-        // Low and to the side, so ramps and cars show their shape.
-        sunObject.transform.rotation = Quat.Euler(48f, Look.Palette == "sunset" ? 250f : 35f, 0f);
+        // Low, to the side and a little ahead of a car on the way out, so ramps and cars show their shape and the
+        // cars' shadows fall where the chase camera sees them.
+        sunObject.transform.rotation = Quat.Euler(48f, Look.Palette == "sunset" ? 250f : 150f, 0f);
         _sun = sunObject.AddComponent<Light>();
         _sun.color = Palette.Light;
         _sun.intensity = Look.Palette == "dusk" ? 0.8f : 1.05f;
@@ -27,6 +28,13 @@ public class TrackEnvironment : Behaviour
         RenderSettings.skyHorizonColor = Palette.SkyHorizon;
         RenderSettings.skyGroundColor = Color.Lerp(Palette.SkyHorizon, Palette.Grass, 0.5f);
         RenderSettings.ambientLight = Palette.Ambient;
+        RenderSettings.ambientSkyColor = Palette.FillSky;
+        RenderSettings.ambientGroundColor = Palette.FillGround;
+        RenderSettings.cloudCover = Palette.CloudCover;
+        RenderSettings.cloudColor = Palette.Cloud;
+        RenderSettings.cloudShade = Palette.CloudShade;
+        // The menu's stage hides the sun; the track shows it again.
+        RenderSettings.sunSize = 2.2f;
         RenderSettings.fog = true;
         RenderSettings.fogColor = Palette.Fog;
         RenderSettings.fogMode = Look.FogMode switch

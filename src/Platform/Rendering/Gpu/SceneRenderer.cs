@@ -17,7 +17,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     private readonly RenderWorld _world;
     private readonly GameHost _host;
-    private readonly Shader _sky;
+    private readonly SkyPass _skyPass = new();
     // Lit and billboard programs, one per variant, compiled on first use; a variant that failed is not tried again.
     private readonly LitProgram?[] _lit = new LitProgram?[LitVariantKey.Count];
     private readonly BillboardProgram?[] _bill = new BillboardProgram?[BillboardProgram.Count];
@@ -25,7 +25,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private ViewUniforms _view;
     private Raylib_cs.Material _rlMaterial;
     private readonly Material _defaultMaterial = new();
-    private readonly int _skyRight, _skyUp, _skyForward, _skyTan, _skyTop, _skyHorizon, _skyGround, _skySunDir, _skySunColor, _skySunCos;
     private readonly RenderQueue _queue = new();
     private RenderStats _stats;
     private bool _warnedDepthClear;
@@ -36,26 +35,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _world = world;
         _host = host;
-        _sky = Load(Shaders.SkyVertex, Shaders.SkyFragment, "sky");
-        _skyRight = Loc(_sky, "camRight"); _skyUp = Loc(_sky, "camUp"); _skyForward = Loc(_sky, "camForward");
-        _skyTan = Loc(_sky, "tanHalf"); _skyTop = Loc(_sky, "skyTop"); _skyHorizon = Loc(_sky, "skyHorizon");
-        _skyGround = Loc(_sky, "skyGround"); _skySunDir = Loc(_sky, "sunDir"); _skySunColor = Loc(_sky, "sunColor");
-        _skySunCos = Loc(_sky, "sunCos");
         _rlMaterial = Raylib.LoadMaterialDefault();
         _targets = new RenderTargets(world);
     }
-
-    private static Shader Load(string vs, string fs, string what)
-    {
-        var s = Raylib.LoadShaderFromMemory(vs, fs);
-        if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException($"the {what} shader did not compile; see the raylib warnings above");
-        }
-        return s;
-    }
-
-    private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
 
     /// <summary>The lit program for <paramref name="key"/>, compiled on first use; null when it does not compile.</summary>
     private LitProgram? Lit(LitVariantKey key) => _lit[key.Index] ?? CompileLit(key);
@@ -166,9 +148,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             case CameraClearFlags.SolidColor:
                 var bg = cam.clearFlags == CameraClearFlags.Skybox ? env.skyHorizonColor : cam.backgroundColor;
                 Rlgl.ClearColor(B(bg.r), B(bg.g), B(bg.b), 255);
-                Rlgl.ClearScreenBuffers();
+                // Where sun shadows will use the stencil, it is cleared with the rest.
+                if (!RenderQuality.Current.ShapeShadows || !GlStencil.ClearAll()) Rlgl.ClearScreenBuffers();
                 break;
             case CameraClearFlags.Depth:
+                GlStencil.Forget();
                 if (!GlNative.ClearDepth())
                 {
                     if (!_warnedDepthClear) Log.Warn("cannot clear only the depth buffer here; the overlay camera clears everything");
@@ -193,13 +177,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // The sky after the solid meshes, behind everything: only the pixels they left uncovered are shaded.
         if (cam.clearFlags == CameraClearFlags.Skybox)
         {
-            DrawSky(cam, view.Rotation, view.Aspect, sunDir, light != null ? Rgb(light.color) : new Vector3(1f, 0.95f, 0.85f));
+            _stats.drawCalls += _skyPass.Draw(env, cam, view.Rotation, view.Aspect, sunDir, light != null ? Rgb(light.color) : new Vector3(1f, 0.95f, 0.85f));
             SolidState(view.GlProjection, view.GlView);
         }
 
         DrawSkidMarks();
         _queue.GatherShadows(view, _world.Renderers, _world.GroundProbe);
         DrawShadows(_queue.Shadows);
+        DrawShapeShadows(_world.Renderers, _world.GroundProbe, sunDir);
 
         var blend = _queue.Blend;
         if (blend.Length > 0)
@@ -260,42 +245,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    // Just short of the far plane in normalised depth: behind anything nearer than the last few metres of the view.
-    private const float SkyDepth = 0.99999f;
-
-    private void DrawSky(Camera cam, Quaternion rot, float aspect, Vector3 sunDir, Vector3 sunColor)
-    {
-        var env = _world.Environment;
-        float t = MathF.Tan(cam.fieldOfView * (MathF.PI / 180f) * 0.5f);
-        SetVec3(_sky, _skyRight, Vector3.Transform(Vector3.UnitX, rot));
-        SetVec3(_sky, _skyUp, Vector3.Transform(Vector3.UnitY, rot));
-        SetVec3(_sky, _skyForward, Vector3.Transform(Vector3.UnitZ, rot));
-        Raylib.SetShaderValue(_sky, _skyTan, new Vector2(t * aspect, t), ShaderUniformDataType.Vec2);
-        SetVec3(_sky, _skyTop, Rgb(env.skyTopColor));
-        SetVec3(_sky, _skyHorizon, Rgb(env.skyHorizonColor));
-        SetVec3(_sky, _skyGround, Rgb(env.skyGroundColor));
-        SetVec3(_sky, _skySunDir, sunDir);
-        SetVec3(_sky, _skySunColor, sunColor);
-        SetFloat(_sky, _skySunCos, env.sunSize > 0f && RenderQuality.Current.SkyDetail > 0 ? MathF.Cos(env.sunSize * (MathF.PI / 180f)) : 2f);
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        // At the far end of the depth range, tested but not written: it fills only what nothing else covers.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Raylib.BeginShaderMode(_sky);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, -1, SkyDepth);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, -1, SkyDepth);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, 1, SkyDepth);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, 1, SkyDepth);
-        Rlgl.End();
-        Raylib.EndShaderMode();
-        _stats.drawCalls++;
-    }
-
     // A new view: the programs pick up its values when they are first used in it.
     private void BeginViewUniforms(RenderEnvironment env, Vector3 sunDir, Vector3 sunColor, Vector3 camPos, float cameraFar, float far)
     {
@@ -306,8 +255,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Id = _view.Id + 1,
             SunDir = sunDir,
             SunColor = sunColor,
-            AmbientSky = amb * 1.15f,
-            AmbientGround = amb * 0.7f,
+            AmbientSky = env.ambientSkyColor is { } sky ? Rgb(sky) : amb * 1.15f,
+            AmbientGround = env.ambientGroundColor is { } ground ? Rgb(ground) : amb * 0.7f,
             CameraPos = camPos,
             Fog = fog,
             FogParams = fogParams,
@@ -350,8 +299,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     internal static byte B(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
     private static Vector3 Rgb(KColor c) => new(c.r, c.g, c.b);
-    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Vec3);
-    private static void SetFloat(Shader s, int loc, float v) => Raylib.SetShaderValue(s, loc, v, ShaderUniformDataType.Float);
 
     // A track's chunks would otherwise upload one by one as they come into view, each a hitch mid-race; a level
     // that has just been built pays for all of them in its first frame, behind the countdown.
@@ -380,6 +327,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _scaledView.Dispose();
         foreach (var p in _lit) p?.Dispose();
         foreach (var p in _bill) p?.Dispose();
-        Raylib.UnloadShader(_sky);
+        _skyPass.Dispose();
     }
 }

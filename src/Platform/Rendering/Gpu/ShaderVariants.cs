@@ -127,8 +127,8 @@ internal sealed class LitProgram : VariantProgram
         Set(_uvTransform, ref _heldUv, UvTransform(s, o));
     }
 
-    /// <summary>Highlight exponent, highlight strength and rim strength for a glossiness (0 matte … 1 car paint).</summary>
-    public static Vector3 GlossTerms(float g) => new(12f + (110f - 12f) * g, g * 1.4f, g * 0.25f);
+    /// <summary>Highlight exponent, highlight strength and sky reflection for a glossiness (0 matte … 1 glass); the reflection climbs steeply, so only glass and paint mirror much.</summary>
+    public static Vector3 GlossTerms(float g) => new(12f + (110f - 12f) * g, g * 1.4f, g * g * g * 0.5f);
 
     /// <summary>
     /// Scale and offset for the vertex stage, with the picture turned over: texture rows are stored top first while

@@ -1,6 +1,6 @@
 namespace Korvo.Platform.Rendering.Gpu;
 
-/// <summary>Our GLSL 330 programs: lit surfaces, the sky, and billboards (particles, skid marks, blob shadows).</summary>
+/// <summary>Our GLSL 330 programs: lit surfaces and billboards (particles, skid marks, blob shadows).</summary>
 internal static class Shaders
 {
     // Shared by every program that is fogged: visibility 1 = clear … 0 = all fog. FOG is 1 linear, 2 exponential,
@@ -130,8 +130,16 @@ internal static class Shaders
             float highlight = pow(max(dot(n, h), 0.0), glossTerms.x) * glossTerms.y;
             float edge = 1.0 - max(dot(n, v), 0.0);
             edge *= edge;
-            float rim = edge * edge * glossTerms.z;
-            c += sunColor * highlight * step(0.0001, ndl) + ambientSky * rim;
+            // The sky mirrored in the surface, strongest at grazing angles: bright above the horizon, the ground's
+            // bounce below, so glass and paint show the world they stand in.
+            c += sunColor * highlight * step(0.0001, ndl);
+            // Matte-ish surfaces (the ground) mirror next to nothing: the same branch for the whole draw skips it.
+            if (glossTerms.z > 0.002)
+            {
+                vec3 r = reflect(-v, n);
+                vec3 mirrored = mix(ambientGround, ambientSky * 1.5, smoothstep(-0.15, 0.35, r.y));
+                c += mirrored * ((0.22 + 0.78 * edge * edge) * glossTerms.z);
+            }
         #endif
         #endif
             c += emission;
@@ -151,58 +159,6 @@ internal static class Shaders
         #else
             finalColor = vec4(c, base.a);
         #endif
-        }
-        """;
-
-    // The ray through a pixel is linear across the screen: made per corner, it interpolates exactly; only its
-    // length is left to each pixel.
-    public const string SkyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform mat4 mvp;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 camForward;
-        uniform vec2 tanHalf;
-        out vec3 ray;
-        void main()
-        {
-            ray = camForward + vertexPosition.x * tanHalf.x * camRight + vertexPosition.y * tanHalf.y * camUp;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec3 ray;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyGround;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform float sunCos;       // cosine of the disc's angular radius; > 1 hides it
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 dir = normalize(ray);
-            float y = dir.y;
-            vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.55))
-                              : mix(skyHorizon, skyGround, clamp(-y * 5.0, 0.0, 1.0));
-            float s = dot(dir, -sunDir);
-            if (sunCos <= 1.0)
-            {
-                // The glow's powers 48 and 6 by squaring: a handful of products instead of two pow().
-                float m = max(s, 0.0);
-                float m3 = m * m * m;
-                float m6 = m3 * m3;
-                float m12 = m6 * m6;
-                float m24 = m12 * m12;
-                float glow = m24 * m24 * 0.45 + m6 * 0.12;
-                c += sunColor * glow;
-                float disc = smoothstep(sunCos - 0.0008, sunCos + 0.0004, s);
-                c = mix(c, vec3(1.0, 0.98, 0.9) * 1.05 + sunColor * 0.1, disc);
-            }
-            finalColor = vec4(c, 1.0);
         }
         """;
 

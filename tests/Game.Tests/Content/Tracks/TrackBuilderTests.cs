@@ -205,7 +205,9 @@ public class TrackBuilderTests
             samples += to - from;
         }
         Assert.True(chunks > 0);
-        if (file == "stunt-01.json") Assert.True(triangles < samples, $"{triangles} triangles for {samples} sample steps: straights are not merged");
+        // Each kept step is three strips across (the shaded edges and the middle), six triangles; unmerged, every
+        // sample step would have its own.
+        if (file == "stunt-01.json") Assert.True(triangles < samples * 3, $"{triangles} triangles for {samples} sample steps: straights are not merged");
     }
 
     private static float DistanceToTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
