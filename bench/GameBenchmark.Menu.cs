@@ -79,6 +79,23 @@ public static partial class GameBenchmark
         finally { Delete(dir); }
     }
 
+    /// <summary>A silent, uncapped 1280×720 window host in <paramref name="dir"/>; null, with why, where no window opens.</summary>
+    private static GameHost? WindowHost(string dir, out string? why)
+    {
+        RaylibBackend backend;
+        try { backend = new RaylibBackend(new RaylibWindowSettings { Width = 1280, Height = 720, VSync = false }); }
+        catch (WindowUnavailableException e)
+        {
+            why = e.Message;
+            return null;
+        }
+        why = null;
+        Application.targetFrameRate = -1;
+        var host = new GameHost(new HostOptions { Backend = backend, DataDirectory = dir, Seed = 1234, LogToFile = false, EnableAudio = false });
+        Log.ToStandardError = false;
+        return host;
+    }
+
     /// <summary>The menu in a 1280×720 window, uncapped: median and p99 frame time with the backdrop; null, or why skipped.</summary>
     private static string? MenuWindow(bool quick, List<Figure> figures)
     {
@@ -87,12 +104,8 @@ public static partial class GameBenchmark
         string dir = TempDir();
         try
         {
-            RaylibBackend backend;
-            try { backend = new RaylibBackend(new RaylibWindowSettings { Width = 1280, Height = 720, VSync = false }); }
-            catch (WindowUnavailableException e) { return "menu window skipped: " + e.Message; }
-            Application.targetFrameRate = -1;
-            using var host = new GameHost(new HostOptions { Backend = backend, DataDirectory = dir, Seed = 1234, LogToFile = false, EnableAudio = false });
-            Log.ToStandardError = false;
+            using var host = WindowHost(dir, out string? why);
+            if (host == null) return "menu window skipped: " + why;
             var assets = GameBoot.Register();
             assets.Global.LevelNo = 1;
             SceneManager.LoadScene((int)ActiveScene.GamePlay);

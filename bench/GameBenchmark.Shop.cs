@@ -87,12 +87,8 @@ public static partial class GameBenchmark
         string dir = TempDir();
         try
         {
-            RaylibBackend backend;
-            try { backend = new RaylibBackend(new RaylibWindowSettings { Width = 1280, Height = 720, VSync = false }); }
-            catch (WindowUnavailableException e) { return "shop window skipped: " + e.Message; }
-            Application.targetFrameRate = -1;
-            using var host = new GameHost(new HostOptions { Backend = backend, DataDirectory = dir, Seed = 1234, LogToFile = false, EnableAudio = false });
-            Log.ToStandardError = false;
+            using var host = WindowHost(dir, out string? why);
+            if (host == null) return "shop window skipped: " + why;
             var assets = GameBoot.Register();
             for (int round = 0; round < rounds * 2 + 1; round++)
             {
