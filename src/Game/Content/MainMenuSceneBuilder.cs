@@ -49,7 +49,13 @@ public static class MainMenuSceneBuilder
 
         var ui = new GameObject("MenuUI");
         ui.transform.SetParent(root.transform, false);
-        var c = new MenuContext(assets, menu, levels, garage, ui.transform) { Blur = blur };
+        // The chapter and timer files are loaded (or made) with the menu, for the parts of the game that read them.
+        var saves = new GameObject("SaveData");
+        saves.transform.SetParent(root.transform, false);
+        saves.AddComponent<Chapters_DataSave>();
+        var timers = saves.AddComponent<Timer_SaveSystem>();
+        saves.AddComponent<Timer_Manager>();
+        var c = new MenuContext(assets, menu, levels, garage, ui.transform) { Blur = blur, Timers = timers };
         int count = assets.Global.TotalLevels;
 
         var (home, buttons, arrows) = HomePanel.Build(c);
@@ -83,12 +89,6 @@ public static class MainMenuSceneBuilder
         dispatcher.menuManager = menu;
         dispatcher.currencySystem = assets.Wallet;
         root.AddComponent<MenuKeys>().menu = menu;
-        // The chapter and timer files are loaded (or made) with the menu, for the parts of the game that read them.
-        var saves = new GameObject("SaveData");
-        saves.transform.SetParent(root.transform, false);
-        saves.AddComponent<Chapters_DataSave>();
-        saves.AddComponent<Timer_SaveSystem>();
-        saves.AddComponent<Timer_Manager>();
         root.AddComponent<CanvasExpand>().canvases = ui.GetComponentsInChildren<Canvas>(true);
         MenuKit.DropHiddenOutlines(ui.transform);
         var dimmer = root.AddComponent<StageDimmer>();

@@ -32,8 +32,7 @@ public static class RewardsPanel
         var body = UiFactory.Stretched("Body", root);
         TitleBanner(body, "REWARDS");
         BackButton(body, c.Menu);
-        var timers = canvas.gameObject.AddComponent<Timer_SaveSystem>();
-        var bank = RewardsRig.Bank(c.Assets, new TimerFileTimes(timers), utcNow);
+        var bank = RewardsRig.Bank(c.Assets, new TimerFileTimes(c.Timers), utcNow);
         var view = root.gameObject.AddComponent<RewardsPanelView>();
         view.bank = bank;
         view.wallet = c.Assets.Wallet;
@@ -42,8 +41,6 @@ public static class RewardsPanel
         view.cardIconTints = [MenuKit.Gold, White, White];
 
         view.body = body.gameObject.AddComponent<CanvasGroup>();
-        // Esc and the pad's B go back from here themselves: a handler elsewhere on the screen must not take them first.
-        root.GetComponent<FocusGroup>()?.onCancel.AddListener(c.Menu.Cancel);
         Points(body, view);
         Track(c, body, view);
         Tasks(c, body, view);
