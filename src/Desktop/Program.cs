@@ -128,6 +128,7 @@ host.Run();
 if (options.Stats)
 {
     Console.WriteLine(automation.Stats.Summary());
+    if (host.Phases.Present.Count > 0) Console.WriteLine(host.Phases.Summary());
     if (startClock.Summary() is string start) Console.WriteLine(start);
     var r = host.Render.LastFrame;
     Console.WriteLine($"last frame: {r.drawCalls} draw calls, {r.triangles} triangles, {r.renderersDrawn} renderers drawn, {r.renderersCulled} culled, {r.particles} particles, {r.cameras} cameras");

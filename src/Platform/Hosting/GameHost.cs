@@ -21,6 +21,7 @@ public sealed class GameHost : IDisposable
     [ThreadStatic] private static GameHost? _current;
 
     private bool _disposed;
+    private int _phaseFrames;
 
     // Lines logged on a thread go to the log of the host current there.
     static GameHost() => Korvo.Platform.Log.HostLog = static () => _current?.Log;
@@ -113,6 +114,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Makes this host the current one of the calling thread.</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>Where the window frames' time went (kept only with a window).</summary>
+    public Diagnostics.FramePhases Phases { get; } = new();
+
     // ---- the frame ----
 
     /// <summary>Runs one frame: input, fixed steps, updates, sequences, tweens, late updates, drawing, teardown.</summary>
@@ -122,6 +126,7 @@ public sealed class GameHost : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         _current = this;
         float real = Backend.BeginFrame();
+        Phases.BeginFrame();
         if (Backend.CloseRequested) QuitRequested = true;
         InFrame = true;
         Clock.BeginFrame(real);
@@ -157,6 +162,7 @@ public sealed class GameHost : IDisposable
         Prefs.FlushIfDirty();
         Clock.EndFrame();
         InFrame = false;
+        Phases.EndFrame(Backend.HasWindow && ++_phaseFrames > 10);
         FrameFinished?.Invoke(this);
     }
 
@@ -176,13 +182,16 @@ public sealed class GameHost : IDisposable
         Backend.BeginDraw(clear: Render.CameraCount == 0);
         try
         {
+            Phases.BeginView();
             Render.Draw(w, h);
+            Phases.BeginInterface();
             try { UI.Draw(w, h); }
             catch (Exception e) { Log.Exception(e, "drawing the interface"); }
             RunGuiHooks();
         }
         finally
         {
+            Phases.BeginPresent();
             Backend.Present();
         }
     }

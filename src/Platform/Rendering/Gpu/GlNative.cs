@@ -10,7 +10,7 @@ internal static unsafe class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
     private static delegate* unmanaged<uint, void> _clear;
-    private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<void> _finish, _flush;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
 
     /// <summary>Copies the read framebuffer's rectangle into the draw framebuffer's, stretched; false when GL lacks it.</summary>
@@ -41,6 +41,13 @@ internal static unsafe class GlNative
         return true;
     }
 
+    /// <summary>Hands everything sent so far to GL's rasteriser without waiting for it.</summary>
+    public static void Flush()
+    {
+        Look();
+        if (_flush != null) _flush();
+    }
+
     private static void Look()
     {
         if (_looked) return;
@@ -55,6 +62,7 @@ internal static unsafe class GlNative
                 {
                     _clear = (delegate* unmanaged<uint, void>)fn;
                     if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) _finish = (delegate* unmanaged<void>)finish;
+                    if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) _flush = (delegate* unmanaged<void>)flush;
                     if (NativeLibrary.TryGetExport(lib, "glBlitFramebuffer", out var blit)) _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)blit;
                     else if (NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var gpa))
                     {

@@ -13,6 +13,7 @@ namespace Korvo.Platform.Rendering.Gpu;
 internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int CullFaceFront = 0, CullFaceBack = 1;
+    private const int FlushEvery = 32;
     private static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.45f));
 
     private readonly RenderWorld _world;
@@ -172,7 +173,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _queue.Gather(view, _world.Grid, _defaultMaterial);
         _stats.renderersCulled += _queue.Culled;
         var solid = _queue.Solid;
-        for (int i = 0; i < solid.Length; i++) DrawMesh(solid[i]);
+        for (int i = 0; i < solid.Length; i++)
+        {
+            DrawMesh(solid[i]);
+            // Software GL rasterises only what has been handed over: a flush now and then lets its threads fill the
+            // first meshes while the rest are still being sent, instead of all of them waiting for the present.
+            if (i % FlushEvery == FlushEvery - 1) GlNative.Flush();
+        }
 
         // The sky after the solid meshes, behind everything: only the pixels they left uncovered are shaded.
         if (cam.clearFlags == CameraClearFlags.Skybox)
