@@ -135,6 +135,12 @@ public static partial class GameBenchmark
                 var times = new double[frames];
                 var turntable = EngineObject.FindObjectsOfType<Korvo.Garage.RotateAround>()[0].transform;
                 float turned = 0f, lastYaw = turntable.eulerAngles.Y;
+                host.Phases.Update.Clear();
+                host.Phases.View.Clear();
+                host.Phases.Interface.Clear();
+                host.Phases.Present.Clear();
+                long quads0 = host.UI.TotalQuads, drawn0 = host.UI.DrawnFrames, bakes0 = host.UI.CachedLayerBakes;
+                double cover0 = host.UI.TotalCoverage;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 var process = Process.GetCurrentProcess();
                 process.Refresh();
@@ -163,7 +169,17 @@ public static partial class GameBenchmark
                 figures.Add(new("menu", name, "allocated per frame", perFrame, "B", "0", perFrame < 1));
                 // The car turns all the while: a frozen showroom would measure cheaper than the real one.
                 figures.Add(new("menu", name, "car turned", turned, "°", "> 0", turned > 1f));
+                // Where the frame goes: the game's own work, sending the 3D view, sending the interface, presenting.
+                figures.Add(new("menu", name, "game, median", host.Phases.Update.Median, "ms", "", null));
+                figures.Add(new("menu", name, "3D submit, median", host.Phases.View.Median, "ms", "", null));
+                figures.Add(new("menu", name, "interface submit, median", host.Phases.Interface.Median, "ms", "", null));
+                figures.Add(new("menu", name, "present, median", host.Phases.Present.Median, "ms", "", null));
+                long drawn = Math.Max(1, host.UI.DrawnFrames - drawn0);
+                figures.Add(new("menu", name, "interface quads sent", (double)(host.UI.TotalQuads - quads0) / drawn, "", "", null));
+                figures.Add(new("menu", name, "interface cover, screens", (host.UI.TotalCoverage - cover0) / drawn, "", "", null));
+                figures.Add(new("menu", name, "interface layers redrawn a frame", (double)(host.UI.CachedLayerBakes - bakes0) / drawn, "", "", null));
                 figures.Add(new("menu", name, "draw calls", r.drawCalls, "", "", null));
+                figures.Add(new("menu", name, "3D view scale", r.renderScale, "", "", null));
                 figures.Add(new("menu", name, "triangles", r.triangles, "", "", null));
             }
         }

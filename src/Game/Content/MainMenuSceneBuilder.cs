@@ -89,7 +89,10 @@ public static class MainMenuSceneBuilder
         dispatcher.menuManager = menu;
         dispatcher.currencySystem = assets.Wallet;
         root.AddComponent<MenuKeys>().menu = menu;
-        root.AddComponent<CanvasExpand>().canvases = ui.GetComponentsInChildren<Canvas>(true);
+        var menuCanvases = ui.GetComponentsInChildren<Canvas>(true);
+        root.AddComponent<CanvasExpand>().canvases = menuCanvases;
+        // The panels stand still most of the time: their still parts are kept as pictures between changes.
+        foreach (var canvas in menuCanvases) canvas.cacheDrawing = true;
         MenuKit.DropHiddenOutlines(ui.transform);
         var dimmer = root.AddComponent<StageDimmer>();
         dimmer.menu = menu;

@@ -32,6 +32,12 @@ public sealed class Canvas : Behaviour
     /// <summary>False keeps keyboard and gamepad focus off this canvas (a driving overlay whose keys steer the car).</summary>
     public bool navigable = true;
 
+    /// <summary>
+    /// Keeps what stays still on this canvas as a picture drawn once and shown until it changes (a menu's panels),
+    /// which spares software GL most of the interface's quads and blending; what moves is drawn as usual.
+    /// </summary>
+    public bool cacheDrawing;
+
     public RectTransform rectTransform => (RectTransform)transform;
 
     /// <summary>Screen pixels per canvas unit for the current screen.</summary>

@@ -21,6 +21,12 @@ public abstract class Graphic : Behaviour, IAlphaTarget
     /// <summary>The product of the canvas groups above, from the last layout pass.</summary>
     internal float _groupAlpha = 1f;
 
+    /// <summary>The interface frame in which this graphic's quads last differed from the frame before (the still layers).</summary>
+    internal long _uiChangedFrame;
+
+    /// <summary>True when the pixels shown can change while the quads stay the same (a camera's picture): never kept in a still layer.</summary>
+    internal virtual bool DrawsLive => false;
+
     public RectTransform rectTransform => transform as RectTransform ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>The opacity it was last drawn (or laid out) with: its colour, tint and every group above.</summary>

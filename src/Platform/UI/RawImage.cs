@@ -22,6 +22,8 @@ public sealed class RawImage : Graphic
     /// <summary>The frosted image's outline: its alpha is used, nine-sliced by its border; null fills the rectangle.</summary>
     public Sprite? shape;
 
+    internal override bool DrawsLive => texture is RenderTexture || material?.GetTexture(Material.BlurTextureProperty) is RenderTexture;
+
     internal override void Draw(UiBatch batch, Rect rect)
     {
         var col = UiBatch.ToRaylib(DrawColor);

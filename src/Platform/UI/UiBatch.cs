@@ -33,12 +33,19 @@ internal sealed class UiBatch
     // Texture coordinates of the bound texture to those of the texture actually bound (its atlas page).
     private Vector2 _uvScale = Vector2.One, _uvOffset;
 
+    // The version of the picture bound, so that a recorded quad differs when the picture was changed under it.
+    private int _version;
+
+    /// <summary>While set, quads are recorded there instead of sent (the interface's still layers).</summary>
+    public UiLayerCache? Recorder;
+
     /// <summary>
     /// The GL texture to draw <paramref name="t"/> with, for the quads that follow: its atlas page when it has a
     /// place on one (their texture coordinates, given for <paramref name="t"/>, are carried there), else itself.
     /// </summary>
     public uint Use(Rendering.Texture2D t)
     {
+        _version = t.Version;
         var place = UiAtlas.Find(t);
         if (place == null)
         {
@@ -55,6 +62,7 @@ internal sealed class UiBatch
     /// <summary>Plain white for the quads that follow (images without a sprite), from a page when there is room.</summary>
     public uint UseWhite()
     {
+        _version = 0;
         var place = UiAtlas.White;
         if (place == null)
         {
@@ -70,6 +78,7 @@ internal sealed class UiBatch
     /// <summary>Texture coordinates as given, for the quads that follow: a texture bound by its own GL id.</summary>
     public void Plain()
     {
+        _version = 0;
         _uvScale = Vector2.One;
         _uvOffset = Vector2.Zero;
     }
@@ -94,6 +103,11 @@ internal sealed class UiBatch
         var sd = Vector2.Transform(d, Matrix);
         Quads++;
         CoveredPixels += 0.5f * MathF.Abs((sa.X * sb.Y - sb.X * sa.Y) + (sb.X * sc.Y - sc.X * sb.Y) + (sc.X * sd.Y - sd.X * sc.Y) + (sd.X * sa.Y - sa.X * sd.Y));
+        if (Recorder != null)
+        {
+            Recorder.Add(texture, color, _version, sa, sb, sc, sd, Uv(ua), Uv(ub), Uv(uc), Uv(ud));
+            return;
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
@@ -119,6 +133,8 @@ internal sealed class UiBatch
     {
         Quad(texture, color, a, b, c, c, ua, ub, uc, uc);
     }
+
+    private Vector2 Uv(Vector2 uv) => new(uv.X * _uvScale.X + _uvOffset.X, uv.Y * _uvScale.Y + _uvOffset.Y);
 
     private void Vertex(Vector2 p, Vector2 uv)
     {

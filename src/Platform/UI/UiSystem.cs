@@ -21,6 +21,9 @@ public sealed partial class UiSystem
     private readonly List<Selectable> _selectableSnapshot = new();
     private bool _selectablesDirty;
     private readonly UiBatch _batch = new();
+    private UiLayerCache? _cache;
+    // The canvas being walked asks for its still parts to be kept (see Canvas.cacheDrawing).
+    private bool _walkCached;
     private int _registrations;
     private int _layoutFrame;
 
@@ -111,8 +114,23 @@ public sealed partial class UiSystem
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         _batch.ResetCounts();
-        Walk(width, height, true);
-        LastFrameQuads = _batch.Quads;
+        bool cached = WantsCache();
+        if (cached)
+        {
+            _cache ??= new UiLayerCache();
+            _cache.BeginFrame(width, height);
+            _batch.Recorder = _cache;
+            try { Walk(width, height, true); }
+            finally { _batch.Recorder = null; }
+            UiAtlas.Commit();
+            _cache.Present(_batch);
+        }
+        else
+        {
+            _cache?.Release();
+            Walk(width, height, true);
+        }
+        LastFrameQuads = cached ? _cache!.SentQuads : _batch.Quads;
         LastFrameCoverage = width > 0 && height > 0 ? _batch.CoveredPixels / ((float)width * height) : 0f;
         DrawnFrames++;
         TotalQuads += LastFrameQuads;
@@ -137,8 +155,14 @@ public sealed partial class UiSystem
             _walkScale = c.ScaleFor(width, height);
             // Canvas units (y up, origin bottom left) to screen pixels (y down).
             _walkToScreen = new Matrix3x2(_walkScale, 0f, 0f, -_walkScale, 0f, height);
+            _walkCached = c.cacheDrawing;
             WalkElement(root, Matrix3x2.Identity, default, 1f, true, default, false);
-            if (draw) DrawFocusMarks(c);
+            if (draw)
+            {
+                // The focus outline glides and pulses: it is sent each frame.
+                _batch.Recorder?.BeginElement(null, false, false, _walkToScreen, default);
+                DrawFocusMarks(c);
+            }
         }
     }
 
@@ -169,7 +193,15 @@ public sealed partial class UiSystem
                 if (comps[i] is Graphic g)
                 {
                     g._groupAlpha = alpha;
-                    if (g.isActiveAndEnabled) g.Draw(_batch, rt._layoutRect);
+                    if (!g.isActiveAndEnabled) continue;
+                    if (_batch.Recorder is { } rec)
+                    {
+                        bool live = g.DrawsLive;
+                        rec.BeginElement(g, _walkCached, live, _batch.Matrix, rt._layoutRect);
+                        // Drawn when the frame is shown, in its place among the layers.
+                        if (live) continue;
+                    }
+                    g.Draw(_batch, rt._layoutRect);
                 }
             }
         }
@@ -207,6 +239,7 @@ public sealed partial class UiSystem
         if (mask && _walkDraw)
         {
             if (clipped) Scissor(clip);
+            else if (_batch.Recorder != null) _batch.Recorder.NoClip();
             else
             {
                 UiAtlas.Commit();
@@ -214,6 +247,19 @@ public sealed partial class UiSystem
             }
         }
     }
+
+    private bool WantsCache()
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.cacheDrawing && c.isActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Still layers drawn afresh since the interface started keeping them (none while nothing changes).</summary>
+    public long CachedLayerBakes => _cache?.TotalBakes ?? 0;
 
     private static Rect CanvasBounds(RectTransform rt)
     {
@@ -236,7 +282,8 @@ public sealed partial class UiSystem
         int top = (int)MathF.Floor(_walkScreenHeight - canvasClip.yMax * _walkScale);
         int w = (int)MathF.Ceiling(canvasClip.width * _walkScale);
         int h = (int)MathF.Ceiling(canvasClip.height * _walkScale);
-        Raylib.BeginScissorMode(x, top, Math.Max(0, w), Math.Max(0, h));
+        if (_batch.Recorder != null) _batch.Recorder.Clip(x, top, Math.Max(0, w), Math.Max(0, h));
+        else Raylib.BeginScissorMode(x, top, Math.Max(0, w), Math.Max(0, h));
     }
 
     // ---- hit testing ----
