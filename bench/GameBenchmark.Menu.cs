@@ -135,10 +135,14 @@ public static partial class GameBenchmark
                 var times = new double[frames];
                 var turntable = EngineObject.FindObjectsOfType<Korvo.Garage.RotateAround>()[0].transform;
                 float turned = 0f, lastYaw = turntable.eulerAngles.Y;
-                host.Phases.Update.Clear();
-                host.Phases.View.Clear();
-                host.Phases.Interface.Clear();
-                host.Phases.Present.Clear();
+                // The host keeps every window frame's phases and doubles its room now and then: made roomy first, so
+                // that its growing is not counted as the menu's.
+                foreach (var stats in new[] { host.Phases.Update, host.Phases.View, host.Phases.Interface, host.Phases.Present })
+                {
+                    stats.Clear();
+                    for (int i = 0; i < frames + 100; i++) stats.Add(0f);
+                    stats.Clear();
+                }
                 long quads0 = host.UI.TotalQuads, drawn0 = host.UI.DrawnFrames, bakes0 = host.UI.CachedLayerBakes;
                 double cover0 = host.UI.TotalCoverage;
                 long before = GC.GetAllocatedBytesForCurrentThread();

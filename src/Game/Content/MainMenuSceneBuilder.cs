@@ -97,6 +97,7 @@ public static class MainMenuSceneBuilder
         var dimmer = root.AddComponent<StageDimmer>();
         dimmer.menu = menu;
         dimmer.sun = stage.Sun;
+        root.AddComponent<MenuViewScale>();
     }
 
     /// <summary>

@@ -51,6 +51,16 @@ public sealed class RenderScale
     /// <summary>The largest scale the automatic mode grows to (the quality level's own).</summary>
     public float Ceiling { get; private set; } = Max;
 
+    /// <summary>
+    /// Bounds a screen puts on the automatic scale while it is up (a menu keeps its stage from turning blocky, and
+    /// smaller behind a panel that hides most of it); never above the quality level's <see cref="Ceiling"/>.
+    /// </summary>
+    public float AutoFloor { get; set; } = Min;
+    public float AutoCap { get; set; } = Max;
+
+    private float Low => Math.Min(Math.Max(Min, AutoFloor), High);
+    private float High => Math.Clamp(Math.Min(Ceiling, AutoCap), Min, Max);
+
     /// <summary>Fixes the scale, or (null) leaves it automatic up to <paramref name="ceiling"/>; starts over either way.</summary>
     public void Configure(float? fixedScale, float ceiling)
     {
@@ -73,6 +83,7 @@ public sealed class RenderScale
     public float Update(float seconds, float budget)
     {
         if (Fixed is float f) return Current = f;
+        Current = Math.Clamp(Current, Low, High);
         if (!(seconds > 0f) || !float.IsFinite(seconds) || !(budget > 0f)) return Current;
         _frames++;
         if (seconds > budget * LateShare) _late++;
@@ -89,7 +100,7 @@ public sealed class RenderScale
         return Current;
     }
 
-    private float Snap(float v) => Math.Clamp(MathF.Round(v / Step) * Step, Min, Ceiling);
+    private float Snap(float v) => Math.Clamp(MathF.Round(v / Step) * Step, Low, High);
 
     private static float Clamp(float v) => float.IsFinite(v) ? Math.Clamp(v, Min, Max) : Max;
 

@@ -43,6 +43,30 @@ public class RenderScaleTests
         Assert.Equal(expected, s.Current, 3);
     }
 
+    // A screen's bounds on the automatic scale (floor, cap), then frames as above; the scale after them.
+    [Theory]
+    [InlineData(0.75f, 1f, 1f, "200×40", 0.75f)]                   // late for long stops at the floor
+    [InlineData(0.75f, 0.75f, 1f, "1×8", 0.75f)]                   // a cap takes hold at the next frame
+    [InlineData(0.75f, 0.75f, 1f, "200×8", 0.75f)]                 // and room does not climb past it
+    [InlineData(0.75f, 1f, 0.5f, "200×8", 0.5f)]                   // the quality level's own ceiling still wins
+    [InlineData(0.6f, 1f, 1f, "200×40", 0.6f)]                     // a floor off the quarters holds too
+    public void A_screen_can_bound_the_automatic_scale(float floor, float cap, float ceiling, string frames, float expected)
+    {
+        var s = new RenderScale { AutoFloor = floor, AutoCap = cap };
+        s.Configure(null, ceiling);
+        foreach (var run in frames.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var f = run.Split('×');
+            for (int i = 0; i < int.Parse(f[0], CultureInfo.InvariantCulture); i++) s.Update(float.Parse(f[1], CultureInfo.InvariantCulture) / 1000f, Budget);
+        }
+        Assert.Equal(expected, s.Current, 3);
+        // Lifted again, the scale is free to climb back with room.
+        s.AutoFloor = RenderScale.Min;
+        s.AutoCap = RenderScale.Max;
+        for (int i = 0; i < 200; i++) s.Update(0.008f, Budget);
+        Assert.Equal(Math.Min(1f, Math.Max(0.5f, ceiling)), s.Current, 3);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-1f)]
