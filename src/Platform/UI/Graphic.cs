@@ -24,6 +24,9 @@ public abstract class Graphic : Behaviour, IAlphaTarget
     /// <summary>The interface frame in which this graphic's quads last differed from the frame before (the still layers).</summary>
     internal long _uiChangedFrame;
 
+    /// <summary>Frames this graphic must stay unchanged before it joins a still layer (0: the usual wait).</summary>
+    internal int _uiSettle;
+
     /// <summary>True when the pixels shown can change while the quads stay the same (a camera's picture): never kept in a still layer.</summary>
     internal virtual bool DrawsLive => false;
 

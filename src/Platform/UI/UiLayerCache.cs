@@ -15,8 +15,14 @@ namespace Korvo.Platform.UI;
 /// </summary>
 internal sealed unsafe class UiLayerCache
 {
-    /// <summary>Frames an element must stay unchanged before it joins a layer.</summary>
+    /// <summary>Frames an element must stay unchanged before it first joins a layer.</summary>
     public const int SettleFrames = 30;
+
+    /// <summary>
+    /// An element that changes again after joining a layer waits twice as long the next time, up to this: one that
+    /// moves now and then (a dial's sweep every few seconds) stops having the layers drawn afresh each time.
+    /// </summary>
+    public const int LongestSettle = 1920;
 
     /// <summary>Layers kept at most; runs of still elements beyond them are sent directly.</summary>
     public const int MaxLayers = 4;
@@ -47,9 +53,8 @@ internal sealed unsafe class UiLayerCache
 
     private sealed class Layer
     {
-        public RenderTexture2D target;
         public Texture2D shown;
-        public bool made, shownMade;
+        public bool made;
         public Quad[] baked = new Quad[64];
         public int bakedCount;
         public bool[] cells = Array.Empty<bool>();
@@ -59,6 +64,9 @@ internal sealed unsafe class UiLayerCache
     private Element[] _elements = new Element[256], _lastElements = new Element[256];
     private int _quadCount, _elementCount, _lastElementCount;
     private readonly Layer[] _layers = new Layer[MaxLayers];
+    // Where a layer is drawn before it is copied to its own plain texture; one for all of them.
+    private RenderTexture2D _target;
+    private bool _targetMade;
     private int _width, _height;
     private long _frame;
     private int _clipX, _clipY, _clipW = -1, _clipH;
@@ -159,7 +167,7 @@ internal sealed unsafe class UiLayerCache
         ref var e = ref _elements[i];
         if (e.kind != Kind.Recorded) return false;
         if (e.count == 0) return true;
-        return e.graphic != null && _frame - e.graphic._uiChangedFrame >= SettleFrames;
+        return e.graphic != null && _frame - e.graphic._uiChangedFrame >= Settle(e.graphic);
     }
 
     // Lines each element up with the last frame's (by the graphic, allowing for a few that came or went) and notes
@@ -185,9 +193,14 @@ internal sealed unsafe class UiLayerCache
                     && Bytes(_quads, e.first, e.count).SequenceEqual(Bytes(_lastQuads, p.first, p.count));
                 j = match + 1;
             }
-            if (!same) g._uiChangedFrame = _frame;
+            if (same) continue;
+            // Back out of a layer: the next wait is longer.
+            if (_frame - g._uiChangedFrame >= Settle(g) && g._uiChangedFrame > 0) g._uiSettle = Math.Min(Settle(g) * 2, LongestSettle);
+            g._uiChangedFrame = _frame;
         }
     }
+
+    private static int Settle(Graphic g) => g._uiSettle > 0 ? g._uiSettle : SettleFrames;
 
     private static ReadOnlySpan<byte> Bytes(Quad[] quads, int first, int count) =>
         MemoryMarshal.AsBytes(new ReadOnlySpan<Quad>(quads, first, count));
@@ -221,11 +234,10 @@ internal sealed unsafe class UiLayerCache
 
     private void Bake(Layer layer, int first, int count)
     {
-        if (!layer.made)
+        if (!_targetMade)
         {
-            layer.target = Raylib.LoadRenderTexture(Math.Max(1, _width), Math.Max(1, _height));
-            Raylib.SetTextureFilter(layer.target.Texture, TextureFilter.Point);
-            layer.made = true;
+            _target = Raylib.LoadRenderTexture(Math.Max(1, _width), Math.Max(1, _height));
+            _targetMade = true;
         }
         if (layer.baked.Length < count) Array.Resize(ref layer.baked, Math.Max(count, layer.baked.Length * 2));
         Array.Copy(_quads, first, layer.baked, 0, count);
@@ -236,7 +248,7 @@ internal sealed unsafe class UiLayerCache
 
         NoScissor();
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(layer.target);
+        Raylib.BeginTextureMode(_target);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -258,12 +270,12 @@ internal sealed unsafe class UiLayerCache
         Rlgl.DisableDepthTest();
         // Shown from a plain copy: software GL finishes every frame in flight before it samples a texture that is
         // also a drawing target, which would stall each frame for a layer drawn only once.
-        var image = Raylib.LoadImageFromTexture(layer.target.Texture);
-        if (!layer.shownMade)
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        if (!layer.made)
         {
             layer.shown = Raylib.LoadTextureFromImage(image);
             Raylib.SetTextureFilter(layer.shown, TextureFilter.Point);
-            layer.shownMade = true;
+            layer.made = true;
         }
         else Raylib.UpdateTexture(layer.shown, image.Data);
         Raylib.UnloadImage(image);
@@ -368,11 +380,12 @@ internal sealed unsafe class UiLayerCache
         {
             var l = _layers[i];
             if (l == null || !l.made) continue;
-            Raylib.UnloadRenderTexture(l.target);
-            if (l.shownMade) Raylib.UnloadTexture(l.shown);
-            l.made = l.shownMade = false;
+            Raylib.UnloadTexture(l.shown);
+            l.made = false;
             l.bakedCount = 0;
         }
+        if (_targetMade) Raylib.UnloadRenderTexture(_target);
+        _targetMade = false;
     }
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
