@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
+            owner.FilterCalls++;
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
             // The engine drops a pair of bodies that are both at rest (asleep or static) or that are neither of them
             // dynamic, but only after asking us: most of the pairs it asks about are such, so they go first.

@@ -50,6 +50,9 @@ public sealed partial class PhysicsWorld
         BeginEvents();
         PushBodies(dt);
         PairTable.Fit(_world.DynamicTree, _pairTableSpares);
+        var (slots, held) = _world.DynamicTree.HashSetInfo;
+        TableSlots += slots;
+        HeldPairs += held;
         _world.Step(dt, false);
         PullBodies();
         CollectContacts();
