@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Game changes to transforms and velocities go into the engine, and forces become velocity changes.</summary>
-    private void PushBodies(float dt)
+    internal void PushBodies(float dt)
     {
         TakeMovedStatics();
         var bodies = _movers;
