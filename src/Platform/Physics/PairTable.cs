@@ -19,11 +19,15 @@ namespace Korvo.Platform.Physics;
 /// </remarks>
 internal static class PairTable
 {
-    /// <summary>The smallest table kept; beyond half full the engine grows it to its own size.</summary>
-    public const int MinimumSlots = 2048;
+    /// <summary>
+    /// The smallest table kept; beyond half full the engine grows it to its own size. With static pairs kept out (see
+    /// PhysicsWorld) an angle jump holds a dozen pairs and a full race a few hundred, so a small table pays. Not
+    /// smaller: the engine prunes stale pairs a 128th of its table per step, none at all from a table under 128 slots.
+    /// </summary>
+    public const int MinimumSlots = 256;
 
-    /// <summary>How many sizes of spare table a world keeps: 2,048 to 16,384 slots (the engine's own smallest).</summary>
-    public const int SpareSizes = 4;
+    /// <summary>How many sizes of spare table a world keeps: 256 to 16,384 slots (the engine's own smallest).</summary>
+    public const int SpareSizes = 7;
 
     // WARNING: this rewrites a private field of the physics engine (DynamicTree.potentialPairs and its Slots array) by
     // reflection, and copies the engine's slot hash and linear probing. It holds for Jitter2 2.13.0 only; check it on
