@@ -55,7 +55,14 @@ internal sealed class PhysicsBody
     public void WakeUp()
     {
         if (!Body.IsActive) Body.SetActivationState(true);
+        if (Resting) World.Rouse(this);
     }
+
+    /// <summary>A kinematic body asleep out of the step's loops until something stirs it (see PhysicsWorld.Resting).</summary>
+    public bool Resting;
+
+    /// <summary>When the body joined the world's moving bodies: the step visits them in this order.</summary>
+    public long JoinOrder;
 
     public bool IsStatic => Owner == null;
     public bool IsKinematic => Owner != null && Owner.isKinematic;
@@ -252,6 +259,7 @@ internal sealed class PhysicsBody
         // contacts until it is hit, pushed or moved (a kinematic one only while it stands quite still).
         Body.DeactivationTime = SleepTime;
         Body.DeactivationThreshold = (SleepSpin, SleepSpeed);
+        if (Resting) World.Rouse(this);
         if (Body.MotionType == want) return;
         Body.MotionType = want;
         Body.SetActivationState(true);

@@ -17,7 +17,8 @@ public sealed partial class PhysicsWorld
     {
         if (!_drawnPosesOut) return;
         _drawnPosesOut = false;
-        var bodies = _movers;
+        MergeRoused();
+        var bodies = _awake;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -34,7 +35,8 @@ public sealed partial class PhysicsWorld
     public void SyncTransforms()
     {
         TakeMovedStatics();
-        var bodies = _movers;
+        MergeRoused();
+        var bodies = _awake;
         for (int i = 0; i < bodies.Count; i++)
         {
             if (bodies[i].TransformMoved()) bodies[i].TakeTransformPose();
@@ -64,7 +66,8 @@ public sealed partial class PhysicsWorld
     internal void PushBodies(float dt)
     {
         TakeMovedStatics();
-        var bodies = _movers;
+        MergeRoused();
+        var bodies = _awake;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -76,6 +79,7 @@ public sealed partial class PhysicsWorld
             {
                 PushKinematic(b, rb, dt);
                 b.ChooseSweep(dt, Gravity);
+                if (CanRest(b, rb)) _toRest.Add(b);
                 continue;
             }
             if (b.Asleep)
@@ -130,6 +134,7 @@ public sealed partial class PhysicsWorld
             float lin = rb.drag * dt, ang = rb.angularDrag * dt;
             body.Damping = (lin / (1f + lin), ang / (1f + ang));
         }
+        LayToRest();
     }
 
     private static void PushKinematic(PhysicsBody b, Rigidbody rb, float dt)
@@ -193,7 +198,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Physics poses go to the transforms.</summary>
     private void PullBodies()
     {
-        var bodies = _movers;
+        var bodies = _awake;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -231,7 +236,7 @@ public sealed partial class PhysicsWorld
         var clock = _host.Clock;
         float alpha = (float)((clock.Time - clock.FixedTime) / clock.FixedDeltaTime);
         alpha = Math.Clamp(alpha, 0f, 1f);
-        var bodies = _movers;
+        var bodies = _awake;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];

@@ -219,7 +219,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _bodies.Add(body);
         if (!body.IsStatic)
         {
-            _movers.Add(body);
+            JoinMovers(body);
             return;
         }
         (body.Transform.StaticBodies ??= new(1)).Add(body);
@@ -229,6 +229,11 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>A static body's transform may have moved: the next step compares it with the engine's pose.</summary>
     internal void NoteStaticMoved(PhysicsBody body)
     {
+        if (!body.IsStatic)
+        {
+            Rouse(body); // a resting body, moved by the game
+            return;
+        }
         if (body.MoveQueued || body.Index < 0) return;
         body.MoveQueued = true;
         _movedStatics.Add(body);
@@ -255,7 +260,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
-            _movers.Remove(body);
+            LeaveMovers(body);
         }
         _world.Remove(body.Body);
     }

@@ -156,6 +156,63 @@ public class RigidbodyTests
         Assert.Equal((b.M11, b.M12, b.M13, b.M22, b.M23, b.M33), (a.M11, a.M12, a.M13, a.M22, a.M23, a.M33));
     }
 
+    // A kinematic prop asleep where the level put it waits out of the step's loops; whatever the game then does to it
+    // must still reach it, as it would a body the step visits.
+    [Theory]
+    [InlineData("transform")]  // placed by its transform
+    [InlineData("parent")]     // carried by a parent that moved
+    [InlineData("position")]   // placed through the rigidbody
+    [InlineData("move")]       // sent along by MovePosition
+    [InlineData("turn")]       // turned by MoveRotation
+    [InlineData("dynamic")]    // knocked loose: no longer kinematic, it falls
+    [InlineData("velocity")]   // given a speed
+    public void A_resting_prop_answers_whatever_the_game_does_to_it(string stir)
+    {
+        using var t = Host();
+        Ground();
+        var holder = new GameObject("holder");
+        var prop = DynamicBox("prop", new Vector3(0f, 3f, 0f));
+        prop.transform.SetParent(holder.transform, true);
+        prop.isKinematic = true;
+        var physics = t.Host.Physics;
+        t.Frames(60);
+        Assert.Equal(1, physics.RestingCount);
+        Assert.True(prop.IsSleeping());
+        var at = prop.position;
+        switch (stir)
+        {
+            case "transform": prop.transform.position = at + new Vector3(2f, 0f, 0f); break;
+            case "parent": holder.transform.position = new Vector3(2f, 0f, 0f); break;
+            case "position": prop.position = at + new Vector3(2f, 0f, 0f); break;
+            case "move": prop.MovePosition(at + new Vector3(2f, 0f, 0f)); break;
+            case "turn": prop.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f)); break;
+            case "dynamic": prop.isKinematic = false; break;
+            case "velocity": prop.isKinematic = false; t.Frames(1); prop.velocity = new Vector3(4f, 0f, 0f); break;
+        }
+        t.Frames(stir == "dynamic" ? 60 : 2);
+        Assert.Equal(0, physics.RestingCount);
+        // Rays find it where it went, and not where it was.
+        switch (stir)
+        {
+            case "turn":
+                var along = Vector3.Transform(Vector3.UnitX, prop.rotation);
+                Assert.True(Vector3.Dot(along, Vector3.UnitX) < 0.6f, $"not turned: {prop.rotation}");
+                break;
+            case "dynamic":
+                Assert.InRange(prop.position.Y, 0.4f, 0.6f); // fell onto the ground
+                break;
+            case "velocity":
+                Assert.True(prop.position.X > at.X + 0.05f, $"did not move: {prop.position}");
+                break;
+            default:
+                Assert.Equal(at.X + 2f, prop.position.X, 1e-3f);
+                Assert.True(P.Raycast(prop.position + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+                Assert.Same(prop.gameObject, hit.collider.gameObject);
+                Assert.False(P.Raycast(at + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out hit, 4.4f), "still found where it was");
+                break;
+        }
+    }
+
     [Fact]
     public void KinematicBody_IgnoresContacts_AndPushesDynamicOnes()
     {
