@@ -238,6 +238,25 @@ public class QueryTests
         Assert.InRange(furthest, 3.5f, 4.6f); // the walls' face is at z = 4.5: the box goes no further into them than a step
     }
 
+    // Pairs piling up a few at a time (cars crossing onto the road's triangles) outgrow a small table; grown here from
+    // the world's own spares or by the engine, every pair must still sit where the engine looks for it.
+    [Fact]
+    public void A_pair_table_filling_up_grows_a_size_at_a_time_and_keeps_every_pair_once()
+    {
+        using var t = Host();
+        StaticBox("ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
+        var tree = t.Host.Physics.JitterWorld.DynamicTree;
+        int boxes = 0;
+        for (int row = 0; row < 12; row++)
+        {
+            for (int k = 0; k < 25; k++, boxes++) DynamicBox($"box {boxes}", new Vector3(-150 + k * 12, 0.5f, -150 + row * 25));
+            t.Frames(1); // the step that finds the new pairs
+            var (size, count) = tree.HashSetInfo;
+            Assert.Equal(boxes, count); // each box over the ground, once
+            Assert.True(count * 2 <= size, $"{count} pairs in {size} slots");
+        }
+    }
+
     // A burst of pairs (a wide body settling on a finely cut mesh) grows the table; once the pairs are gone it must be
     // small again, or every step after walks the big one.
     [Fact]
