@@ -126,6 +126,7 @@ else
     GameBoot.Start(options.Launch, assets);
     if (options.Autopilot) Autopilot.StartDemo();
 }
+startClock.Begin();
 host.Run();
 if (options.Stats)
 {
