@@ -5,10 +5,11 @@ using Korvo.Platform.UI.Sprites;
 /// <summary>
 /// Makes what every level needs and the process keeps, on background threads while the window opens: the pictures
 /// (the interface font, the shop's part pictures the car is fitted from, the HUD's icons and panels, the ad card's
-/// rays, the road's textures), the synthesised sounds and the level files. All of it is made once per process on
-/// first use; made on the main thread it held the first level back by more than half a second. Everything here is
-/// plain pixels, samples and parsed files: no GPU, no host, nothing written. Whatever is not done when the level
-/// asks for it is waited for, never made twice.
+/// rays, the track's textures), the synthesised sounds, the level files and the serializer's look at the car's
+/// customisation records. All of it is made once per process on first use; made on the main thread it held the
+/// first level back by more than half a second. Everything here is plain pixels, samples, parsed files and records
+/// copied in memory: no GPU, no host, nothing written. Whatever is not done when the level asks for it is waited
+/// for, never made twice.
 /// </summary>
 public static class ContentWarmup
 {
@@ -16,6 +17,9 @@ public static class ContentWarmup
     private static readonly Action[] Pieces =
     [
         () => _ = Inventory.Shared,
+        // A car's customisation starts as a copy of its catalogue entry, each part's record copied through the
+        // serializer: some 200 ms of looking types over when the first level placed the player's car.
+        () => _ = JSON_Manager.Fresh(CarCustomisation.CreateAsset(0)),
         () => _ = SplashArt.Rays,
         GameAssets.MakeSounds,
         Icons,
@@ -25,7 +29,8 @@ public static class ContentWarmup
             _ = UiSprites.roundedPanel; _ = UiSprites.smallRoundedPanel; _ = UiSprites.pill; _ = UiSprites.circle;
             _ = UiSprites.ring; _ = UiSprites.verticalGradient; _ = UiSprites.softShadow;
             _ = CrateArt.PointsIcon;
-            _ = TrackTextures.Asphalt; _ = TrackTextures.Chevron;
+            _ = TrackTextures.Asphalt; _ = TrackTextures.Chevron; _ = TrackTextures.Grass; _ = TrackTextures.Field;
+            _ = TrackTextures.Sand; _ = TrackTextures.Water;
         },
     ];
 

@@ -24,9 +24,6 @@ public static class RecordWarmup
         Both(new LevelManagerData());
         Both(new UserData { currency = 250, SelectedCarID = UserDataJason_SO.StartingCarID });
         Both(new CarData());
-        // A car's customisation starts as a copy of its catalogue entry, each part's record copied through the
-        // serializer: some 200 ms of looking types over when the first level placed the player's car.
-        _ = JSON_Manager.Fresh(CarCustomisation.CreateAsset(0));
     }
 
     private static void Both<T>(T record) where T : class
