@@ -30,7 +30,7 @@ public sealed class CarFarLook : Behaviour
 
     protected override void LateUpdate()
     {
-        bool low = IsLow();
+        bool low = TrackQuality.Low;
         if (!_placed || low != _low) Place(low);
         var spoiler = Spoiler?.sharedMesh;
         if (spoiler != _spoilerMesh) Rebuild(spoiler);
@@ -42,13 +42,11 @@ public sealed class CarFarLook : Behaviour
     {
         Model = model;
         _spoilerMesh = spoiler;
-        Place(IsLow());
+        Place(TrackQuality.Low);
         Recolour();
         // Looked at again on the first frame: the shop's plates and decals are put on after the far model.
         _placed = false;
     }
-
-    private static bool IsLow() => GameManager.Instance?.globalManager is { } g && g.Quality == QualitySetting.Low;
 
     // Every part of the car, the shop's plates and decals too, gives way a little farther off than the far model
     // takes over (see CarFarModel.PartMargin), so no part goes missing before it shows.
