@@ -11,10 +11,10 @@ using Korvo.Platform.Scene;
 public static class CarFarModel
 {
     /// <summary>From here on (metres from the camera to the car's box) a car draws as its far model.</summary>
-    public const float Distance = 45f;
+    public const float Distance = 36f;
 
     /// <summary>The same at Low quality, where every draw counts for more of the frame.</summary>
-    public const float LowDistance = 28f;
+    public const float LowDistance = 24f;
 
     /// <summary>
     /// How much farther the car's own parts stay: a part's box is nearer the camera than the car's whole box by at
