@@ -11,7 +11,7 @@ using Korvo.Platform.Scene;
 public sealed class DesertDust : Behaviour
 {
     /// <summary>How far ahead of the camera the veils are laid, in metres.</summary>
-    public const float Ahead = 45f;
+    public const float Ahead = 35f;
 
     /// <summary>The emitter, on a child so that it can be switched off without switching this off.</summary>
     public ParticleSystem? Veils;
@@ -35,9 +35,9 @@ public sealed class DesertDust : Behaviour
         veils.transform.rotation = Quat.Euler(0f, 70f, 0f);
         var ps = GameParticles.DesertDust.AddTo(veils);
         // A wider field than one veil bank's: it stands in for all of them.
-        ps.maxParticles = 7;
-        ps.rateOverTime = 0.7f;
-        ps.shapeBoxSize = new Vector3(110f, 2.5f, 90f);
+        ps.maxParticles = 10;
+        ps.rateOverTime = 1.1f;
+        ps.shapeBoxSize = new Vector3(90f, 2.5f, 70f);
         dust.Veils = ps;
         return dust;
     }
