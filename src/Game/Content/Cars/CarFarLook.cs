@@ -22,7 +22,7 @@ public sealed class CarFarLook : Behaviour
     private Material? _paint;
     private Color _paintColour, _glassColour, _wrapAverage;
     private Texture2D? _wrap, _averaged;
-    private Mesh? _spoilerMesh;
+    private Mesh? _spoilerMesh, _stockSpoiler;
     private bool _low, _placed;
 
     /// <summary>The colour the far model's body shows now.</summary>
@@ -41,7 +41,7 @@ public sealed class CarFarLook : Behaviour
     internal void Begin(CarFarModel.Build model, Mesh? spoiler)
     {
         Model = model;
-        _spoilerMesh = spoiler;
+        _spoilerMesh = _stockSpoiler = spoiler;
         Place(TrackQuality.Low);
         Recolour();
         // Looked at again on the first frame: the shop's plates and decals are put on after the far model.
@@ -76,7 +76,7 @@ public sealed class CarFarLook : Behaviour
     private void Rebuild(Mesh? spoiler)
     {
         _spoilerMesh = spoiler;
-        var fresh = CarFarModel.Make(Look, spoiler);
+        var fresh = CarFarModel.Make(Look, spoiler == _stockSpoiler ? null : spoiler);
         var m = Model.Mesh;
         m.vertices = fresh.Mesh.vertices;
         m.normals = fresh.Mesh.normals;

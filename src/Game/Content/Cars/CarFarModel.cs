@@ -45,7 +45,7 @@ public static class CarFarModel
     {
         var spoilerFilter = parts.Spoiler?.GetComponent<MeshFilter>();
         var spoiler = spoilerFilter?.sharedMesh;
-        var built = Make(look, spoiler);
+        var built = Make(look, null);
         var go = new GameObject("FarModel");
         go.transform.SetParent(parts.Body, false);
         go.AddComponent<MeshFilter>().sharedMesh = BoxOnly(built.Mesh.bounds);
@@ -64,13 +64,21 @@ public static class CarFarModel
         return follow;
     }
 
+    // A lamp's face: a quad across x and y at z = at.Z, facing along z by the sign of face.
+    private static void Lamp(MeshBuilder b, Vector3 at, float halfWidth, float halfHeight, float face, Color colour)
+    {
+        var x = new Vector3(halfWidth, 0f, 0f);
+        var y = new Vector3(0f, halfHeight, 0f);
+        b.AddQuad(at - x - y, at - x + y, at + x + y, at + x - y, new Vector3(0f, 0f, face), colour);
+    }
+
     /// <summary>
     /// A mesh of two vertices at the corners of <paramref name="box"/> and no triangles: the renderer measures its
     /// distance by it, and nothing is sent to draw while the car is near.
     /// </summary>
     private static Mesh BoxOnly(Bounds box) => new() { name = "far car box", vertices = [box.min, box.max], triangles = [] };
 
-    /// <summary>The far model of a car of this look, in the body's space, with <paramref name="spoiler"/> as fitted (stock when null).</summary>
+    /// <summary>The far model of a car of this look, in the body's space, with the shop's <paramref name="spoiler"/> (null: the stock wing).</summary>
     internal static Build Make(CarLook look, Mesh? spoiler)
     {
         float L = look.Length, W = look.Width;
@@ -107,15 +115,15 @@ public static class CarFarModel
             }
         });
 
-        // Lights: the brake lights as they look unlit, the head lights pale.
+        // Lights: the brake lights as they look unlit, the head lights pale; from afar only their faces show.
         Part(Tint.Fixed, () =>
         {
             var brake = new Color(0.5f, 0.06f, 0.05f);
             var head = new Color(1f, 0.97f, 0.85f);
             for (int side = -1; side <= 1; side += 2)
             {
-                b.AddBox(new Vector3(side * W * 0.34f, bottom + 0.42f, -L * 0.5f - 0.01f), new Vector3(0.42f, 0.12f, 0.04f), brake);
-                b.AddBox(new Vector3(side * W * 0.34f, bottom + 0.42f, L * 0.5f + 0.01f), new Vector3(0.38f, 0.1f, 0.04f), head);
+                Lamp(b, new Vector3(side * W * 0.34f, bottom + 0.42f, -L * 0.5f - 0.03f), 0.21f, 0.06f, -1f, brake);
+                Lamp(b, new Vector3(side * W * 0.34f, bottom + 0.42f, L * 0.5f + 0.03f), 0.19f, 0.05f, 1f, head);
             }
         });
 
@@ -133,14 +141,16 @@ public static class CarFarModel
                 b.AddCylinder(new Vector3(0f, -Width * 0.5f, 0f), CarModel.WheelRadius, CarModel.WheelRadius, Width, WheelSides, CarLook.Tyre, caps: false);
                 // The cylinder stands along the axle; its outer end faces +x on the right, −x on the left.
                 var outward = side > 0f ? Vector3.UnitY : -Vector3.UnitY;
+                // The inner face looks at the car's underside: left open.
                 b.AddDisc(outward * (Width * 0.5f), CarModel.WheelRadius, WheelSides, outward, CarLook.Tyre);
                 b.AddDisc(outward * (Width * 0.5f + 0.01f), CarModel.WheelRadius * 0.62f, WheelSides, outward, look.Rim * 0.9f);
-                b.AddDisc(-outward * (Width * 0.5f), CarModel.WheelRadius, WheelSides, -outward, CarLook.Tyre);
             }
             b.Transform = Matrix4x4.Identity;
         });
 
         var mesh = b.ToMesh("far car");
+        // The near box stands for the car whatever its wheels do: the inner faces left open must not shrink it.
+        mesh.RecalculateBounds();
         var colours = mesh.colors ?? new Color[mesh.vertexCount];
         return new Build { Mesh = mesh, Base = (Color[])colours.Clone(), Tints = tints.ToArray() };
     }
