@@ -109,7 +109,8 @@ public static class CarModel
         parts.ExhaustRight.localRotation = Quat.Euler(0, 180, 0);
 
         // Wheels: front ones on steering pivots; every tyre spins about its own x axis.
-        var wheelMesh = SpokedWheel(look);
+        // The showroom's wheels are seen from a metre or two; on the track from the chase camera and farther.
+        var wheelMesh = SpokedWheel(look, openable ? 16 : 12);
         // A few pixels across from a little way off: the same wheel with fewer sides.
         var farWheel = MeshBuilder.Wheel(WheelRadius, 0.34f, 8, CarLook.Tyre, look.Rim);
         var tyreMat = new Material(Color.white) { glossiness = 0.2f };
@@ -234,10 +235,9 @@ public static class CarModel
     /// A near wheel: the tyre round a dark dish, five spokes in the rim colour across it and a hub, so the rims read
     /// as rims and their turning shows.
     /// </summary>
-    internal static Mesh SpokedWheel(CarLook look)
+    internal static Mesh SpokedWheel(CarLook look, int sides)
     {
         const float Width = 0.34f;
-        const int Sides = 16;
         const float R = WheelRadius;
         var b = new MeshBuilder();
         // Built upright along y and laid on its side, the outer face (+x) dressed: a tyre shoulder, the sidewall and a
@@ -246,14 +246,14 @@ public static class CarModel
         float hw = Width * 0.5f, shoulder = MathF.Min(R * 0.18f, hw * 0.6f), dishR = R * 0.62f;
         float inset = MathF.Min(hw * 0.25f, 0.06f * R + 0.01f);
         b.Transform = lay;
-        b.AddCylinder(new Vector3(0f, -hw + shoulder, 0f), R, R, Width - 2f * shoulder, Sides, CarLook.Tyre, caps: false);
-        b.AddCylinder(new Vector3(0f, hw - shoulder, 0f), R, R - shoulder, shoulder, Sides, CarLook.Tyre, caps: false);
-        b.AddRing(new Vector3(0f, hw, 0f), dishR, R - shoulder, Sides, Vector3.UnitY, CarLook.Tyre);
-        b.AddCylinder(new Vector3(0f, hw - inset, 0f), dishR, dishR, inset, Sides, CarLook.Tyre * 0.6f, caps: false);
-        b.AddDisc(new Vector3(0f, hw - inset, 0f), dishR, Sides, Vector3.UnitY, CarLook.Tyre * 1.6f);
+        b.AddCylinder(new Vector3(0f, -hw + shoulder, 0f), R, R, Width - 2f * shoulder, sides, CarLook.Tyre, caps: false);
+        b.AddCylinder(new Vector3(0f, hw - shoulder, 0f), R, R - shoulder, shoulder, sides, CarLook.Tyre, caps: false);
+        b.AddRing(new Vector3(0f, hw, 0f), dishR, R - shoulder, sides, Vector3.UnitY, CarLook.Tyre);
+        b.AddCylinder(new Vector3(0f, hw - inset, 0f), dishR, dishR, inset, sides, CarLook.Tyre * 0.6f, caps: false);
+        b.AddDisc(new Vector3(0f, hw - inset, 0f), dishR, sides, Vector3.UnitY, CarLook.Tyre * 1.6f);
         b.Transform = Matrix4x4.CreateScale(1f, -1f, 1f) * lay;
-        b.AddCylinder(new Vector3(0f, hw - shoulder, 0f), R, R - shoulder, shoulder, Sides, CarLook.Tyre, caps: false);
-        b.AddDisc(new Vector3(0f, hw, 0f), R - shoulder, Sides, Vector3.UnitY, CarLook.Tyre);
+        b.AddCylinder(new Vector3(0f, hw - shoulder, 0f), R, R - shoulder, shoulder, sides, CarLook.Tyre, caps: false);
+        b.AddDisc(new Vector3(0f, hw, 0f), R - shoulder, sides, Vector3.UnitY, CarLook.Tyre);
         float face = hw - inset + 0.012f;
         float rimR = dishR;
         // Black rims get gunmetal spokes, or the dark dish would swallow them.
