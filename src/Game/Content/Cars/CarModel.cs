@@ -109,8 +109,7 @@ public static class CarModel
         parts.ExhaustRight.localRotation = Quat.Euler(0, 180, 0);
 
         // Wheels: front ones on steering pivots; every tyre spins about its own x axis.
-        // The showroom's wheels are seen from a metre or two; on the track from the chase camera and farther.
-        var wheelMesh = SpokedWheel(look, openable ? 16 : 12);
+        var wheelMesh = SpokedWheel(look, WheelSides);
         // A few pixels across from a little way off: the same wheel with fewer sides.
         var farWheel = MeshBuilder.Wheel(WheelRadius, 0.34f, 8, CarLook.Tyre, look.Rim);
         var tyreMat = new Material(Color.white) { glossiness = 0.2f };
@@ -267,6 +266,12 @@ public static class CarModel
         b.AddBox(new Vector3(face, 0f, 0f), new Vector3(0.03f, rimR * 0.34f, rimR * 0.34f), spoke * 0.9f);
         return b.ToMesh("spoked wheel");
     }
+
+    /// <summary>
+    /// A near wheel's sides: round enough in the showroom, a metre or two away, and the same on the track, where the
+    /// showroom's car and a car in play must look alike.
+    /// </summary>
+    public const int WheelSides = 14;
 
     /// <summary>From here on a car's wheels are drawn with fewer sides.</summary>
     public const float FarWheelDistance = 40f;
