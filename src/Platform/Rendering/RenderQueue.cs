@@ -212,7 +212,7 @@ internal sealed class RenderQueue
         var camPos = view.Position;
         float sq = b.SqrDistance(camPos);
         // Beyond the detail distance small pieces are left out: at that range they are a few pixels.
-        if (sq > _farDetailSq && b.size.LengthSquared() < _smallSq)
+        if (sq > _farDetailSq && (r._pieceSize > 0f ? r._pieceSize * r._pieceSize : b.size.LengthSquared()) < _smallSq)
         {
             _culled++;
             return;
