@@ -193,7 +193,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         DrawSkidMarks();
         _queue.GatherShadows(view, _world.Renderers, _world.GroundProbe);
         DrawShadows(_queue.Shadows);
-        DrawShapeShadows(_world.Renderers, _world.GroundProbe, sunDir);
+        DrawShapeShadows(_world.Renderers, _world.GroundProbe, sunDir, view.Frustum);
 
         var blend = _queue.Blend;
         if (blend.Length > 0)
