@@ -190,6 +190,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             SolidState(view.GlProjection, view.GlView);
         }
 
+        // The opaque picture is whole: its rasterising starts now, under the rest of the view's work, rather than at
+        // the copy of a scaled view or the present (a small view at Low has fewer meshes than a flush's worth).
+        GlNative.Flush();
         DrawSkidMarks();
         _queue.GatherShadows(view, _world.Renderers, _world.GroundProbe);
         DrawShadows(_queue.Shadows);
