@@ -117,9 +117,9 @@ internal sealed class RenderQueue
 
     /// <summary>
     /// Fills <see cref="Solid"/> and <see cref="Blend"/> with what <paramref name="view"/> sees of
-    /// <paramref name="renderers"/>, and sorts them. Solid meshes go nearest first: what lies behind them then fails
-    /// the depth test before it is shaded, which is most of the cost of a frame drawn in software; large far-reaching
-    /// pieces (the ground) come last. See-through meshes go far to near so that they blend over what is behind.
+    /// <paramref name="renderers"/>, and sorts them. Solid meshes go by program and texture, and nearest first within
+    /// each: what lies behind them then fails the depth test before it is shaded; large far-reaching pieces (the
+    /// ground) come last in theirs. See-through meshes go far to near so that they blend over what is behind.
     /// </summary>
     public void Gather(in RenderView view, List<MeshRenderer> renderers, Material fallback)
     {
