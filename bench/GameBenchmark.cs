@@ -211,7 +211,7 @@ public static partial class GameBenchmark
         int grid = gridAt >= 0 && gridAt + 1 < args.Length ? int.Parse(args[gridAt + 1], CultureInfo.InvariantCulture) : 0;
         using var _ = Grid(level, grid);
         // As the game does at its start: the physics and the saves warmed on threads of their own, done before the level is.
-        if (args.Contains("--warmups")) Task.WaitAll(Korvo.Platform.Physics.PhysicsWarmup.Start(), RecordWarmup.Start());
+        if (args.Contains("--warmups")) Task.WaitAll(Korvo.Platform.Physics.PhysicsWarmup.Start(), RecordWarmup.Start(), ContentWarmup.Start(window: false));
         for (int i = 0; i < warm; i++) Simulate(level, false, []);
         var figures = new List<Figure>();
         Simulate(level, false, figures, spread: true);

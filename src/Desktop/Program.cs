@@ -68,6 +68,8 @@ using var heldFolder = folder;
 // window opens and the menu loads: the first landing of a race and its finish line do not stop for them.
 _ = Korvo.Platform.Physics.PhysicsWarmup.Start();
 _ = RecordWarmup.Start();
+// The pictures, sounds and level files every level needs are made on other cores while the window opens.
+if (options.Scene == null) _ = ContentWarmup.Start(window: !options.Headless);
 bool uncapped = options.Fps == 0;
 IHostBackend backend;
 if (options.Headless)
@@ -124,6 +126,7 @@ else
     GameBoot.Start(options.Launch, assets);
     if (options.Autopilot) Autopilot.StartDemo();
 }
+startClock.Begin();
 host.Run();
 if (options.Stats)
 {

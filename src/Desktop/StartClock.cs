@@ -7,7 +7,8 @@ namespace Korvo.Desktop;
 /// <summary>
 /// Times the start for <c>--stats</c>: from the process starting to the end of the first frame drawn in a level, and
 /// how long that one frame took (its meshes uploaded, its shaders compiled). A scene swaps in at the end of the
-/// frame that loaded it, so the first frame that draws the level is the one after.
+/// frame that loaded it, so the first frame that draws the level is the one after; a level opened before the first
+/// frame (a launch from the command line) is drawn by the first frame itself.
 /// </summary>
 internal sealed class StartClock : IDisposable
 {
@@ -23,6 +24,13 @@ internal sealed class StartClock : IDisposable
         _scene = scene;
         _onFrame = OnFrame;
         host.FrameFinished += _onFrame;
+    }
+
+    /// <summary>Called just before the frames begin: a level already open is drawn by the next frame.</summary>
+    public void Begin()
+    {
+        _inScene = SceneManager.GetActiveScene().buildIndex == _scene;
+        _lastEnd = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Milliseconds from the process start to the end of the level's first frame; null until then.</summary>

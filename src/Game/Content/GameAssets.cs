@@ -30,6 +30,9 @@ public sealed class GameAssets
 
     private static readonly Lazy<GameSounds> SharedSounds = new(GameSounds.Create);
 
+    /// <summary>Makes the shared sounds now, for a warm-up off the main thread.</summary>
+    internal static void MakeSounds() => _ = SharedSounds.Value;
+
     /// <summary>The synthesised sounds; made once per process on first use (tests that never play skip it).</summary>
     public GameSounds? Sounds { get; private set; }
 

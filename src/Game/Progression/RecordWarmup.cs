@@ -24,6 +24,10 @@ public static class RecordWarmup
         Both(new LevelManagerData());
         Both(new UserData { currency = 250, SelectedCarID = UserDataJason_SO.StartingCarID });
         Both(new CarData());
+        // The best times and jumps are written when a level is finished, in the frame that shows the result, dated
+        // by the local clock (whose first reading loads the time zone).
+        string today = DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        Both(new LevelRecords { records = [new LevelBest { mode = 0, level = 1, bestTime = 60f, date = today }] });
     }
 
     private static void Both<T>(T record) where T : class

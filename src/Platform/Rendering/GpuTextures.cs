@@ -39,41 +39,54 @@ internal static class GpuTextures
             t.GpuHandle = gpu = null;
         }
         if (gpu != null && t.GpuVersion == t.Version) return gpu.Texture;
-        fixed (byte* p = t.Pixels)
+        if (gpu != null && !t.mipmaps)
         {
-            if (gpu != null)
-            {
-                var existing = gpu.Texture;
-                Raylib.UpdateTexture(existing, p);
-                if (t.mipmaps) Raylib.GenTextureMipmaps(&existing);
-                gpu.Texture = existing;
-                lock (Uploaded) Uploaded[gpu.Serial] = existing;
-                t.GpuVersion = t.Version;
-                return existing;
-            }
-            var img = new Image
+            var existing = gpu.Texture;
+            fixed (byte* p = t.Pixels) Raylib.UpdateTexture(existing, p);
+            t.GpuVersion = t.Version;
+            return existing;
+        }
+        if (gpu != null)
+        {
+            // A changed picture with levels is made again whole: its levels come from the CPU with it.
+            Raylib.UnloadTexture(gpu.Texture);
+            gpu.Texture = Load(t);
+            lock (Uploaded) Uploaded[gpu.Serial] = gpu.Texture;
+            t.GpuVersion = t.Version;
+            return gpu.Texture;
+        }
+        var tex = Load(t);
+        gpu = new GpuTexture { Texture = tex, Serial = GpuReleaseQueue.NextSerial(), Generation = GpuReleaseQueue.Generation };
+        t.GpuHandle = gpu;
+        t.GpuVersion = t.Version;
+        lock (Uploaded) Uploaded.Add(gpu.Serial, tex);
+        return tex;
+    }
+
+    private static unsafe Raylib_cs.Texture2D Load(Texture2D t)
+    {
+        // GL takes the levels one after the other in one block; without levels the pixels go as they are.
+        byte[] data = t.mipmaps ? MipChain.Build(t.Pixels, t.width, t.height) : t.Pixels;
+        Raylib_cs.Texture2D tex;
+        fixed (byte* p = data)
+        {
+            tex = Raylib.LoadTextureFromImage(new Image
             {
                 Data = p,
                 Width = t.width,
                 Height = t.height,
-                Mipmaps = 1,
+                Mipmaps = t.mipmaps ? MipChain.Levels(t.width, t.height) : 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var tex = Raylib.LoadTextureFromImage(img);
-            if (t.mipmaps) Raylib.GenTextureMipmaps(&tex);
-            Raylib.SetTextureFilter(tex, t.filterMode switch
-            {
-                FilterMode.Point => TextureFilter.Point,
-                FilterMode.Trilinear when t.mipmaps => TextureFilter.Trilinear,
-                _ => TextureFilter.Bilinear,
             });
-            Raylib.SetTextureWrap(tex, t.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-            gpu = new GpuTexture { Texture = tex, Serial = GpuReleaseQueue.NextSerial(), Generation = GpuReleaseQueue.Generation };
-            t.GpuHandle = gpu;
-            t.GpuVersion = t.Version;
-            lock (Uploaded) Uploaded.Add(gpu.Serial, tex);
-            return tex;
         }
+        Raylib.SetTextureFilter(tex, t.filterMode switch
+        {
+            FilterMode.Point => TextureFilter.Point,
+            FilterMode.Trilinear when t.mipmaps => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
+        Raylib.SetTextureWrap(tex, t.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return tex;
     }
 
     /// <summary>Frees the copy <paramref name="serial"/> if it is still held (render thread only).</summary>
