@@ -1,12 +1,16 @@
 namespace Korvo.Platform.Audio;
 
 /// <summary>
-/// A sound held in memory as float samples in [-1, 1], mono or interleaved stereo. Clips are made by code
-/// (there are no sound files) and are immutable once made, so the mixer can read them without locks.
+/// A sound held in memory as 16-bit samples (half the memory of floats, and as fine as a CD), mono or interleaved
+/// stereo. Clips are made by code (there are no sound files) and are immutable once made, so the mixer can read
+/// them without locks.
 /// </summary>
 public sealed class AudioClip
 {
-    private AudioClip(string name, float[] data, int channels, int frequency)
+    /// <summary>What one step of a stored sample is worth as a float in [-1, 1].</summary>
+    internal const float SampleScale = 1f / 32768f;
+
+    private AudioClip(string name, short[] data, int channels, int frequency)
     {
         this.name = name;
         Data = data;
@@ -29,19 +33,19 @@ public sealed class AudioClip
     /// <summary>Length in seconds.</summary>
     public float length => (float)samples / frequency;
 
-    /// <summary>The samples, interleaved when stereo. Read by the mixer; never written after creation.</summary>
-    internal float[] Data { get; }
+    /// <summary>The samples (× <see cref="SampleScale"/>), interleaved when stereo. Read by the mixer; never written after creation.</summary>
+    internal short[] Data { get; }
 
     /// <summary>Makes a clip from a copy of <paramref name="samples"/> (interleaved when stereo).</summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> samples, int channels, int frequency)
     {
         Check(name, samples.Length, channels, frequency);
-        return Adopt(name, samples.ToArray(), channels, frequency);
+        return Adopt(name, samples, channels, frequency);
     }
 
     /// <summary>
-    /// Makes a clip that keeps <paramref name="samples"/> itself rather than a copy (long clips such as music need
-    /// no second buffer). The caller hands the array over and must not touch it afterwards.
+    /// Makes a clip from <paramref name="samples"/>, which the caller hands over and must not touch afterwards (long
+    /// clips such as music are made this way; the floats are let go once stored).
     /// </summary>
     public static AudioClip Take(string name, float[] samples, int channels, int frequency)
     {
@@ -59,13 +63,14 @@ public sealed class AudioClip
             throw new ArgumentException("a clip needs at least one whole frame of samples", "samples");
     }
 
-    private static AudioClip Adopt(string name, float[] data, int channels, int frequency)
+    private static AudioClip Adopt(string name, ReadOnlySpan<float> samples, int channels, int frequency)
     {
-        for (int i = 0; i < data.Length; i++)
+        var data = new short[samples.Length];
+        for (int i = 0; i < samples.Length; i++)
         {
             // A NaN or a wild value in a synthesised clip must not reach the speakers.
-            float v = data[i];
-            data[i] = float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+            float v = samples[i];
+            data[i] = float.IsFinite(v) ? (short)Math.Clamp(MathF.Round(v * 32768f), -32768f, 32767f) : (short)0;
         }
         return new AudioClip(name, data, channels, frequency);
     }
@@ -76,7 +81,7 @@ public sealed class AudioClip
         if (offsetSamples < 0 || offsetSamples >= samples) return false;
         int start = offsetSamples * channels;
         int n = Math.Min(data.Length, Data.Length - start);
-        Data.AsSpan(start, n).CopyTo(data);
+        for (int i = 0; i < n; i++) data[i] = Data[start + i] * SampleScale;
         return true;
     }
 

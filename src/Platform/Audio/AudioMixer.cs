@@ -30,7 +30,7 @@ internal sealed class AudioMixer
     private struct Voice
     {
         public AudioClip? Clip;
-        public float[] Data;
+        public short[] Data;
         public int Frames, Channels, Generation;
         public double Pos;
         public float Step, TargetStep, RateRatio;
@@ -44,7 +44,7 @@ internal sealed class AudioMixer
         if (voiceCount is < 1 or > IndexMask + 1) throw new ArgumentOutOfRangeException(nameof(voiceCount));
         SampleRate = sampleRate;
         _voices = new Voice[voiceCount];
-        for (int i = 0; i < voiceCount; i++) _voices[i].Data = Array.Empty<float>();
+        for (int i = 0; i < voiceCount; i++) _voices[i].Data = Array.Empty<short>();
         // 4 ms for a full 0 -> 1 swing: fast enough to feel instant, slow enough not to click.
         _slew = 1f / (0.004f * sampleRate);
         // The engine's pitch moves every frame; gliding over ~15 ms turns frame steps into a smooth sweep.
@@ -106,7 +106,8 @@ internal sealed class AudioMixer
         Gains(volume, pan, out v.TargetL, out v.TargetR);
         // Clips that begin at silence start at full gain so attacks stay sharp; one that begins mid-wave
         // (a loop) glides in over a few milliseconds instead of clicking.
-        bool abrupt = paused || MathF.Abs(clip.Data[0]) > 0.01f || (clip.channels == 2 && MathF.Abs(clip.Data[1]) > 0.01f);
+        const float Quiet = 0.01f / AudioClip.SampleScale;
+        bool abrupt = paused || Math.Abs((int)clip.Data[0]) > Quiet || (clip.channels == 2 && Math.Abs((int)clip.Data[1]) > Quiet);
         v.GainL = abrupt ? 0f : v.TargetL;
         v.GainR = abrupt ? 0f : v.TargetR;
         v.Loop = loop;
@@ -219,7 +220,7 @@ internal sealed class AudioMixer
         float slew = _slew, glide = _pitchGlide;
         double pos = v.Pos;
         double len = v.Frames;
-        float[] d = v.Data;
+        short[] d = v.Data;
         bool stereo = v.Channels == 2;
         bool ended = false;
 
@@ -267,16 +268,16 @@ internal sealed class AudioMixer
     }
 
     /// <summary>Four neighbours of frame <paramref name="i0"/> in one channel; wraps round a loop, silence beyond a one-shot's ends.</summary>
-    private static void Fetch(ref Voice v, float[] d, int i0, int ch, out float xm1, out float x0, out float x1, out float x2)
+    private static void Fetch(ref Voice v, short[] d, int i0, int ch, out float xm1, out float x0, out float x1, out float x2)
     {
         int c = v.Channels, len = v.Frames;
         if (i0 >= 1 && i0 + 2 < len)
         {
             int b = i0 * c + ch;
-            xm1 = d[b - c];
-            x0 = d[b];
-            x1 = d[b + c];
-            x2 = d[b + 2 * c];
+            xm1 = d[b - c] * AudioClip.SampleScale;
+            x0 = d[b] * AudioClip.SampleScale;
+            x1 = d[b + c] * AudioClip.SampleScale;
+            x2 = d[b + 2 * c] * AudioClip.SampleScale;
             return;
         }
         xm1 = At(ref v, d, i0 - 1, ch);
@@ -285,14 +286,14 @@ internal sealed class AudioMixer
         x2 = At(ref v, d, i0 + 2, ch);
     }
 
-    private static float At(ref Voice v, float[] d, int i, int ch)
+    private static float At(ref Voice v, short[] d, int i, int ch)
     {
         int len = v.Frames;
-        if ((uint)i < (uint)len) return d[i * v.Channels + ch];
+        if ((uint)i < (uint)len) return d[i * v.Channels + ch] * AudioClip.SampleScale;
         if (!v.Loop) return 0f;
         i %= len;
         if (i < 0) i += len;
-        return d[i * v.Channels + ch];
+        return d[i * v.Channels + ch] * AudioClip.SampleScale;
     }
 
     private static float Cubic(float xm1, float x0, float x1, float x2, float t)
@@ -351,7 +352,7 @@ internal sealed class AudioMixer
     private static void Free(ref Voice v)
     {
         v.Clip = null;
-        v.Data = Array.Empty<float>();
+        v.Data = Array.Empty<short>();
         v.Releasing = false;
         v.Paused = false;
     }

@@ -19,11 +19,15 @@ namespace Korvo.Platform.Physics;
 /// </remarks>
 internal static class PairTable
 {
-    /// <summary>The smallest table kept; beyond half full the engine grows it to its own size.</summary>
-    public const int MinimumSlots = 2048;
+    /// <summary>
+    /// The smallest table kept; beyond half full the engine grows it to its own size. With static pairs kept out (see
+    /// PhysicsWorld) an angle jump holds a dozen pairs and a full race a few hundred, so a small table pays. Not
+    /// smaller: the engine prunes stale pairs a 128th of its table per step, none at all from a table under 128 slots.
+    /// </summary>
+    public const int MinimumSlots = 256;
 
-    /// <summary>How many sizes of spare table a world keeps: 2,048 to 16,384 slots (the engine's own smallest).</summary>
-    public const int SpareSizes = 4;
+    /// <summary>How many sizes of spare table a world keeps: 256 to 16,384 slots (the engine's own smallest).</summary>
+    public const int SpareSizes = 7;
 
     // WARNING: this rewrites a private field of the physics engine (DynamicTree.potentialPairs and its Slots array) by
     // reflection, and copies the engine's slot hash and linear probing. It holds for Jitter2 2.13.0 only; check it on
@@ -38,21 +42,31 @@ internal static class PairTable
     private static readonly FieldInfo? SlotsField = SetField?.FieldType.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
     private static bool _broken;
 
+    /// <summary>Tables rebuilt here, in this process (for the benchmark: a count that climbs every step means churn).</summary>
+    internal static long Rebuilds;
+
+    /// <summary>The engine's own smallest table, and the size it grows a table to once past half full.</summary>
+    public const int EngineSlots = 16384;
+
     /// <summary>
-    /// Rebuilds the table at the smallest size with room to spare when it holds few pairs. <paramref name="spares"/>
-    /// keeps the small tables made for this world, one of each size: the pairs of a race come and go (a fast car's
-    /// box sweeps over hundreds of road triangles), so the engine grows the table and we shrink it again and again,
-    /// and each shrink would otherwise be a fresh array.
+    /// Rebuilds the table at the smallest size with room to spare when it holds few pairs, and a size up before the
+    /// engine would grow it itself (straight to its own size, with a fresh array each time) when pairs pile up.
+    /// <paramref name="spares"/> keeps the tables made for this world, one of each size: the pairs of a race come and
+    /// go (a fast car's box sweeps over hundreds of road triangles), so the table shrinks and grows again and again,
+    /// and each change would otherwise be a fresh array.
     /// </summary>
     public static void Fit(DynamicTree tree, Array?[] spares)
     {
         if (_broken) return;
         var (length, count) = tree.HashSetInfo;
-        // Like the engine: shrink only a table under an eighth full, to a quarter full.
-        if (length <= MinimumSlots || count * 8 >= length) return;
+        // Like the engine: shrink a table under an eighth full, to a quarter full; and grow one over three eighths
+        // full, to a quarter full, while a step's new pairs still fit under the half where the engine steps in.
+        bool shrink = length > MinimumSlots && count * 8 < length;
+        bool grow = length < EngineSlots && count * 8 > length * 3;
+        if (!shrink && !grow) return;
         int size = MinimumSlots;
         while (size < count * 4) size *= 2;
-        if (size >= length) return;
+        if (shrink ? size >= length : size <= length || size > EngineSlots) return;
         var set = SetField?.GetValue(tree);
         if (set == null || SlotsField?.GetValue(set) is not Array slots || slots.Length != length
             || slots.GetType().GetElementType() is not { } pair || Marshal.SizeOf(pair) != sizeof(long))
@@ -61,7 +75,7 @@ internal static class PairTable
             Log.Warn("the physics engine's pair table is not where it was; it keeps its own size");
             return;
         }
-        // A spare is free once the engine has grown past it: it is never the table in use, which is bigger.
+        // A spare is never the table in use (that one is checked below); the engine's own grown tables are never spares.
         int slot = BitOperations.Log2((uint)(size / MinimumSlots));
         var spare = slot < spares.Length ? spares[slot] : null;
         Array fresh;
@@ -88,6 +102,7 @@ internal static class PairTable
             to[h] = id;
         }
         SlotsField.SetValue(set, fresh);
+        Rebuilds++;
     }
 
     // A pair is one 64-bit id (zero for an empty slot).

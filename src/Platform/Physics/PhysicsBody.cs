@@ -55,7 +55,14 @@ internal sealed class PhysicsBody
     public void WakeUp()
     {
         if (!Body.IsActive) Body.SetActivationState(true);
+        if (Resting) World.Rouse(this);
     }
+
+    /// <summary>A kinematic body asleep out of the step's loops until something stirs it (see PhysicsWorld.Resting).</summary>
+    public bool Resting;
+
+    /// <summary>When the body joined the world's moving bodies: the step visits them in this order.</summary>
+    public long JoinOrder;
 
     public bool IsStatic => Owner == null;
     public bool IsKinematic => Owner != null && Owner.isKinematic;
@@ -252,6 +259,7 @@ internal sealed class PhysicsBody
         // contacts until it is hit, pushed or moved (a kinematic one only while it stands quite still).
         Body.DeactivationTime = SleepTime;
         Body.DeactivationThreshold = (SleepSpin, SleepSpeed);
+        if (Resting) World.Rouse(this);
         if (Body.MotionType == want) return;
         Body.MotionType = want;
         Body.SetActivationState(true);
@@ -309,12 +317,63 @@ internal sealed class PhysicsBody
         var q = JitterMath.ToJ(rot);
         if (q == Body.Orientation)
         {
-            if (p != Body.Position) Body.Position = p;
+            if (p != Body.Position && !Nudge(p, q)) Body.Position = p;
             return;
         }
+        if (Nudge(p, q)) return;
         Body.Data.Position = p;
         Body.Orientation = q;
     }
+
+    /// <summary>
+    /// Moves a moving body a little without the engine's refit: the engine's pose setters take every shape out of the
+    /// broad phase and put it back, dropping and finding again each of its pairs (a car's hundred road triangles),
+    /// though a car turned a few degrees towards the ground every step stays well inside the margins the broad phase
+    /// keeps round it. The pose is written as data; where every shape's new box still lies inside its margin the
+    /// pairs stand as they are, otherwise the pose is undone and the caller refits. Saved contacts go, as with the
+    /// setters.
+    /// </summary>
+    private bool Nudge(Jitter2.LinearMath.JVector p, Jitter2.LinearMath.JQuaternion q)
+    {
+        // Locked axes are kept in the engine's world inertia: such a body goes through the setters.
+        if (Owner == null || !Body.IsActive || Body.AllowedMotion != Jitter2.Dynamics.MotionAxes.All) return false;
+        var shapes = Body.Shapes;
+        if (shapes.Count == 0 || shapes.Count > NudgeShapes) return false;
+        ref var data = ref Body.Data;
+        var oldP = data.Position;
+        var oldQ = data.Orientation;
+        data.Position = p;
+        data.Orientation = q;
+        var nodes = World.JitterWorld.DynamicTree.Nodes;
+        bool inside = true;
+        for (int i = 0; i < shapes.Count && inside; i++)
+        {
+            var s = shapes[i];
+            s.UpdateWorldBoundingBox();
+            var box = s.WorldBoundingBox;
+            int node = ((Jitter2.Collision.IDynamicTreeProxy)s).NodePtr;
+            inside = (uint)node < (uint)nodes.Length && nodes[node].ExpandedBox.Contains(in box);
+        }
+        if (!inside)
+        {
+            data.Position = oldP;
+            data.Orientation = oldQ;
+            for (int i = 0; i < shapes.Count; i++) shapes[i].UpdateWorldBoundingBox();
+            return false;
+        }
+        // The engine's setter turns the world inertia with the body; so does this.
+        if (q != oldQ && Body.MotionType == MotionType.Dynamic)
+        {
+            var r = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(q);
+            var local = Body.InverseInertia;
+            data.InverseInertiaWorld = Jitter2.LinearMath.JSymmetricMatrix.Transform(in local, in r);
+        }
+        Body.ClearContactCache();
+        return true;
+    }
+
+    // A body of many shapes (a moving mesh) is cheaper refitted by the engine than checked shape by shape.
+    private const int NudgeShapes = 8;
 
     /// <summary>The body follows a transform that game code moved.</summary>
     public void TakeTransformPose()

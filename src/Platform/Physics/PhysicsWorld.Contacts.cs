@@ -136,7 +136,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void CollectKinematicOverlaps()
     {
-        var bodies = _movers;
+        var bodies = _awake;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];

@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
+            owner.FilterCalls++;
             if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
             // The engine drops a pair of bodies that are both at rest (asleep or static) or that are neither of them
             // dynamic, but only after asking us: most of the pairs it asks about are such, so they go first.
@@ -123,28 +124,64 @@ internal static class ShapeSeparation
     private enum Verdict : byte { Unsure, Apart, Inside }
 
     /// <summary>
-    /// Face axes of whichever of the two is a bare box: a gap on one, or the other shape inside. A box placed off its
-    /// body's origin comes wrapped in a transformed shape, so a bare one is centred on its body, along its axes.
+    /// Face axes of the boxes among the two: a gap on one, or the other shape inside a box. A box is bare (centred on
+    /// its body, along its axes) or placed off its body's origin by a transformed shape, as a zone beside the road is.
     /// </summary>
     private static Verdict Settle(RigidBodyShape sa, RigidBodyShape sb)
     {
-        if (sa is BoxShape boxA) return Against(boxA, sb);
-        if (sb is BoxShape boxB) return Against(boxB, sa);
-        return Verdict.Unsure;
+        var verdict = Verdict.Unsure;
+        if (AsBox(sa, out var box)) verdict = Against(in box, sb);
+        if (verdict == Verdict.Unsure && AsBox(sb, out box)) verdict = Against(in box, sa);
+        return verdict;
     }
 
-    private static Verdict Against(BoxShape box, RigidBodyShape other)
+    /// <summary>A box in world space: its centre, its three unit axes and its half size along each.</summary>
+    private struct WorldBox
     {
-        var bb = box.RigidBody;
+        public JVector Centre, X, Y, Z, Half;
+    }
+
+    private static bool AsBox(RigidBodyShape s, out WorldBox box)
+    {
+        box = default;
+        var body = s.RigidBody;
+        var q = body.Orientation;
+        if (s is BoxShape bare)
+        {
+            box.Centre = body.Position;
+            box.X = Axis(q, 0);
+            box.Y = Axis(q, 1);
+            box.Z = Axis(q, 2);
+            box.Half = bare.Size * 0.5f;
+            return true;
+        }
+        if (s is not TransformedShape { OriginalShape: BoxShape inner } placed) return false;
+        var m = placed.Transformation;
+        var x = new JVector(m.M11, m.M21, m.M31);
+        var y = new JVector(m.M12, m.M22, m.M32);
+        var z = new JVector(m.M13, m.M23, m.M33);
+        // Only a turn: a scaled or sheared placement is no longer a box of that size.
+        if (!Unit(x) || !Unit(y) || !Unit(z) || MathF.Abs(JVector.Dot(x, y)) > 1e-4f || MathF.Abs(JVector.Dot(y, z)) > 1e-4f
+            || MathF.Abs(JVector.Dot(x, z)) > 1e-4f) return false;
+        box.Centre = body.Position + JVector.Transform(placed.Translation, q);
+        box.X = JVector.Transform(x, q);
+        box.Y = JVector.Transform(y, q);
+        box.Z = JVector.Transform(z, q);
+        box.Half = inner.Size * 0.5f;
+        return true;
+    }
+
+    private static bool Unit(JVector v) => MathF.Abs(v.LengthSquared() - 1f) < 1e-4f;
+
+    private static Verdict Against(in WorldBox box, RigidBodyShape other)
+    {
         var ob = other.RigidBody;
-        var half = box.Size * 0.5f;
-        var centre = bb.Position;
         bool inside = true;
         for (int k = 0; k < 3; k++)
         {
-            var u = Axis(bb.Orientation, k);
-            float h = k == 0 ? half.X : k == 1 ? half.Y : half.Z;
-            float c = JVector.Dot(centre, u);
+            var u = k == 0 ? box.X : k == 1 ? box.Y : box.Z;
+            float h = k == 0 ? box.Half.X : k == 1 ? box.Half.Y : box.Half.Z;
+            float c = JVector.Dot(box.Centre, u);
             var (lo, hi) = Extent(other, ob.Orientation, ob.Position, u);
             if (lo - (c + h) > Margin || (c - h) - hi > Margin) return Verdict.Apart;
             if (lo < c - h + Margin || hi > c + h - Margin) inside = false;

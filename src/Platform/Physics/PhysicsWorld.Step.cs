@@ -17,7 +17,8 @@ public sealed partial class PhysicsWorld
     {
         if (!_drawnPosesOut) return;
         _drawnPosesOut = false;
-        var bodies = _movers;
+        MergeRoused();
+        var bodies = _awake;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -34,7 +35,8 @@ public sealed partial class PhysicsWorld
     public void SyncTransforms()
     {
         TakeMovedStatics();
-        var bodies = _movers;
+        MergeRoused();
+        var bodies = _awake;
         for (int i = 0; i < bodies.Count; i++)
         {
             if (bodies[i].TransformMoved()) bodies[i].TakeTransformPose();
@@ -50,6 +52,9 @@ public sealed partial class PhysicsWorld
         BeginEvents();
         PushBodies(dt);
         PairTable.Fit(_world.DynamicTree, _pairTableSpares);
+        var (slots, held) = _world.DynamicTree.HashSetInfo;
+        TableSlots += slots;
+        HeldPairs += held;
         _world.Step(dt, false);
         PullBodies();
         CollectContacts();
@@ -58,10 +63,11 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Game changes to transforms and velocities go into the engine, and forces become velocity changes.</summary>
-    private void PushBodies(float dt)
+    internal void PushBodies(float dt)
     {
         TakeMovedStatics();
-        var bodies = _movers;
+        MergeRoused();
+        var bodies = _awake;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -73,6 +79,7 @@ public sealed partial class PhysicsWorld
             {
                 PushKinematic(b, rb, dt);
                 b.ChooseSweep(dt, Gravity);
+                if (CanRest(b, rb)) _toRest.Add(b);
                 continue;
             }
             if (b.Asleep)
@@ -127,6 +134,7 @@ public sealed partial class PhysicsWorld
             float lin = rb.drag * dt, ang = rb.angularDrag * dt;
             body.Damping = (lin / (1f + lin), ang / (1f + ang));
         }
+        LayToRest();
     }
 
     private static void PushKinematic(PhysicsBody b, Rigidbody rb, float dt)
@@ -190,7 +198,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Physics poses go to the transforms.</summary>
     private void PullBodies()
     {
-        var bodies = _movers;
+        var bodies = _awake;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -228,7 +236,7 @@ public sealed partial class PhysicsWorld
         var clock = _host.Clock;
         float alpha = (float)((clock.Time - clock.FixedTime) / clock.FixedDeltaTime);
         alpha = Math.Clamp(alpha, 0f, 1f);
-        var bodies = _movers;
+        var bodies = _awake;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];

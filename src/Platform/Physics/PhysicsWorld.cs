@@ -50,11 +50,19 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         // Trigger pairs are settled in the broad-phase filter; the engine's own narrow-phase filter (mesh edges) stays.
         _world.BroadPhaseFilter = new BroadFilter(this);
+        // Two static colliders never touch, yet the engine pairs them whenever their boxes overlap as the level is
+        // placed (road pieces, walls, zones): hundreds of pairs it would walk and ask about in every step. They never
+        // enter its pair table. A static body stays static (a collider that gains a rigidbody gets a new body).
+        var engineFilter = _world.DynamicTree.Filter;
+        _world.DynamicTree.Filter = (a, b) => !BothStatic(a, b) && engineFilter(a, b);
         Array.Fill(_layerCollisions, uint.MaxValue);
         _rayPre = RayPre;
         // Enough pairs for a full grid of cars in zones and against each other, so a race does not allocate them.
         for (int i = 0; i < 128; i++) _pairPool.Push(new Pair());
     }
+
+    private static bool BothStatic(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 
     // ---- settings ----
 
@@ -211,7 +219,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _bodies.Add(body);
         if (!body.IsStatic)
         {
-            _movers.Add(body);
+            JoinMovers(body);
             return;
         }
         (body.Transform.StaticBodies ??= new(1)).Add(body);
@@ -221,6 +229,11 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>A static body's transform may have moved: the next step compares it with the engine's pose.</summary>
     internal void NoteStaticMoved(PhysicsBody body)
     {
+        if (!body.IsStatic)
+        {
+            Rouse(body); // a resting body, moved by the game
+            return;
+        }
         if (body.MoveQueued || body.Index < 0) return;
         body.MoveQueued = true;
         _movedStatics.Add(body);
@@ -247,7 +260,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
-            _movers.Remove(body);
+            LeaveMovers(body);
         }
         _world.Remove(body.Body);
     }
@@ -296,6 +309,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Trigger pairs that needed the engine's overlap test, since the world was made (for the benchmark).</summary>
     internal long OverlapSearches;
+
+    /// <summary>Candidate pairs the engine asked the broad-phase filter about, since the world was made (for the benchmark).</summary>
+    internal long FilterCalls;
+
+    /// <summary>Pairs held in the engine's pair table and the table's slots, summed over the steps (for the benchmark).</summary>
+    internal long HeldPairs, TableSlots;
 
     /// <summary>The engine's stage names for <see cref="AddEngineTimings"/>.</summary>
     internal static (string[] World, string[] Tree) EngineTimingNames =>

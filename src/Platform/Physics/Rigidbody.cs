@@ -246,6 +246,7 @@ public sealed class Rigidbody : Behaviour
         if (_body == null) { transform.position = position; return; }
         _moveTarget = position;
         _hasMoveTarget = true;
+        if (_body.Resting) _body.World.Rouse(_body);
     }
 
     // Game code that placed the object by its transform (a spawn, a respawn) means the body is there now: reading
@@ -260,6 +261,7 @@ public sealed class Rigidbody : Behaviour
         if (_body == null) { transform.rotation = rotation; return; }
         _turnTarget = Quaternion.Normalize(rotation);
         _hasTurnTarget = true;
+        if (_body.Resting) _body.World.Rouse(_body);
     }
 
     /// <summary>Drops all forces added since the last step.</summary>

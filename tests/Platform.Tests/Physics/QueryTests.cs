@@ -209,6 +209,54 @@ public class QueryTests
         for (int i = 0; i < boxes.Count; i++) Assert.True(boxes[i].position.X > -150 + i * 20 + 20f, $"{boxes[i].name} did not slide");
     }
 
+    // A level's static pieces overlap each other everywhere (road pieces, walls, zones, moved into place one by one).
+    // None of those pairs can ever touch; each one kept would be walked and asked about in every step.
+    [Fact]
+    public void Static_colliders_never_pair_with_one_another_but_still_meet_moving_bodies()
+    {
+        using var t = Host();
+        Ground();
+        for (int i = 0; i < 10; i++)
+        {
+            var wall = StaticBox($"wall {i}", new Vector3(-9 + 2 * i, 1f, 5f), new Vector3(3f, 2f, 1f));
+            wall.transform.position += new Vector3(0f, 0.5f, 0f); // placed after it joined, as the track builder does
+            Zone($"zone {i}", new Vector3(-9 + 2 * i, 1f, 5f), new Vector3(2f, 4f, 2f));
+        }
+        var box = DynamicBox("box", new Vector3(0f, 0.6f, -5f));
+        t.Frames(5);
+        var tree = t.Host.Physics.JitterWorld.DynamicTree;
+        Assert.Equal(1, tree.HashSetInfo.Count); // the box over the ground, and nothing else
+        // Thrown at the walls, the box still meets them (and the ground holds it up on the way).
+        box.velocity = new Vector3(0f, 0f, 20f);
+        float furthest = float.MinValue;
+        for (int i = 0; i < 40; i++)
+        {
+            t.Frames(1);
+            furthest = MathF.Max(furthest, box.position.Z);
+            Assert.True(box.position.Y > 0.3f, $"the box sank into the ground at step {i}: {box.position}");
+        }
+        Assert.InRange(furthest, 3.5f, 4.6f); // the walls' face is at z = 4.5: the box goes no further into them than a step
+    }
+
+    // Pairs piling up a few at a time (cars crossing onto the road's triangles) outgrow a small table; grown here from
+    // the world's own spares or by the engine, every pair must still sit where the engine looks for it.
+    [Fact]
+    public void A_pair_table_filling_up_grows_a_size_at_a_time_and_keeps_every_pair_once()
+    {
+        using var t = Host();
+        StaticBox("ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400));
+        var tree = t.Host.Physics.JitterWorld.DynamicTree;
+        int boxes = 0;
+        for (int row = 0; row < 12; row++)
+        {
+            for (int k = 0; k < 25; k++, boxes++) DynamicBox($"box {boxes}", new Vector3(-150 + k * 12, 0.5f, -150 + row * 25));
+            t.Frames(1); // the step that finds the new pairs
+            var (size, count) = tree.HashSetInfo;
+            Assert.Equal(boxes, count); // each box over the ground, once
+            Assert.True(count * 2 <= size, $"{count} pairs in {size} slots");
+        }
+    }
+
     // A burst of pairs (a wide body settling on a finely cut mesh) grows the table; once the pairs are gone it must be
     // small again, or every step after walks the big one.
     [Fact]

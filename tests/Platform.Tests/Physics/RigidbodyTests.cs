@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvo.Platform.Physics;
 using Korvo.Platform.Scene;
 using static Korvo.Platform.Tests.Physics.PhysicsFixture;
+using P = Korvo.Platform.Physics.Physics;
 
 namespace Korvo.Platform.Tests.Physics;
 
@@ -92,6 +93,124 @@ public class RigidbodyTests
         // From rest: at most ten steps of gravity (the engine may take a step to pick gravity up again).
         Assert.InRange(rb.velocity.Y, -9.81f * 10 * Dt - 1e-3f, -9.81f * 8 * Dt);
         Assert.True(rb.position.Y < held.Y);
+    }
+
+    // Cars are turned towards the ground by the game every step. A small turn or shift stays inside the broad phase's
+    // margin and keeps the body's pairs as they were; a big one refits it. Either way the body must be found where
+    // it now is.
+    [Theory]
+    [InlineData(1.5f, 0f)]   // small turns: within the margin
+    [InlineData(0f, 0.02f)]  // small shifts
+    [InlineData(40f, 0f)]    // big turns: refitted
+    [InlineData(0f, 2.5f)]   // jumps along: refitted
+    public void A_body_placed_by_the_game_every_step_is_found_where_it_was_put(float degreesPerStep, float metresPerStep)
+    {
+        using var t = Host();
+        StaticBox("floor", new Vector3(0, -0.5f, 0), new Vector3(200, 1, 20));
+        var rb = DynamicBox("plank", new Vector3(-60f, 2f, 0f));
+        rb.GetComponent<BoxCollider>()!.size = new Vector3(4f, 1f, 0.5f);
+        rb.useGravity = false;
+        rb.velocity = new Vector3(5f, 0f, 0f); // floating along, as a car does: the broad phase keeps a margin ahead
+        t.Frames(10);
+        float yaw = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            yaw += degreesPerStep;
+            rb.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
+            if (metresPerStep > 0f) rb.MovePosition(rb.position + new Vector3(metresPerStep, 0f, 0f));
+            t.Frames(1);
+            // Rays down onto both ends of the plank as it now lies hit its top, not the floor beside it.
+            var along = Vector3.Transform(Vector3.UnitX, rb.rotation);
+            foreach (float end in new[] { -1.8f, 1.8f })
+            {
+                var from = rb.position + along * end + new Vector3(0f, 5f, 0f);
+                Assert.True(P.Raycast(from, -Vector3.UnitY, out var hit, 10f), $"step {i}: nothing under {from}");
+                Assert.Same(rb.gameObject, hit.collider.gameObject);
+            }
+        }
+        Assert.True(rb.position.X > -60f + 40 * (metresPerStep + 0.1f) - 1f, $"the plank stopped at {rb.position}");
+    }
+
+    // The contact solver reads the engine's world inertia: a body turned by the game must carry the one the engine's
+    // own pose setter would give it, or the first contacts after each turn push it about the wrong axes.
+    [Fact]
+    public void A_body_turned_by_the_game_has_the_world_inertia_of_its_new_pose()
+    {
+        using var t = Host();
+        var turned = DynamicBox("turned", new Vector3(0f, 5f, 0f));
+        var set = DynamicBox("set", new Vector3(10f, 5f, 0f));
+        foreach (var rb in new[] { turned, set })
+        {
+            rb.GetComponent<BoxCollider>()!.size = new Vector3(4f, 1f, 0.5f);
+            rb.useGravity = false;
+            rb.velocity = new Vector3(0f, 0f, 8f); // on the move, as a car is: the broad phase keeps a margin ahead
+        }
+        t.Frames(2);
+        var q = Quaternion.CreateFromYawPitchRoll(0.02f, 0.01f, -0.015f) * turned.rotation;
+        turned.MoveRotation(q);
+        turned._body!.World.PushBodies(Dt); // the pose handed to the engine, as a step begins
+        Assert.True(turned._body.Body.Orientation != set._body!.Body.Orientation, "the turn did not reach the engine");
+        set._body.Body.Orientation = turned._body.Body.Orientation;
+        var a = turned._body.Body.Data.InverseInertiaWorld;
+        var b = set._body.Body.Data.InverseInertiaWorld;
+        Assert.Equal((b.M11, b.M12, b.M13, b.M22, b.M23, b.M33), (a.M11, a.M12, a.M13, a.M22, a.M23, a.M33));
+    }
+
+    // A kinematic prop asleep where the level put it waits out of the step's loops; whatever the game then does to it
+    // must still reach it, as it would a body the step visits.
+    [Theory]
+    [InlineData("transform")]  // placed by its transform
+    [InlineData("parent")]     // carried by a parent that moved
+    [InlineData("position")]   // placed through the rigidbody
+    [InlineData("move")]       // sent along by MovePosition
+    [InlineData("turn")]       // turned by MoveRotation
+    [InlineData("dynamic")]    // knocked loose: no longer kinematic, it falls
+    [InlineData("velocity")]   // given a speed
+    public void A_resting_prop_answers_whatever_the_game_does_to_it(string stir)
+    {
+        using var t = Host();
+        Ground();
+        var holder = new GameObject("holder");
+        var prop = DynamicBox("prop", new Vector3(0f, 3f, 0f));
+        prop.transform.SetParent(holder.transform, true);
+        prop.isKinematic = true;
+        var physics = t.Host.Physics;
+        t.Frames(60);
+        Assert.Equal(1, physics.RestingCount);
+        Assert.True(prop.IsSleeping());
+        var at = prop.position;
+        switch (stir)
+        {
+            case "transform": prop.transform.position = at + new Vector3(2f, 0f, 0f); break;
+            case "parent": holder.transform.position = new Vector3(2f, 0f, 0f); break;
+            case "position": prop.position = at + new Vector3(2f, 0f, 0f); break;
+            case "move": prop.MovePosition(at + new Vector3(2f, 0f, 0f)); break;
+            case "turn": prop.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f)); break;
+            case "dynamic": prop.isKinematic = false; break;
+            case "velocity": prop.isKinematic = false; t.Frames(1); prop.velocity = new Vector3(4f, 0f, 0f); break;
+        }
+        t.Frames(stir == "dynamic" ? 60 : 2);
+        Assert.Equal(0, physics.RestingCount);
+        // Rays find it where it went, and not where it was.
+        switch (stir)
+        {
+            case "turn":
+                var along = Vector3.Transform(Vector3.UnitX, prop.rotation);
+                Assert.True(Vector3.Dot(along, Vector3.UnitX) < 0.6f, $"not turned: {prop.rotation}");
+                break;
+            case "dynamic":
+                Assert.InRange(prop.position.Y, 0.4f, 0.6f); // fell onto the ground
+                break;
+            case "velocity":
+                Assert.True(prop.position.X > at.X + 0.05f, $"did not move: {prop.position}");
+                break;
+            default:
+                Assert.Equal(at.X + 2f, prop.position.X, 1e-3f);
+                Assert.True(P.Raycast(prop.position + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out var hit, 10f));
+                Assert.Same(prop.gameObject, hit.collider.gameObject);
+                Assert.False(P.Raycast(at + new Vector3(0f, 5f, 0f), -Vector3.UnitY, out hit, 4.4f), "still found where it was");
+                break;
+        }
     }
 
     [Fact]

@@ -106,18 +106,48 @@ public sealed class ShapeSeparationTests : IDisposable
     public void A_trigger_overlap_is_answered_as_the_engine_answers_it(string kind)
     {
         var other = Other(kind);
+        // A zone centred on its body, and one placed off its body's origin and turned (a checkpoint beside the road).
+        var turn = JMatrix.CreateFromQuaternion(JQuaternion.CreateFromMatrix(JMatrix.CreateRotationY(0.5f) * JMatrix.CreateRotationX(0.2f)));
+        RigidBodyShape[] zones = [new BoxShape(3f, 2f, 5f), new TransformedShape(new BoxShape(3f, 2f, 5f), new JVector(0.7f, 0.3f, -1f), turn)];
+        foreach (var zone in zones)
+        {
+            var zoneBody = _world.CreateRigidBody();
+            zoneBody.AddShape(zone);
+            zoneBody.MotionType = MotionType.Static;
+            int inside = 0;
+            foreach (var (pos, rot) in Poses())
+            {
+                zoneBody.Position = pos;
+                zoneBody.Orientation = rot;
+                bool engine = NarrowPhase.Overlap(zone, other, zoneBody.Orientation, other.RigidBody.Orientation, zoneBody.Position, other.RigidBody.Position);
+                Assert.Equal(engine, ShapeSeparation.Overlap(zone, other));
+                Assert.Equal(engine, ShapeSeparation.Overlap(other, zone));
+                if (engine) inside++;
+            }
+            Assert.True(inside > 0, $"{zone.GetType().Name}: the poses never overlap, so nothing was checked");
+        }
+    }
+
+    // A zone placed off its body's origin is settled by its own faces as a bare one is: few pairs need the engine.
+    [Fact]
+    public void A_placed_zone_settles_the_plain_cases_without_the_engine()
+    {
+        var turn = JMatrix.CreateFromQuaternion(JQuaternion.CreateFromMatrix(JMatrix.CreateRotationY(0.5f)));
         var zoneBody = _world.CreateRigidBody();
-        var zone = new BoxShape(3f, 2f, 5f);
+        var zone = new TransformedShape(new BoxShape(6f, 4f, 10f), new JVector(1f, 2f, 3f), turn);
         zoneBody.AddShape(zone);
         zoneBody.MotionType = MotionType.Static;
+        var other = Other("barrel");
+        long searches = 0;
+        int poses = 0;
         foreach (var (pos, rot) in Poses())
         {
             zoneBody.Position = pos;
             zoneBody.Orientation = rot;
-            bool engine = NarrowPhase.Overlap(zone, other, zoneBody.Orientation, other.RigidBody.Orientation, zoneBody.Position, other.RigidBody.Position);
-            Assert.Equal(engine, ShapeSeparation.Overlap(zone, other));
-            Assert.Equal(engine, ShapeSeparation.Overlap(other, zone));
+            ShapeSeparation.Overlap(zone, other, ref searches);
+            poses++;
         }
+        Assert.True(searches < poses / 4, $"{searches} of {poses} poses went to the engine");
     }
 
     [Fact]

@@ -102,16 +102,19 @@ public sealed class GameSounds
         var clock = Stopwatch.StartNew();
         try
         {
-            // One worker per loop: each is independent and seeded, so the result does not depend on the order.
+            // Two workers, each making its loops one after another: every loop is independent and seeded, so the
+            // result does not depend on the order, and a loop's working buffers (three times the loop in floats) are
+            // let go before the next is begun; five at once made the process's largest footprint of the whole run.
             var menu = Task.Run(Songs.Menu);
-            var menuTwo = Task.Run(Songs.MenuTwo);
             var one = Task.Run(Songs.RaceOne);
-            var two = Task.Run(Songs.RaceTwo);
-            var three = Task.Run(Songs.RaceThree);
+            var menuTwo = menu.ContinueWith(_ => Songs.MenuTwo(), TaskScheduler.Default);
+            var two = one.ContinueWith(_ => Songs.RaceTwo(), TaskScheduler.Default);
+            var three = two.ContinueWith(_ => Songs.RaceThree(), TaskScheduler.Default);
             await Task.WhenAll(menu, menuTwo, one, two, three).ConfigureAwait(false);
             _raceMusic = [one.Result, two.Result, three.Result];
             _menuMusics = [menu.Result, menuTwo.Result];
             MusicTime = clock.Elapsed;
+            Log.Info($"music made in {MusicTime.TotalMilliseconds:F0} ms");
             _menuMusic = menu.Result;
         }
         catch (Exception e)

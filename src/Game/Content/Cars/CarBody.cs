@@ -15,6 +15,8 @@ public static class CarBody
     public static CarModel.Parts Build(GameObject root, CarLook look, float angularDrag, bool kinematic = false, string? colliderTag = null)
     {
         var parts = CarModel.Build(root, look);
+        // Cars in play are seen from afar too (rivals ahead, the finish shots): one draw each out there.
+        CarFarModel.Attach(root, parts, look);
 
         var body = root.AddComponent<Rigidbody>();
         body.mass = 1000f;

@@ -44,7 +44,8 @@ public static class CarModel
         float L = look.Length, W = look.Width;
         float bottom = -GroundOffset + 0.32f;
         var paint = new Material(look.Body) { name = "paint", glossiness = 0.7f };
-        var trim = new Material(look.Trim) { name = "trim", glossiness = 0.35f };
+        // Skirts, exhausts and head lights share one material, told apart by their vertex colours: one draw for three.
+        var trim = new Material(Color.white) { name = "trim", glossiness = 0.4f };
         var glass = new Material(CarLook.Glass) { name = "glass", glossiness = 0.9f };
         var brake = new Material(new Color(0.35f, 0.04f, 0.04f)) { name = "brake light", emissionColor = new Color(0.5f, 0.05f, 0.04f) };
         parts.Paint = paint;
@@ -62,9 +63,8 @@ public static class CarModel
         Attach(body, "Shell", shell.ToMesh("car shell"), paint, blob: true);
 
         var skirt = new MeshBuilder();
-        skirt.AddBevelBox(new Vector3(0, bottom + 0.08f, 0), new Vector3(W * 1.02f, 0.16f, L * 0.98f), 0.05f, Color.white);
-        skirt.AddBevelBox(new Vector3(0, bottom + 0.2f, L * 0.5f - 0.05f), new Vector3(W * 0.9f, 0.22f, 0.16f), 0.05f, Color.white);
-        Attach(body, "Trim", skirt.ToMesh("car trim"), trim);
+        skirt.AddBevelBox(new Vector3(0, bottom + 0.08f, 0), new Vector3(W * 1.02f, 0.16f, L * 0.98f), 0.05f, look.Trim);
+        skirt.AddBevelBox(new Vector3(0, bottom + 0.2f, L * 0.5f - 0.05f), new Vector3(W * 0.9f, 0.22f, 0.16f), 0.05f, look.Trim);
 
         // Cabin: dark glass with a roof in the body colour.
         var cabin = new MeshBuilder();
@@ -84,7 +84,7 @@ public static class CarModel
             sp.AddBevelBox(new Vector3(0, y, -L * 0.47f), new Vector3(W * 0.95f, 0.07f, 0.42f), 0.03f, Color.white);
             // Its own material, so that the merge below leaves it apart: the shop rebuilds this mesh with the chosen
             // spoiler and roof piece.
-            parts.Spoiler = Attach(body, "Spoiler", sp.ToMesh("spoiler"), new Material(trim) { name = "spoiler" });
+            parts.Spoiler = Attach(body, "Spoiler", sp.ToMesh("spoiler"), new Material(look.Trim) { name = "spoiler", glossiness = 0.35f });
         }
 
         // Lights: brake lights glow brighter when braking (their material's colour changes).
@@ -92,24 +92,24 @@ public static class CarModel
         rear.AddBox(new Vector3(-W * 0.34f, bottom + 0.42f, -L * 0.5f - 0.01f), new Vector3(0.42f, 0.12f, 0.04f), Color.white);
         rear.AddBox(new Vector3(W * 0.34f, bottom + 0.42f, -L * 0.5f - 0.01f), new Vector3(0.42f, 0.12f, 0.04f), Color.white);
         Attach(body, "BrakeLights", rear.ToMesh("brake lights"), brake);
-        var front = new MeshBuilder();
-        front.AddBox(new Vector3(-W * 0.34f, bottom + 0.42f, L * 0.5f + 0.01f), new Vector3(0.38f, 0.1f, 0.04f), Color.white);
-        front.AddBox(new Vector3(W * 0.34f, bottom + 0.42f, L * 0.5f + 0.01f), new Vector3(0.38f, 0.1f, 0.04f), Color.white);
-        Attach(body, "HeadLights", front.ToMesh("head lights"), new Material(new Color(1f, 0.97f, 0.85f)) { unlit = true });
+        // Head lights with the trim: lit, but pale enough to read as lamps in the sun.
+        var head = new Color(1f, 0.98f, 0.9f);
+        skirt.AddBox(new Vector3(-W * 0.34f, bottom + 0.42f, L * 0.5f + 0.01f), new Vector3(0.38f, 0.1f, 0.04f), head);
+        skirt.AddBox(new Vector3(W * 0.34f, bottom + 0.42f, L * 0.5f + 0.01f), new Vector3(0.38f, 0.1f, 0.04f), head);
 
         // Exhausts: chrome pipes under the rear bumper; the flames sit at their tips.
-        var pipes = new MeshBuilder();
-        pipes.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f);
-        pipes.AddCylinder(new Vector3(-W * 0.22f, -L * 0.5f + 0.1f, -(bottom + 0.18f)), 0.08f, 0.08f, 0.35f, 10, CarLook.Chrome);
-        pipes.AddCylinder(new Vector3(W * 0.22f, -L * 0.5f + 0.1f, -(bottom + 0.18f)), 0.08f, 0.08f, 0.35f, 10, CarLook.Chrome);
-        Attach(body, "Exhausts", pipes.ToMesh("exhausts"), new Material(Color.white) { glossiness = 0.9f });
+        skirt.Transform = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+        skirt.AddCylinder(new Vector3(-W * 0.22f, -L * 0.5f + 0.1f, -(bottom + 0.18f)), 0.08f, 0.08f, 0.35f, 8, CarLook.Chrome);
+        skirt.AddCylinder(new Vector3(W * 0.22f, -L * 0.5f + 0.1f, -(bottom + 0.18f)), 0.08f, 0.08f, 0.35f, 8, CarLook.Chrome);
+        skirt.Transform = Matrix4x4.Identity;
+        Attach(body, "Trim", skirt.ToMesh("car trim"), trim);
         parts.ExhaustLeft = Child(body, "ExhaustL", new Vector3(-W * 0.22f, bottom + 0.18f, -L * 0.5f - 0.3f));
         parts.ExhaustRight = Child(body, "ExhaustR", new Vector3(W * 0.22f, bottom + 0.18f, -L * 0.5f - 0.3f));
         parts.ExhaustLeft.localRotation = Quat.Euler(0, 180, 0);
         parts.ExhaustRight.localRotation = Quat.Euler(0, 180, 0);
 
         // Wheels: front ones on steering pivots; every tyre spins about its own x axis.
-        var wheelMesh = SpokedWheel(look);
+        var wheelMesh = SpokedWheel(look, WheelSides);
         // A few pixels across from a little way off: the same wheel with fewer sides.
         var farWheel = MeshBuilder.Wheel(WheelRadius, 0.34f, 8, CarLook.Tyre, look.Rim);
         var tyreMat = new Material(Color.white) { glossiness = 0.2f };
@@ -234,13 +234,27 @@ public static class CarModel
     /// A near wheel: the tyre round a dark dish, five spokes in the rim colour across it and a hub, so the rims read
     /// as rims and their turning shows.
     /// </summary>
-    internal static Mesh SpokedWheel(CarLook look)
+    internal static Mesh SpokedWheel(CarLook look, int sides)
     {
         const float Width = 0.34f;
+        const float R = WheelRadius;
         var b = new MeshBuilder();
-        b.AddWheel(Vector3.Zero, WheelRadius, Width, 18, CarLook.Tyre, CarLook.Tyre * 1.6f);
-        float face = Width * 0.5f - MathF.Min(Width * 0.5f * 0.25f, 0.06f * WheelRadius + 0.01f) + 0.012f;
-        float rimR = WheelRadius * 0.62f;
+        // Built upright along y and laid on its side, the outer face (+x) dressed: a tyre shoulder, the sidewall and a
+        // recessed dish. The inner face looks at the car's own underside, so it is the shoulder and a plain disc.
+        var lay = Matrix4x4.CreateRotationZ(-MathF.PI / 2f);
+        float hw = Width * 0.5f, shoulder = MathF.Min(R * 0.18f, hw * 0.6f), dishR = R * 0.62f;
+        float inset = MathF.Min(hw * 0.25f, 0.06f * R + 0.01f);
+        b.Transform = lay;
+        b.AddCylinder(new Vector3(0f, -hw + shoulder, 0f), R, R, Width - 2f * shoulder, sides, CarLook.Tyre, caps: false);
+        b.AddCylinder(new Vector3(0f, hw - shoulder, 0f), R, R - shoulder, shoulder, sides, CarLook.Tyre, caps: false);
+        b.AddRing(new Vector3(0f, hw, 0f), dishR, R - shoulder, sides, Vector3.UnitY, CarLook.Tyre);
+        b.AddCylinder(new Vector3(0f, hw - inset, 0f), dishR, dishR, inset, sides, CarLook.Tyre * 0.6f, caps: false);
+        b.AddDisc(new Vector3(0f, hw - inset, 0f), dishR, sides, Vector3.UnitY, CarLook.Tyre * 1.6f);
+        b.Transform = Matrix4x4.CreateScale(1f, -1f, 1f) * lay;
+        b.AddCylinder(new Vector3(0f, hw - shoulder, 0f), R, R - shoulder, shoulder, sides, CarLook.Tyre, caps: false);
+        b.AddDisc(new Vector3(0f, hw, 0f), R - shoulder, sides, Vector3.UnitY, CarLook.Tyre);
+        float face = hw - inset + 0.012f;
+        float rimR = dishR;
         // Black rims get gunmetal spokes, or the dark dish would swallow them.
         var spoke = look.Rim.r + look.Rim.g + look.Rim.b < 0.9f ? new Color(0.36f, 0.37f, 0.4f) : look.Rim;
         for (int k = 0; k < 5; k++)
@@ -252,6 +266,12 @@ public static class CarModel
         b.AddBox(new Vector3(face, 0f, 0f), new Vector3(0.03f, rimR * 0.34f, rimR * 0.34f), spoke * 0.9f);
         return b.ToMesh("spoked wheel");
     }
+
+    /// <summary>
+    /// A near wheel's sides: round enough in the showroom, a metre or two away, and the same on the track, where the
+    /// showroom's car and a car in play must look alike.
+    /// </summary>
+    public const int WheelSides = 14;
 
     /// <summary>From here on a car's wheels are drawn with fewer sides.</summary>
     public const float FarWheelDistance = 40f;

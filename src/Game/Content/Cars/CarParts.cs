@@ -186,16 +186,19 @@ public static class CarParts
         if (wheel < 0 || wheel >= inv.Rims.Length) wheel = 0;
         if (m.fittedWheel == wheel) return;
         m.fittedWheel = wheel;
-        Mesh near, far;
+        // A car with a far model (every car in play) has no far wheels of its own: the far model has its wheels.
+        bool farWheels = m.stockFarWheel != null;
+        Mesh near;
+        Mesh? far = null;
         if (wheel == 0 && m.stockWheel != null)
         {
             near = m.stockWheel;
-            far = m.stockFarWheel ?? m.stockWheel;
+            if (farWheels) far = m.stockFarWheel;
         }
         else
         {
             near = WheelMesh(inv.Rims[wheel], 18, m.stockRim).ToMesh("wheel " + wheel);
-            far = WheelMesh(inv.Rims[wheel], 8, m.stockRim).ToMesh("far wheel " + wheel);
+            if (farWheels) far = WheelMesh(inv.Rims[wheel], 8, m.stockRim).ToMesh("far wheel " + wheel);
         }
         foreach (var r in m.wheelRenderers)
         {
@@ -205,7 +208,7 @@ public static class CarParts
         }
     }
 
-    /// <summary>A wheel with the rim's spokes standing proud of a dark dish on both faces.</summary>
+    /// <summary>A wheel with the rim's spokes standing proud of a dark dish on its outer face.</summary>
     public static MeshBuilder WheelMesh(RimStyle rim, int segments, Color stockRim)
     {
         var colour = rim.Colour ?? stockRim;
@@ -214,7 +217,8 @@ public static class CarParts
         mb.AddWheel(Vector3.Zero, R, width, segments, CarLook.Tyre, rim.Spokes > 0 ? colour * 0.3f + new Color(0f, 0f, 0f, 0.7f) : colour);
         if (rim.Spokes == 0) return mb;
         float rimR = R * 0.62f, face = width * 0.5f - rim.Dish;
-        for (int side = -1; side <= 1; side += 2)
+        // Spokes on the outer face only: the inner one faces the car's underside, where no one sees them.
+        for (int side = 1; side <= 1; side += 2)
         {
             for (int k = 0; k < rim.Spokes; k++)
             {

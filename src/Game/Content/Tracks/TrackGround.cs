@@ -21,33 +21,42 @@ public static class TrackGround
 
     /// <summary>
     /// The ground's mesh, <paramref name="size"/> across, centred on <paramref name="center"/> (world x, z) at the
-    /// ground's height: patches of colour everywhere, and hills or dunes past <see cref="FlatBeside"/>.
+    /// ground's height: patches of colour everywhere, and hills or dunes past <see cref="FlatBeside"/>. Cells of about
+    /// 20 m beside the road, where the camera always is, grow to 40, 80 and 160 m with the distance from it, as far as
+    /// the shape allows: the far hills and dunes keep their outline for a small part of the triangles.
     /// </summary>
     public static Mesh Surface(TrackContext ctx, Vector2 size, Vector2 center, float uvTile)
     {
         string kind = ctx.Level.Look.Ground;
-        // Cells of about 20 m: enough for patches and dunes, few enough that the vertex work stays small.
-        int cellsX = Math.Clamp((int)(size.X / 20f), 12, 56), cellsZ = Math.Clamp((int)(size.Y / 20f), 12, 56);
-        var mesh = MeshBuilder.Plane(size.X, size.Y, cellsX, cellsZ, Color.white, uvTile);
-        var v = mesh.vertices;
-        var colors = new Color[v.Length];
+        int cellsX = CellsAcross(size.X), cellsZ = CellsAcross(size.Y);
+        int row = cellsX + 1, count = row * (cellsZ + 1);
+        var heights = new float[count];
+        var away = new float[count];
+        var colors = new Color[count];
         int seed = ctx.Level.Level * 131 + 7;
-        for (int i = 0; i < v.Length; i++)
+        for (int z = 0, i = 0; z <= cellsZ; z++)
         {
-            float x = v[i].X + center.X, z = v[i].Z + center.Y;
-            float d = RoadDistance(ctx.Path, x, z, out float above);
-            float h = Rise(kind, x, z, d, seed);
-            v[i].Y = h;
-            colors[i] = Tint(kind, x, z, d, h, seed);
-            // A raised road shades the strip of ground below it.
-            if (above - ctx.GroundY > 2f) colors[i] = (colors[i] * UnderDeck(d)).WithAlpha(1f);
+            for (int x = 0; x <= cellsX; x++, i++)
+            {
+                float wx = (x / (float)cellsX - 0.5f) * size.X + center.X, wz = (z / (float)cellsZ - 0.5f) * size.Y + center.Y;
+                float d = RoadDistance(ctx.Path, wx, wz, out float above);
+                float h = Rise(kind, wx, wz, d, seed);
+                heights[i] = h;
+                away[i] = d;
+                colors[i] = Tint(kind, wx, wz, d, h, seed);
+                // A raised road shades the strip of ground below it.
+                if (above - ctx.GroundY > 2f) colors[i] = (colors[i] * UnderDeck(d)).WithAlpha(1f);
+            }
         }
-        mesh.vertices = v;
-        mesh.colors = colors;
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
+        var grid = new GroundGrid(cellsX, cellsZ, heights, away);
+        return grid.ToMesh(size, colors, uvTile);
     }
+
+    /// <summary>
+    /// The ground's fine cells across <paramref name="size"/> metres: about 22 m, so that the colour patches show and the
+    /// strip along the road is flat in whole cells; the large cells away from the road keep the count of triangles down.
+    /// </summary>
+    internal static int CellsAcross(float size) => Math.Clamp((int)(size / 22f), 12, 96);
 
     /// <summary>How far (in x, z) a point is from the road's centre line, less half the road's width.</summary>
     public static float RoadDistance(RoadPath path, float x, float z) => RoadDistance(path, x, z, out _);
@@ -114,7 +123,8 @@ public static class TrackGround
 
     /// <summary>
     /// Tufts and stones on grass, rocks and dry scrub on sand, scattered beside the road; one mesh per stretch that
-    /// is left out beyond <see cref="DetailDistance"/> (the ground's own colour carries on out there).
+    /// is left out beyond <see cref="DetailDistance"/> (the ground's own colour carries on out there). Each stretch
+    /// holds at most <see cref="DetailBudget"/> triangles, and at Low quality draws every other piece of it.
     /// </summary>
     public static void Detail(TrackContext ctx)
     {
@@ -122,7 +132,12 @@ public static class TrackGround
         if (kind != "grass" && kind != "sand") return;
         var rng = new RandomSource(ctx.Level.Level * 4409 + 17);
         var path = ctx.Path;
-        var b = new MeshBuilder();
+        var holder = new GameObject("RoadsideDetail");
+        holder.transform.SetParent(ctx.Root, false);
+        var detail = holder.AddComponent<RoadsideDetail>();
+        var full = new MeshBuilder();
+        var sparse = new MeshBuilder();
+        int pieces = 0;
         float cut = Stretch;
         var grass = Color.Lerp(ctx.Palette.Grass, new Color(0.3f, 0.52f, 0.18f), 0.4f);
         var dryGrass = Color.Lerp(ctx.Palette.Sand, ctx.Palette.Grass, 0.45f);
@@ -132,7 +147,7 @@ public static class TrackGround
         {
             if (d >= cut)
             {
-                b = FlushDetail(ctx, b);
+                FlushDetail(ctx, detail, ref full, ref sparse);
                 cut += Stretch;
             }
             var s = path.At(d);
@@ -145,33 +160,48 @@ public static class TrackGround
                 var p = s.Position + s.Right * (side * off) + s.Forward * ((rng.Value() - 0.5f) * 2.5f);
                 p.Y = ctx.GroundY;
                 if (TooCloseToRoad(path, p, 1.5f)) continue;
-                if (kind == "grass")
+                // Past the budget the stretch takes no more; the random draws go on, so the next stretch is unchanged.
+                int shape = (int)rng.NextUInt();
+                if (full.TriangleCount >= DetailBudget) continue;
+                bool alsoSparse = (pieces++ & 1) == 0;
+                for (int copy = 0; copy < (alsoSparse ? 2 : 1); copy++)
                 {
-                    if (pick < 0.8f) Tuft(b, p, size, rng, pick < 0.25f ? dryGrass : grass);
-                    else Stone(b, p, size * 0.5f, rng, stone);
-                }
-                else
-                {
-                    if (pick < 0.45f) Stone(b, p, size * 0.7f, rng, rock);
-                    else if (pick < 0.8f) Tuft(b, p, size * 0.8f, rng, dryGrass);
+                    var b = copy == 0 ? full : sparse;
+                    // The same piece in both meshes: its own random source, started alike for each.
+                    var pieceRng = new RandomSource(shape);
+                    if (kind == "grass")
+                    {
+                        if (pick < 0.8f) Tuft(b, p, size, pieceRng, pick < 0.25f ? dryGrass : grass);
+                        else Stone(b, p, size * 0.5f, pieceRng, stone);
+                    }
+                    else
+                    {
+                        if (pick < 0.45f) Stone(b, p, size * 0.7f, pieceRng, rock);
+                        else if (pick < 0.8f) Tuft(b, p, size * 0.8f, pieceRng, dryGrass);
+                    }
                 }
             }
         }
-        FlushDetail(ctx, b);
+        FlushDetail(ctx, detail, ref full, ref sparse);
     }
 
     private const float Stretch = 60f;
 
-    private static MeshBuilder FlushDetail(TrackContext ctx, MeshBuilder b)
+    /// <summary>The most triangles a stretch of roadside detail holds.</summary>
+    public const int DetailBudget = 480;
+
+    private static void FlushDetail(TrackContext ctx, RoadsideDetail detail, ref MeshBuilder full, ref MeshBuilder sparse)
     {
-        if (b.VertexCount == 0) return b;
+        if (full.VertexCount == 0) return;
         var go = new GameObject("RoadsideDetail");
-        go.transform.SetParent(ctx.Root, false);
-        var r = TrackBuilder.AddMesh(go, b.ToMesh("roadside detail"), ctx.Plain);
+        go.transform.SetParent(detail.transform, false);
+        var r = TrackBuilder.AddMesh(go, full.ToMesh("roadside detail"), ctx.Plain);
         // Past this, nothing: the blades would be under a pixel each.
         r.lodDistance = DetailDistance;
         r.lodMesh = null;
-        return new MeshBuilder();
+        detail.Add(go.GetComponent<MeshFilter>()!, sparse.ToMesh("sparse roadside detail"));
+        full = new MeshBuilder();
+        sparse = new MeshBuilder();
     }
 
     private static bool TooCloseToRoad(RoadPath path, Vector3 p, float clearance) => RoadDistance(path, p.X, p.Z) < clearance;
@@ -225,27 +255,12 @@ public static class TrackGround
             b.AddCylinder(p + new Vector3(0f, h * 0.35f, 0f), r, r * 0.92f, h * 0.5f, 9, rockA, caps: false);
             b.AddCylinder(p + new Vector3(0f, h * 0.85f, 0f), r * 0.92f, r * 0.86f, h * 0.15f, 9, rockB);
         }
-        Dust(ctx);
+        DesertDust.Build(ctx.Root, ctx.GroundY);
         if (b.VertexCount == 0) return;
         var go = new GameObject("Mesas");
         go.transform.SetParent(ctx.Root, false);
         // Their own haze instead of the fog's: the fog would swallow them whole at this distance.
         TrackBuilder.AddMesh(go, b.ToMesh("mesas"), new Material(Color.white) { name = "mesas", glossiness = 0f, fog = false });
-    }
-
-    // Veils of sand blowing across the road every so often, all on the same wind.
-    private static void Dust(TrackContext ctx)
-    {
-        var path = ctx.Path;
-        var wind = Quat.Euler(0f, 70f, 0f);
-        for (float d = 60f; d < path.Length; d += 220f)
-        {
-            var go = new GameObject("DesertDust");
-            go.transform.SetParent(ctx.Root, false);
-            go.transform.position = path.At(d).Position with { Y = ctx.GroundY + 1.5f };
-            go.transform.rotation = wind;
-            GameParticles.DesertDust.AddTo(go);
-        }
     }
 
     private static float Smooth(float a, float b, float x)

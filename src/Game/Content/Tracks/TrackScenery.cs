@@ -185,8 +185,11 @@ public static class TrackScenery
         float h = 5f + rng.Value() * 6f;
         var leaf = Color.Lerp(new Color(0.2f, 0.5f, 0.2f), new Color(0.35f, 0.62f, 0.22f), rng.Value()) * Color.Lerp(Color.white, pal.Light, 0.3f);
         if (b == null) return;
-        b.AddCylinder(p, 0.35f, 0.25f, h * 0.45f, 6, new Color(0.42f, 0.28f, 0.16f));
-        b.AddCylinder(p + new Vector3(0, h * 0.35f, 0), h * 0.32f, 0.05f, h * 0.7f, 7, leaf);
+        // No faces where nothing can see them: the trunk's ends (in the ground, inside the crown) and the crown's tip.
+        b.AddCylinder(p, 0.35f, 0.25f, h * 0.45f, 6, new Color(0.42f, 0.28f, 0.16f), caps: false);
+        var crown = p + new Vector3(0, h * 0.35f, 0);
+        b.AddCylinder(crown, h * 0.32f, 0.05f, h * 0.7f, 7, leaf, caps: false);
+        b.AddDisc(crown, h * 0.32f, 7, -Vector3.UnitY, leaf);
     }
 
     private static void Cactus(MeshBuilder? b, Vector3 p, RandomSource rng)
@@ -194,7 +197,9 @@ public static class TrackScenery
         float h = 3f + rng.Value() * 3f;
         if (b == null) return;
         var c = new Color(0.3f, 0.55f, 0.3f);
-        b.AddCylinder(p, 0.45f, 0.4f, h, 7, c);
+        // Standing in the sand: its top closed, its foot not.
+        b.AddCylinder(p, 0.45f, 0.4f, h, 7, c, caps: false);
+        b.AddDisc(p + new Vector3(0f, h, 0f), 0.4f, 7, Vector3.UnitY, c);
         b.AddCylinder(p + new Vector3(0.5f, h * 0.45f, 0), 0.25f, 0.22f, h * 0.35f, 6, c);
         b.AddBox(p + new Vector3(3f, 0.6f, 1f), new Vector3(2.5f, 1.2f, 2f), new Color(0.78f, 0.6f, 0.42f));
     }

@@ -20,7 +20,7 @@ public class CarMergeTests
         foreach (var body in bodies)
         {
             var drawn = body.GetComponentsInChildren<MeshRenderer>().Where(r => r.enabled).ToList();
-            var wheels = drawn.Where(r => r.lodMesh != null).ToList();
+            var wheels = drawn.Where(r => r.transform.parent?.name == "Spin").ToList();
             var still = drawn.Except(wheels).ToList();
             Assert.Equal(4, wheels.Count);
             // One per material: two renderers sharing one would be a draw the merge should have saved.
