@@ -11,8 +11,11 @@ public static class QualityLevels
     {
         QualitySetting.Low => new RenderQuality
         {
-            DrawDistanceScale = 0.5f,
-            FarDetailDistance = 90f,
+            DrawDistanceScale = 0.45f,
+            // Beyond this, and under SmallSize across, pieces are left out: at half resolution a car's lamps, wheels
+            // and spoiler are a pixel or two there, and each is a draw.
+            FarDetailDistance = 70f,
+            SmallSize = 4f,
             ParticleScale = 0.35f,
             SkidMarkScale = 0.25f,
             SkyDetail = 0,

@@ -21,6 +21,9 @@ public sealed class MeshRenderer : Behaviour
     internal Bounds _settledBounds;
     internal Mesh? _settledMesh;
 
+    // A batch of still pieces (see StaticBatching) is as small, for the far-detail cut, as the largest of them.
+    internal float _pieceSize;
+
     /// <summary>The shared material; changing it changes every renderer that uses it.</summary>
     public Material? sharedMaterial
     {

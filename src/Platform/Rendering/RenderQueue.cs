@@ -52,7 +52,7 @@ internal sealed class RenderQueue
 
     private Camera[] _cameras = new Camera[4];
     private DrawItem[] _solid = new DrawItem[256];
-    private float[] _solidKeys = new float[256];
+    private ulong[] _solidKeys = new ulong[256];
     private DrawItem[] _blend = new DrawItem[16];
     private float[] _blendKeys = new float[16];
     private ShadowBlob[] _shadows = new ShadowBlob[16];
@@ -61,7 +61,7 @@ internal sealed class RenderQueue
     /// <summary>The cameras to draw, in order.</summary>
     public ReadOnlySpan<Camera> Cameras => _cameras.AsSpan(0, _cameraCount);
 
-    /// <summary>Opaque draws, nearest first.</summary>
+    /// <summary>Opaque draws, by program and texture, nearest first within each (see <see cref="SolidKey"/>).</summary>
     public ReadOnlySpan<DrawItem> Solid => _solid.AsSpan(0, _solidCount);
 
     /// <summary>See-through draws, farthest first.</summary>
@@ -117,9 +117,9 @@ internal sealed class RenderQueue
 
     /// <summary>
     /// Fills <see cref="Solid"/> and <see cref="Blend"/> with what <paramref name="view"/> sees of
-    /// <paramref name="renderers"/>, and sorts them. Solid meshes go nearest first: what lies behind them then fails
-    /// the depth test before it is shaded, which is most of the cost of a frame drawn in software; large far-reaching
-    /// pieces (the ground) come last. See-through meshes go far to near so that they blend over what is behind.
+    /// <paramref name="renderers"/>, and sorts them. Solid meshes go by program and texture, and nearest first within
+    /// each: what lies behind them then fails the depth test before it is shaded; large far-reaching pieces (the
+    /// ground) come last in theirs. See-through meshes go far to near so that they blend over what is behind.
     /// </summary>
     public void Gather(in RenderView view, List<MeshRenderer> renderers, Material fallback)
     {
@@ -212,7 +212,7 @@ internal sealed class RenderQueue
         var camPos = view.Position;
         float sq = b.SqrDistance(camPos);
         // Beyond the detail distance small pieces are left out: at that range they are a few pixels.
-        if (sq > _farDetailSq && b.size.LengthSquared() < _smallSq)
+        if (sq > _farDetailSq && (r._pieceSize > 0f ? r._pieceSize * r._pieceSize : b.size.LengthSquared()) < _smallSq)
         {
             _culled++;
             return;
@@ -240,14 +240,28 @@ internal sealed class RenderQueue
         {
             if (_solidCount == _solid.Length) Grow(ref _solid, ref _solidKeys);
             _solid[_solidCount] = new DrawItem(r, mesh);
-            _solidKeys[_solidCount++] = d;
+            _solidKeys[_solidCount++] = SolidKey(r.sharedMaterial ?? fallback, d);
         }
     }
 
-    private static void Grow(ref DrawItem[] items, ref float[] keys)
+    private static void Grow<T>(ref DrawItem[] items, ref T[] keys)
     {
         Array.Resize(ref items, items.Length * 2);
         Array.Resize(ref keys, items.Length);
+    }
+
+    /// <summary>
+    /// Where an opaque draw goes: grouped by the program its material picks, then by its texture, and nearest first
+    /// within a group. Under software GL a switch of program costs as much as a whole small mesh (its state is
+    /// worked out again), far more than the few pixels a front-to-back order across groups would save.
+    /// </summary>
+    internal static ulong SolidKey(Material mat, float sqrDistance)
+    {
+        // Every material of a view is fogged alike, so any fog form stands in for the view's.
+        ulong program = (ulong)Gpu.LitVariantKey.Of(mat, 1).Index;
+        ulong texture = mat.mainTexture == null ? 0UL : (ulong)(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mat.mainTexture) & 0x7fff) + 1;
+        // A positive float's bits sort as it does.
+        return (program << 48) | (texture << 32) | BitConverter.SingleToUInt32Bits(MathF.Max(0f, sqrDistance));
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvo.Platform.Mathematics;
 using Korvo.Platform.Rendering;
+using Korvo.Platform.Rendering.Gpu;
 using Korvo.Platform.Scene;
 
 namespace Korvo.Platform.Tests.Rendering;
@@ -77,6 +78,52 @@ public class RenderQueueTests
         Assert.Equal(new[] { glassFar, glassNear }, q.Blend.ToArray().Select(d => d.Renderer));
         // Left out by the layer mask is not "culled": culled means tested and not seen.
         Assert.Equal(2, q.Culled);
+    }
+
+    [Fact]
+    public void Solid_draws_keep_their_set_and_go_by_program_and_texture_nearest_first_within_each()
+    {
+        using var t = new TestHost();
+        var rng = new Random(3);
+        var checker = new Texture2D(2, 2);
+        var stripes = new Texture2D(2, 2);
+        Material[] looks =
+        [
+            new(), new() { glossiness = 0f }, Material.Unlit(Color.red), new() { mainTexture = checker },
+            new() { mainTexture = stripes }, new() { fog = false }, new() { emissionColor = Color.white },
+        ];
+        var boxes = new List<MeshRenderer>();
+        for (int i = 0; i < 60; i++)
+        {
+            boxes.Add(Box("box " + i, new Vector3(rng.NextSingle() * 40f - 20f, rng.NextSingle() * 4f, 3f + rng.NextSingle() * 80f), looks[i % looks.Length]));
+        }
+        var view = View();
+        var q = new RenderQueue();
+        q.Gather(view, t.Host.Render.Renderers, new Material());
+        var solid = q.Solid.ToArray();
+
+        // Every box in view, once: the order changes, never the set.
+        var seen = boxes.Where(b => view.Frustum.Intersects(b.bounds)).Select(b => b.name).Order().ToList();
+        Assert.InRange(seen.Count, 20, 59);
+        Assert.Equal(seen, solid.Select(d => d.Renderer.name).Order());
+        var groups = new List<(int program, Texture2D? texture)>();
+        for (int i = 0; i < solid.Length; i++)
+        {
+            var m = solid[i].Renderer.sharedMaterial!;
+            var g = (LitVariantKey.Of(m, 1).Index, m.mainTexture);
+            if (groups.Count == 0 || groups[^1] != g)
+            {
+                Assert.DoesNotContain(g, groups);
+                groups.Add(g);
+            }
+            else
+            {
+                float dPrev = Vector3.DistanceSquared(solid[i - 1].Renderer.bounds.center, Vector3.Zero);
+                float d = Vector3.DistanceSquared(solid[i].Renderer.bounds.center, Vector3.Zero);
+                Assert.True(dPrev <= d, $"{solid[i - 1].Renderer.name} drawn before the nearer {solid[i].Renderer.name}");
+            }
+        }
+        Assert.Equal(looks.Select(m => (LitVariantKey.Of(m, 1).Index, m.mainTexture)).Distinct().Count(), groups.Count);
     }
 
     // Beyond its far distance (to the nearest point of its bounds) a renderer draws its stand-in, or nothing.

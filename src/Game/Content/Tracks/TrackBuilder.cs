@@ -48,7 +48,30 @@ public static class TrackBuilder
         TrackOpponents.Build(ctx, race);
         TrackScenery.Ground(ctx);
         TrackScenery.Decor(ctx);
+        var apart = MovedByTheRace(ctx, nodes);
+        StaticBatching.Combine(ctx.Root, r => !Under(r.transform, ctx.Root, apart));
         return root;
+    }
+
+    // Switched off at low quality, knocked about, tilted by an intro or hidden once passed: never batched.
+    private static HashSet<Transform> MovedByTheRace(TrackContext ctx, Transform[] nodes)
+    {
+        var apart = new HashSet<Transform> { ctx.Props, ctx.Dynamics };
+        if (ctx.Root.Find("AngleRampMount") is { } mount) apart.Add(mount);
+        foreach (var n in nodes)
+        {
+            if (n.GetComponent<CheckPointNode>()?.Check_P_Indicator is { } arch) apart.Add(arch.transform);
+        }
+        return apart;
+    }
+
+    private static bool Under(Transform t, Transform root, HashSet<Transform> set)
+    {
+        for (var at = t; at != null && at != root; at = at.parent)
+        {
+            if (set.Contains(at)) return true;
+        }
+        return false;
     }
 
     private static void BuildRoad(TrackContext ctx)

@@ -4,9 +4,9 @@ using Raylib_cs;
 
 namespace Korvo.Platform.Rendering.Gpu;
 
-// Sun shadows in the shape of their casters (the cars, at the richest quality): every renderer that names a shadow
-// anchor is drawn again flattened along the sun onto the surface found below its anchor, in see-through black,
-// each pixel darkened once per anchor by the stencil.
+// Sun shadows in the shape of their casters (the cars, at the richest quality): the renderers that name a shadow
+// anchor are merged into one silhouette for it, drawn flattened along the sun onto the surface found below the
+// anchor, in see-through black, each pixel darkened once per anchor by the stencil.
 internal sealed unsafe partial class SceneRenderer
 {
     private const int MaxAnchors = 16;
@@ -15,7 +15,17 @@ internal sealed unsafe partial class SceneRenderer
     private const float MinCasterSize = 0.8f;
     // Higher than the blob's lift: a flattened car's faces must not fight the road for depth even on a slope.
     private const float ShapeLift = 0.05f;
+    // How far from its anchor a shadow may fall, for the test of whether it is in view.
+    private const float ShadowReach = 8f;
     private readonly Transform?[] _anchors = new Transform?[MaxAnchors];
+    private readonly ShadowSilhouette[] _silhouettes = MakeSilhouettes();
+
+    private static ShadowSilhouette[] MakeSilhouettes()
+    {
+        var s = new ShadowSilhouette[MaxAnchors];
+        for (int i = 0; i < s.Length; i++) s[i] = new ShadowSilhouette();
+        return s;
+    }
     private readonly Matrix4x4[] _anchorShadow = new Matrix4x4[MaxAnchors];
     private readonly float[] _anchorAlpha = new float[MaxAnchors];
     private int _anchorCount;
@@ -40,12 +50,11 @@ internal sealed unsafe partial class SceneRenderer
         return alpha;
     }
 
-    private void DrawShapeShadows(List<MeshRenderer> renderers, GroundProbe? probe, Vector3 sunDir)
+    private void DrawShapeShadows(List<MeshRenderer> renderers, GroundProbe? probe, Vector3 sunDir, in Frustum frustum)
     {
         if (!RenderQuality.Current.ShapeShadows) return;
         _anchorCount = 0;
-        bool begun = false;
-        LitProgram? prog = null;
+        // One walk gathers every anchor's casters; each anchor then draws its silhouette once.
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -55,16 +64,25 @@ internal sealed unsafe partial class SceneRenderer
             if (mesh == null) continue;
             var mat = r.sharedMaterial;
             if (mat != null && mat.transparent) continue;
-            // Lamps, pipes and badges add nothing to the outline but a draw each.
+            // Lamps, pipes and badges add nothing to the outline.
             if (mesh.bounds.size.LengthSquared() < MinCasterSize * MinCasterSize) continue;
-            int a = Anchor(anchor, probe, sunDir, r.shadowShapeStrength);
+            int a = Anchor(anchor, probe, sunDir, r.shadowShapeStrength, frustum);
             if (a < 0 || _anchorAlpha[a] <= 0.01f) continue;
-            var gpu = GpuResources.Get(mesh);
+            _silhouettes[a].Add(r);
+        }
+        bool begun = false;
+        for (int a = 0; a < _anchorCount; a++)
+        {
+            var sil = _silhouettes[a];
+            if (sil.Count == 0) continue;
+            var shape = sil.Shape(_anchors[a]!);
+            sil.Reset();
+            var gpu = shape != null ? GpuResources.Get(shape) : null;
             if (gpu == null) continue;
             if (!begun)
             {
-                prog = Lit(new LitVariantKey(false, false, _view.Fog, 1, false));
-                if (prog == null) return;
+                var prog = Lit(new LitVariantKey(false, false, _view.Fog, 1, false));
+                if (prog == null) break;
                 Rlgl.DrawRenderBatchActive();
                 prog.BeginView(_view);
                 prog.SetMaterial(_shapeMaterial);
@@ -79,19 +97,20 @@ internal sealed unsafe partial class SceneRenderer
             }
             GlStencil.Mark(a + 1);
             _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, B(_anchorAlpha[a]));
-            Raylib.DrawMesh(gpu.Mesh, _rlMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix * _anchorShadow[a]));
+            Raylib.DrawMesh(gpu.Mesh, _rlMaterial, Matrix4x4.Transpose(_anchors[a]!.localToWorldMatrix * _anchorShadow[a]));
             _stats.drawCalls++;
             _stats.triangles += gpu.Triangles;
         }
+        for (int a = 0; a < _anchorCount; a++) _silhouettes[a].Reset();
+        Array.Clear(_anchors, 0, _anchorCount);
         if (!begun) return;
         GlStencil.End();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Array.Clear(_anchors, 0, _anchorCount);
     }
 
     // Each anchor's ground is found once per view, however many of its renderers cast.
-    private int Anchor(Transform anchor, GroundProbe? probe, Vector3 sunDir, float strength)
+    private int Anchor(Transform anchor, GroundProbe? probe, Vector3 sunDir, float strength, in Frustum frustum)
     {
         for (int i = 0; i < _anchorCount; i++)
         {
@@ -103,6 +122,8 @@ internal sealed unsafe partial class SceneRenderer
         _anchors[n] = anchor;
         _anchorAlpha[n] = 0f;
         if (Vector3.DistanceSquared(origin, _view.CameraPos) > ShapeDistance * ShapeDistance) return n;
+        // Out of sight, shadow and all (it reaches a few metres from the car): no probe and no draw.
+        if (!frustum.Intersects(new Bounds(origin, new Vector3(ShadowReach * 2f)))) return n;
         Vector3 point, normal;
         if (probe != null)
         {

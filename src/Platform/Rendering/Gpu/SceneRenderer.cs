@@ -167,6 +167,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var sunDir = light != null ? Vector3.Normalize(light.transform.forward) : DefaultSunDirection;
         var sunColor = light != null ? Rgb(light.color) * light.intensity : Vector3.Zero;
         SolidState(view.GlProjection, view.GlView);
+        _viewProjection = view.GlView * view.GlProjection;
 
         BeginViewUniforms(env, sunDir, sunColor, view.Position, cam.farClipPlane, view.Far);
 
@@ -180,6 +181,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             // first meshes while the rest are still being sent, instead of all of them waiting for the present.
             if (i % FlushEvery == FlushEvery - 1) GlNative.Flush();
         }
+        EndMeshes();
 
         // The sky after the solid meshes, behind everything: only the pixels they left uncovered are shaded.
         if (cam.clearFlags == CameraClearFlags.Skybox)
@@ -188,16 +190,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             SolidState(view.GlProjection, view.GlView);
         }
 
+        // The opaque picture is whole: its rasterising starts now, under the rest of the view's work, rather than at
+        // the copy of a scaled view or the present (a small view at Low has fewer meshes than a flush's worth).
+        GlNative.Flush();
         DrawSkidMarks();
         _queue.GatherShadows(view, _world.Renderers, _world.GroundProbe);
         DrawShadows(_queue.Shadows);
-        DrawShapeShadows(_world.Renderers, _world.GroundProbe, sunDir);
+        DrawShapeShadows(_world.Renderers, _world.GroundProbe, sunDir, view.Frustum);
 
         var blend = _queue.Blend;
         if (blend.Length > 0)
         {
             Rlgl.DisableDepthMask();
             for (int i = 0; i < blend.Length; i++) DrawMesh(blend[i]);
+            EndMeshes();
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.EnableDepthMask();
         }
@@ -217,6 +223,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFaceFront);
     }
 
+    // What the last mesh drew with, still bound: the next one sends only what differs (under software GL each
+    // program, texture or array switch revalidates the whole state). EndMeshes lets go of them for raylib's own drawing.
+    private uint _boundProgram, _boundTexture, _boundArray;
+    private Matrix4x4 _viewProjection;
+
     private void DrawMesh(in DrawItem item)
     {
         var mat = item.Renderer.sharedMaterial ?? _defaultMaterial;
@@ -225,22 +236,70 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var key = LitVariantKey.Of(mat, _view.Fog);
         var prog = Lit(key);
         if (prog == null) return;
+        int blend = key.Blend;
+        if (blend != 0)
+        {
+            // Changing the blend hands raylib's batch over, which may rebind: nothing is taken as still bound.
+            Rlgl.SetBlendMode(blend == 2 ? BlendMode.Additive : BlendMode.Alpha);
+            _boundProgram = _boundTexture = _boundArray = 0;
+        }
+        if (_boundProgram != prog.Shader.Id)
+        {
+            Rlgl.EnableShader(prog.Shader.Id);
+            _boundProgram = prog.Shader.Id;
+        }
         prog.BeginView(_view);
         prog.SetMaterial(mat);
-        _rlMaterial.Shader = prog.Shader;
-        var tex = mat.mainTexture != null ? GpuTextures.Get(mat.mainTexture) : WhiteTexture();
-        _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
         var c = mat.color;
-        _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(B(c.r), B(c.g), B(c.b), B(c.a));
-        int blend = key.Blend;
-        if (blend == 2) Rlgl.SetBlendMode(BlendMode.Additive);
-        else if (blend == 1) Rlgl.SetBlendMode(BlendMode.Alpha);
+        prog.SetTint(new Vector4(c.r, c.g, c.b, c.a));
+        uint tex = mat.mainTexture != null ? GpuTextures.Get(mat.mainTexture).Id : Rlgl.GetTextureIdDefault();
+        if (_boundTexture != tex)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex);
+            _boundTexture = tex;
+        }
+        // The matrices as raylib's DrawMesh would make them, without its round trips through its own matrix stack.
+        var model = item.Renderer.transform.localToWorldMatrix;
+        if (prog.Mvp >= 0) Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(model * _viewProjection));
+        if (prog.Model >= 0) Rlgl.SetUniformMatrix(prog.Model, Matrix4x4.Transpose(model));
+        if (prog.NormalMatrix >= 0) Rlgl.SetUniformMatrix(prog.NormalMatrix, Matrix4x4.Invert(model, out var inv) ? inv : Matrix4x4.Identity);
         if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(gpu.Mesh, _rlMaterial, Matrix4x4.Transpose(item.Renderer.transform.localToWorldMatrix));
+        var m = gpu.Mesh;
+        if (_boundArray != m.VaoId)
+        {
+            if (!Rlgl.EnableVertexArray(m.VaoId))
+            {
+                // No vertex arrays here: raylib binds the buffers one by one.
+                EndMeshes();
+                _rlMaterial.Shader = prog.Shader;
+                _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.mainTexture != null ? GpuTextures.Get(mat.mainTexture) : WhiteTexture();
+                _rlMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(B(c.r), B(c.g), B(c.b), B(c.a));
+                Raylib.DrawMesh(m, _rlMaterial, Matrix4x4.Transpose(model));
+                goto drawn;
+            }
+            _boundArray = m.VaoId;
+        }
+        if (m.Indices != null) Rlgl.DrawVertexArrayElements(0, m.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, m.VertexCount);
+        drawn:
         if (mat.doubleSided) Rlgl.EnableBackfaceCulling();
         _stats.drawCalls++;
         _stats.triangles += gpu.Triangles;
         _stats.renderersDrawn++;
+    }
+
+    /// <summary>Unbinds what the mesh draws left bound, before raylib draws anything of its own.</summary>
+    private void EndMeshes()
+    {
+        if (_boundArray != 0) Rlgl.DisableVertexArray();
+        if (_boundTexture != 0)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.DisableTexture();
+        }
+        if (_boundProgram != 0) Rlgl.DisableShader();
+        _boundProgram = _boundTexture = _boundArray = 0;
     }
 
     private static Raylib_cs.Texture2D WhiteTexture() => new()

@@ -92,8 +92,16 @@ internal sealed class LitProgram : VariantProgram
     private Vector3 _heldEmission = new(float.NaN), _heldGloss = new(float.NaN);
     private Vector4 _heldUv = new(float.NaN);
 
-    public LitProgram(LitVariantKey key) : base(Shaders.LitVertex, Shaders.LitFragment, Shaders.LitDefines(key), "lit")
+    /// <summary>Where the per-draw values go: the matrices and the material's colour.</summary>
+    public readonly int Mvp, Model, NormalMatrix, Diffuse;
+    private Vector4 _heldTint = new(float.NaN);
+
+    public unsafe LitProgram(LitVariantKey key) : base(Shaders.LitVertex, Shaders.LitFragment, Shaders.LitDefines(key), "lit")
     {
+        Mvp = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        Model = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        NormalMatrix = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        Diffuse = Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
         _sunDir = Loc("sunDir");
         _sunColor = Loc("sunColor");
         _ambientSky = Loc("ambientSky");
@@ -125,6 +133,14 @@ internal sealed class LitProgram : VariantProgram
         var s = mat.mainTextureScale;
         var o = mat.mainTextureOffset;
         Set(_uvTransform, ref _heldUv, UvTransform(s, o));
+    }
+
+    /// <summary>The material's colour, sent only when it differs from the last; the program must be in use.</summary>
+    public unsafe void SetTint(Vector4 tint)
+    {
+        if (Diffuse < 0 || _heldTint == tint) return;
+        _heldTint = tint;
+        Rlgl.SetUniform(Diffuse, &tint, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     /// <summary>Highlight exponent, highlight strength and sky reflection for a glossiness (0 matte … 1 glass); the reflection climbs steeply, so only glass and paint mirror much.</summary>

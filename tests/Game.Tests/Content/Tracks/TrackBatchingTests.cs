@@ -1,0 +1,49 @@
+using Korvo.Platform.Physics;
+using Korvo.Platform.Rendering;
+using Korvo.Platform.Scene;
+
+namespace Korvo.Game.Tests.Content.Tracks;
+
+/// <summary>
+/// A built level draws its still geometry through batches: every piece that stopped drawing itself is drawn by one,
+/// and nothing the race moves, knocks over, spins or switches off is among them.
+/// </summary>
+public class TrackBatchingTests
+{
+    public static TheoryData<string> Files() => ShippedLevelTests.Files();
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Only_still_pieces_are_batched_and_every_batched_piece_is_drawn_by_a_batch(string file)
+    {
+        using var t = new GameTestHost();
+        SceneManager.Register(41, "Empty", _ => { });
+        SceneManager.LoadScene(41);
+        var root = TrackBuilder.Build(LevelReader.ReadFile(Path.Combine(AppContext.BaseDirectory, "Levels", file))).transform;
+        var race = root.GetComponent<RaceManager_Zel>()!;
+        var arches = root.GetComponentsInChildren<CheckPointNode>(true).Select(n => n.Check_P_Indicator?.transform).ToHashSet();
+        var apart = new[] { race.PhysicalPropsParent, race.DynamicsParent, root.Find("AngleRampMount") };
+
+        int batchedTriangles = 0, batchTriangles = 0;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.name.StartsWith(StaticBatching.BatchName, StringComparison.Ordinal))
+            {
+                Assert.True(r.enabled);
+                batchTriangles += r.Mesh!.triangleCount;
+                continue;
+            }
+            // The sea switches its own surface on when the level starts.
+            if (r.enabled || r.GetComponent<Water>() != null) continue;
+            batchedTriangles += r.Mesh!.triangleCount;
+            for (var at = r.transform; at != root; at = at.parent!)
+            {
+                Assert.False(apart.Contains(at) || arches.Contains(at), $"{file}: {r.name} under {at.name} is batched, yet the race moves it or switches it off");
+                var moving = at.GetComponents<Component>().FirstOrDefault(c => c is not (Transform or MeshFilter or MeshRenderer or Collider));
+                Assert.True(moving == null, $"{file}: {r.name} is batched under {at.name}, which carries a {moving?.GetType().Name}");
+            }
+        }
+        Assert.Equal(batchedTriangles, batchTriangles);
+        if (file.StartsWith("stunt", StringComparison.Ordinal)) Assert.True(batchTriangles > 0, $"{file}: nothing batched");
+    }
+}
