@@ -65,19 +65,28 @@ internal static class GpuTextures
 
     private static unsafe Raylib_cs.Texture2D Load(Texture2D t)
     {
-        // GL takes the levels one after the other in one block; without levels the pixels go as they are.
-        byte[] data = t.mipmaps ? MipChain.Build(t.Pixels, t.width, t.height) : t.Pixels;
+        // GL takes the levels one after the other in one block; without levels the pixels go as they are. The block is
+        // borrowed: a picture that changes (an interface atlas page taking a new picture) is made again whole each time.
+        byte[]? chain = t.mipmaps ? System.Buffers.ArrayPool<byte>.Shared.Rent(MipChain.Bytes(t.width, t.height)) : null;
         Raylib_cs.Texture2D tex;
-        fixed (byte* p = data)
+        try
         {
-            tex = Raylib.LoadTextureFromImage(new Image
+            if (chain != null) MipChain.Build(t.Pixels, t.width, t.height, chain);
+            fixed (byte* p = chain ?? t.Pixels)
             {
-                Data = p,
-                Width = t.width,
-                Height = t.height,
-                Mipmaps = t.mipmaps ? MipChain.Levels(t.width, t.height) : 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            });
+                tex = Raylib.LoadTextureFromImage(new Image
+                {
+                    Data = p,
+                    Width = t.width,
+                    Height = t.height,
+                    Mipmaps = t.mipmaps ? MipChain.Levels(t.width, t.height) : 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                });
+            }
+        }
+        finally
+        {
+            if (chain != null) System.Buffers.ArrayPool<byte>.Shared.Return(chain);
         }
         Raylib.SetTextureFilter(tex, t.filterMode switch
         {

@@ -21,21 +21,38 @@ public static class MipChain
     /// </summary>
     public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        int levels = Levels(width, height);
+        var chain = new byte[Bytes(width, height)];
+        Build(rgba, width, height, chain);
+        return chain;
+    }
+
+    /// <summary>The bytes a full chain of a <paramref name="width"/>×<paramref name="height"/> picture takes.</summary>
+    public static int Bytes(int width, int height)
+    {
         long total = 0;
-        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
-        var chain = new byte[total];
+        for (int i = 0, w = width, h = height, levels = Levels(width, height); i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * 4;
+        return checked((int)total);
+    }
+
+    /// <summary>
+    /// Writes the levels into the first <see cref="Bytes"/> bytes of <paramref name="chain"/>, so that a caller making
+    /// chains again and again (a picture that changes) can reuse one buffer.
+    /// </summary>
+    public static void Build(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain)
+    {
+        int levels = Levels(width, height);
+        if (chain.Length < Bytes(width, height)) throw new ArgumentException("too small for the whole chain", nameof(chain));
         rgba[..(width * height * 4)].CopyTo(chain);
         int at = 0, sw = width, sh = height;
         for (int i = 1; i < levels; i++)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
             int to = at + sw * sh * 4;
-            Halve(chain.AsSpan(at, sw * sh * 4), sw, sh, chain.AsSpan(to, dw * dh * 4), dw, dh);
+            Halve(chain.Slice(at, sw * sh * 4), sw, sh, chain.Slice(to, dw * dh * 4), dw, dh);
             at = to;
             (sw, sh) = (dw, dh);
         }
-        return chain;
     }
 
     private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)

@@ -40,4 +40,18 @@ public class MipChainTests
         Assert.Equal(new byte[] { 50, 50, 50, 50, 120, 120, 120, 120 }, chain[16..24]);
         Assert.Equal(new byte[] { 85, 85, 85, 85 }, chain[24..28]);
     }
+
+    [Fact]
+    public void A_reused_buffer_gets_the_same_chain_whatever_it_held_and_a_short_one_is_refused()
+    {
+        var px = new byte[8 * 4 * 4];
+        for (int i = 0; i < px.Length; i++) px[i] = (byte)(i * 37);
+        var fresh = MipChain.Build(px, 8, 4);
+        Assert.Equal(fresh.Length, MipChain.Bytes(8, 4));
+        var reused = new byte[fresh.Length + 100];
+        Array.Fill(reused, (byte)0xAB); // what an earlier, bigger picture left behind
+        MipChain.Build(px, 8, 4, reused);
+        Assert.Equal(fresh, reused[..fresh.Length]);
+        Assert.Throws<ArgumentException>(() => MipChain.Build(px, 8, 4, new byte[fresh.Length - 1]));
+    }
 }
