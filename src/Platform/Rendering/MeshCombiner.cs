@@ -68,62 +68,13 @@ public static class MeshCombiner
         return true;
     }
 
-    // Every mesh of the group carried into the space of the first one's transform.
+    // Every mesh of the group carried into the space of the first one's transform, by the same merge the level's
+    // still pieces go through (normals by the inverse transpose, mirrored parts rewound to stay front-facing).
     private static Mesh Merge(MeshRenderer keep, List<MeshRenderer> group)
     {
         Matrix4x4.Invert(keep.transform.localToWorldMatrix, out var toKeep);
-        int verts = 0, tris = 0;
-        bool normals = false, uvs = false, colors = false;
-        foreach (var r in group)
-        {
-            var m = r.Mesh!;
-            verts += m.vertexCount;
-            tris += m.triangles.Length;
-            normals |= m.normals != null;
-            uvs |= m.uv != null;
-            colors |= m.colors != null;
-        }
-        var v = new Vector3[verts];
-        var n = normals ? new Vector3[verts] : null;
-        var uv = uvs ? new Vector2[verts] : null;
-        var c = colors ? new Color[verts] : null;
-        var t = new int[tris];
-        int at = 0, ti = 0;
-        foreach (var r in group)
-        {
-            var m = r.Mesh!;
-            var into = r.transform.localToWorldMatrix * toKeep;
-            var src = m.vertices;
-            for (int i = 0; i < src.Length; i++) v[at + i] = Vector3.Transform(src[i], into);
-            if (n != null)
-            {
-                // Normals go by the inverse transpose, so that stretched parts still light right.
-                Matrix4x4.Invert(into, out var inv);
-                var nt = Matrix4x4.Transpose(inv);
-                var sn = m.normals;
-                for (int i = 0; i < src.Length; i++)
-                {
-                    var d = sn != null ? Vector3.TransformNormal(sn[i], nt) : Vector3.UnitY;
-                    n[at + i] = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
-                }
-            }
-            if (uv != null && m.uv != null) Array.Copy(m.uv, 0, uv, at, src.Length);
-            if (c != null)
-            {
-                var sc = m.colors;
-                for (int i = 0; i < src.Length; i++) c[at + i] = sc != null ? sc[i] : Color.white;
-            }
-            // A mirrored part would turn inside out: its triangles wind the other way to stay front-facing.
-            bool flip = into.GetDeterminant() < 0f;
-            var st = m.triangles;
-            for (int i = 0; i + 2 < st.Length; i += 3)
-            {
-                t[ti++] = st[i] + at;
-                t[ti++] = (flip ? st[i + 2] : st[i + 1]) + at;
-                t[ti++] = (flip ? st[i + 1] : st[i + 2]) + at;
-            }
-            at += src.Length;
-        }
-        return new Mesh { name = keep.Mesh!.name + " (merged)", vertices = v, normals = n, uv = uv, colors = c, triangles = t };
+        var parts = new (Mesh mesh, Matrix4x4 toRoot)[group.Count];
+        for (int i = 0; i < group.Count; i++) parts[i] = (group[i].Mesh!, group[i].transform.localToWorldMatrix * toKeep);
+        return StaticBatching.Merge(parts, keep.Mesh!.name + " (merged)");
     }
 }
