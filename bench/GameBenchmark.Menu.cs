@@ -92,6 +92,7 @@ public static partial class GameBenchmark
         why = null;
         Application.targetFrameRate = -1;
         var host = new GameHost(new HostOptions { Backend = backend, DataDirectory = dir, Seed = 1234, LogToFile = false, EnableAudio = false });
+        host.Phases.Enabled = true;
         Log.ToStandardError = false;
         return host;
     }
@@ -135,7 +136,7 @@ public static partial class GameBenchmark
                 var times = new double[frames];
                 var turntable = EngineObject.FindObjectsOfType<Korvo.Garage.RotateAround>()[0].transform;
                 float turned = 0f, lastYaw = turntable.eulerAngles.Y;
-                // The host keeps every window frame's phases and doubles its room now and then: made roomy first, so
+                // The host keeps every window frame's phases (turned on above) and doubles its room now and then: made roomy first, so
                 // that its growing is not counted as the menu's.
                 foreach (var stats in new[] { host.Phases.Update, host.Phases.View, host.Phases.Interface, host.Phases.Present })
                 {

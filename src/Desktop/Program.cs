@@ -127,6 +127,7 @@ else
     if (options.Autopilot) Autopilot.StartDemo();
 }
 startClock.Begin();
+host.Phases.Enabled = options.Stats;
 host.Run();
 if (options.Stats)
 {

@@ -5,10 +5,14 @@ namespace Korvo.Platform.Diagnostics;
 /// <summary>
 /// Where a window frame's wall-clock time goes: the game's own work (input, steps, updates), handing the 3D view to
 /// GL, handing the interface to GL, and presenting (GL finishing its rasterisation and showing the frame).
-/// Four time stamps a frame; nothing allocates once the first thousand frames are kept.
+/// Four time stamps a frame. Kept only while <see cref="Enabled"/> (every frame is kept, so a long session with it on
+/// would grow without end).
 /// </summary>
 public sealed class FramePhases
 {
+    /// <summary>Whether frames are kept: the executable's statistics and the benchmark turn it on.</summary>
+    public bool Enabled { get; set; }
+
     public readonly FrameStats Update = new(), View = new(), Interface = new(), Present = new();
     private long _start, _view, _interface, _present;
 
@@ -20,7 +24,7 @@ public sealed class FramePhases
     /// <summary>Closes the frame's phases; frames before <paramref name="record"/> turns true are not kept.</summary>
     public void EndFrame(bool record)
     {
-        if (!record || _view == 0) return;
+        if (!Enabled || !record || _view == 0) return;
         long end = Stopwatch.GetTimestamp();
         Update.Add(Ms(_start, _view));
         View.Add(Ms(_view, _interface));
