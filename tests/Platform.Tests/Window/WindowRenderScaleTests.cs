@@ -75,6 +75,28 @@ public class WindowRenderScaleTests(ITestOutputHelper output)
         finally { RenderQuality.ScaleSetting = before; }
     }
 
+    // Going back to full size, the frame is the full-size view: the last smaller one is not stretched over it.
+    [WindowFact]
+    public void After_a_smaller_view_a_full_size_frame_shows_its_own_pixels()
+    {
+        float before = RenderQuality.ScaleSetting;
+        try
+        {
+            using var w = new WindowHost();
+            VisualScenes.Open(EngineScenes.LitBox);
+            (int x0, int y0, int x1, int y1) box = (660, 100, 1260, 620);
+            RenderQuality.ScaleSetting = 0.5f;
+            var half = w.Shot("small-then-full-50");
+            RenderQuality.ScaleSetting = 1f;
+            var full = w.Shot("small-then-full-100");
+            Assert.Equal(1f, w.Host.Render.LastFrame.renderScale);
+            int halfSplit = SplitBlocks(half, box.x0, box.y0, box.x1, box.y1), fullSplit = SplitBlocks(full, box.x0, box.y0, box.x1, box.y1);
+            output.WriteLine($"split 2×2 blocks over the box: {halfSplit} at half size, then {fullSplit} at full");
+            Assert.True(fullSplit > 100, $"the full-size frame splits only {fullSplit} blocks: it shows the stretched smaller view");
+        }
+        finally { RenderQuality.ScaleSetting = before; }
+    }
+
     // The frosted backdrop's camera draws the world at full size for the blur; the screen shows that picture as it is.
     [WindowFact]
     public void A_screen_that_shows_a_texture_cameras_full_size_picture_is_not_drawn_smaller()

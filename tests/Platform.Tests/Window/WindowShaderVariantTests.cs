@@ -32,7 +32,7 @@ public class WindowShaderVariantTests(ITestOutputHelper output)
         var failed = new List<string>();
         int compiled = 0;
         foreach (bool lit in new[] { false, true })
-        foreach (bool glossy in new[] { false, true })
+        for (int glossy = 0; glossy < 3; glossy++)
         foreach (bool textured in new[] { false, true })
         for (int fog = 0; fog < 4; fog++)
         for (int blend = 0; blend < 3; blend++)
@@ -90,6 +90,9 @@ public class WindowShaderVariantTests(ITestOutputHelper output)
             ("matte", new Material(Grey) { glossiness = 0f }, -0.7f, 0.25f),
             // Near the middle, where the view runs with the sun: the highlight is at its brightest.
             ("glossy", new Material(Grey) { glossiness = 0.5f }, 0.02f, 0.02f),
+            // A faint sheen (road, grass) is made at the corners, in the same slot as the texture place and the fog.
+            ("faint", new Material(Grey) { glossiness = 0.1f }, 0.17f, -0.25f),
+            ("faint textured", new Material(Color.white) { glossiness = 0.1f, mainTexture = texture }, 0.17f, 0.25f),
             ("unlit", Material.Unlit(Green), -0.35f, 0.25f),
             ("emissive", new Material(Color.black) { glossiness = 0f, emissionColor = new Color(0.4f, 0.2f, 0f) }, 0.35f, 0.25f),
             ("textured", new Material(Color.white) { unlit = true, mainTexture = texture }, 0.7f, 0.25f),
@@ -137,6 +140,10 @@ public class WindowShaderVariantTests(ITestOutputHelper output)
             Check("matte" + at, matte.r > 0.6f * 0.5f * 255 + 5 && matte.r < 0.6f * 255 - 10 && matte.r == matte.g && matte.g == matte.b, $"{matte}");
             var glossy = Seen(clear, "glossy" + at);
             Check("glossy" + at, glossy.r > matte.r + 30, $"{glossy} against matte {matte}");
+            var faint = Seen(clear, "faint" + at);
+            Check("faint" + at, faint.r > matte.r + 12 && faint.r < glossy.r && faint.r == faint.b, $"{faint} between matte {matte} and glossy {glossy}");
+            var (faintTop, faintBottom) = (Seen(clear, "faint textured" + at, 0.25f), Seen(clear, "faint textured" + at, -0.25f));
+            Check("faint textured" + at, faintTop.r > faintTop.b + 40 && faintBottom.b > faintBottom.r + 40, $"top {faintTop}, bottom {faintBottom}");
             Expect("unlit" + at, Seen(clear, "unlit" + at), Bytes(Green), 4);
             Expect("emissive" + at, Seen(clear, "emissive" + at), Bytes(new Color(0.4f, 0.2f, 0f)), 4);
             Expect("textured top" + at, Seen(clear, "textured" + at, 0.25f), Bytes(TextureTop), 4);
@@ -160,7 +167,7 @@ public class WindowShaderVariantTests(ITestOutputHelper output)
             }
             // 250 m away it is everything: opaque cards turn the fog's colour, see-through ones take it in their
             // measure, light added through fog adds nothing, and a card that ignores fog keeps its colour.
-            foreach (var name in new[] { "matte", "glossy", "unlit", "emissive", "textured", "textured top half" })
+            foreach (var name in new[] { "matte", "glossy", "faint", "faint textured", "unlit", "emissive", "textured", "textured top half" })
             {
                 Expect($"{mode} {name} far", Seen(shot, name + " far"), fog, 6);
             }

@@ -70,6 +70,13 @@ internal sealed class ScaledView : IDisposable
         return true;
     }
 
+    /// <summary>Nothing is drawn smaller this frame: <see cref="Present"/> stretches nothing.</summary>
+    public void Drop()
+    {
+        Active = false;
+        _drawn = false;
+    }
+
     /// <summary>Points drawing at the smaller view; clears and draws reach only its corner.</summary>
     public void Bind()
     {

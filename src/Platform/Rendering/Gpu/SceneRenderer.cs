@@ -77,6 +77,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // by being drawn smaller: it would only pay for the stretch.
         bool scaled = scale < RenderScale.Max && _targets.AnyScreenViewDrawn(cams, screenWidth, screenHeight)
                       && _scaledView.Begin(screenWidth, screenHeight, scale);
+        // A smaller view of an earlier frame is not stretched over this one.
+        if (!scaled) _scaledView.Drop();
         for (int i = 0; i < cams.Length; i++)
         {
             var c = cams[i];

@@ -4,23 +4,30 @@ using Raylib_cs;
 namespace Korvo.Platform.Rendering.Gpu;
 
 /// <summary>
-/// What is fixed for one lit draw and picks its program: lit or not, highlight or not, the fog form (0 none, 1 linear,
+/// What is fixed for one lit draw and picks its program: lit or not, the highlight (0 none, 1 a faint sheen worked out
+/// at the corners, 2 a highlight and sky reflection worked out per pixel), the fog form (0 none, 1 linear,
 /// 2 exponential, 3 exponential squared), blending (0 opaque, 1 alpha, 2 additive) and whether a texture is sampled.
 /// </summary>
-internal readonly record struct LitVariantKey(bool Lit, bool Glossy, int Fog, int Blend, bool Textured)
+internal readonly record struct LitVariantKey(bool Lit, int Glossy, int Fog, int Blend, bool Textured)
 {
-    public const int Count = 2 * 2 * 4 * 3 * 2;
+    public const int Count = 2 * 3 * 4 * 3 * 2;
+
+    /// <summary>
+    /// Below this glossiness the highlight is broad and faint (ground, road, grass) and mirrors nothing: made at the
+    /// corners it looks the same, and spares the pixels of most of the screen their costliest work.
+    /// </summary>
+    public const float FaintGloss = 0.16f;
 
     /// <summary>The key of a material's draw; fog is the scene's form, or 0 when the material or the scene has none.</summary>
     public static LitVariantKey Of(Material mat, int sceneFog) => new(
         Lit: !mat.unlit,
         // The highlight belongs to the lighting: an unlit surface has none whatever its gloss.
-        Glossy: !mat.unlit && mat.glossiness > 0f,
+        Glossy: mat.unlit || !(mat.glossiness > 0f) ? 0 : mat.glossiness < FaintGloss ? 1 : 2,
         Fog: mat.fog ? sceneFog : 0,
         Blend: !mat.transparent ? 0 : mat.additive ? 2 : 1,
         Textured: mat.mainTexture != null);
 
-    public int Index => ((((Lit ? 1 : 0) * 2 + (Glossy ? 1 : 0)) * 4 + Fog) * 3 + Blend) * 2 + (Textured ? 1 : 0);
+    public int Index => ((((Lit ? 1 : 0) * 3 + Glossy) * 4 + Fog) * 3 + Blend) * 2 + (Textured ? 1 : 0);
 }
 
 /// <summary>

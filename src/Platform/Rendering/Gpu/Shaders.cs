@@ -27,7 +27,7 @@ internal static class Shaders
 
     /// <summary>The lines that pick a lit program's variant; they go right after the version line.</summary>
     public static string LitDefines(in LitVariantKey k) =>
-        $"#define LIT {(k.Lit ? 1 : 0)}\n#define GLOSSY {(k.Glossy ? 1 : 0)}\n#define FOG {k.Fog}\n" +
+        $"#define LIT {(k.Lit ? 1 : 0)}\n#define GLOSSY {k.Glossy}\n#define FOG {k.Fog}\n" +
         $"#define BLEND {k.Blend}\n#define TEXTURED {(k.Textured ? 1 : 0)}\n";
 
     /// <summary>The lines that pick a billboard program's variant.</summary>
@@ -41,11 +41,13 @@ internal static class Shaders
         return source[..(eol + 1)] + defines + source[(eol + 1)..];
     }
 
-    // Each variant declares only what it uses: llvmpipe interpolates every output for every pixel. The way from a
+    // Each variant declares only what it uses: llvmpipe sets up and interpolates every output, four floats at a time,
+    // for every triangle and pixel, so the small ones share one. The fog and a faint sheen change slowly over a surface:
+    // made at the corners they interpolate to what the pixels would make, at a fraction of the cost. The way from a
     // surface to the eye is affine in its position, so made per vertex it interpolates exactly.
     public const string LitVertex = """
         #version 330
-        #define TO_EYE (GLOSSY == 1 || FOG != 0)
+        #define SURFACE (TEXTURED == 1 || (GLOSSY == 1 && LIT == 1) || FOG != 0)
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -55,27 +57,50 @@ internal static class Shaders
         uniform mat4 matNormal;
         uniform vec4 uvTransform;   // scale and offset, already turned for texture rows stored top first
         uniform vec4 colDiffuse;
-        #if TO_EYE
+        #if GLOSSY != 0 || FOG != 0
         uniform vec3 cameraPos;
+        #endif
+        #if GLOSSY == 2
         out vec3 toEye;
+        #endif
+        #if GLOSSY == 1 && LIT == 1
+        uniform vec3 sunDir;
+        uniform vec3 glossTerms;
         #endif
         #if LIT
         out vec3 worldNormal;
         #endif
-        #if TEXTURED
-        out vec2 uv;
+        #if SURFACE
+        out vec4 surface;           // texture place, the faint sheen's strength, fog visibility
         #endif
         out vec4 tint;
+        """ + FogFunction + """
+
         void main()
         {
-        #if TO_EYE
-            toEye = cameraPos - (matModel * vec4(vertexPosition, 1.0)).xyz;
+        #if GLOSSY != 0 || FOG != 0
+            vec3 eye = cameraPos - (matModel * vec4(vertexPosition, 1.0)).xyz;
+        #endif
+        #if GLOSSY == 2
+            toEye = eye;
         #endif
         #if LIT
             worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
         #endif
+        #if SURFACE
+            surface = vec4(0.0, 0.0, 0.0, 1.0);
+        #endif
         #if TEXTURED
-            uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            surface.xy = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #endif
+        #if GLOSSY == 1 && LIT == 1
+            vec3 n = normalize(worldNormal);
+            vec3 l = -sunDir;
+            float nh = max(dot(n, normalize(l + normalize(eye))), 0.0);
+            surface.z = pow(nh, glossTerms.x) * glossTerms.y * step(0.0001, dot(n, l));
+        #endif
+        #if FOG != 0
+            surface.w = fogVisibility(eye);
         #endif
             // The material's colour is the same over the draw: multiplied in here, it interpolates to the same.
             tint = vertexColor * colDiffuse;
@@ -85,9 +110,12 @@ internal static class Shaders
 
     public const string LitFragment = """
         #version 330
-        #define TO_EYE (GLOSSY == 1 || FOG != 0)
-        #if TO_EYE
+        #define SURFACE (TEXTURED == 1 || (GLOSSY == 1 && LIT == 1) || FOG != 0)
+        #if GLOSSY == 2
         in vec3 toEye;
+        #endif
+        #if SURFACE
+        in vec4 surface;
         #endif
         #if LIT
         in vec3 worldNormal;
@@ -97,21 +125,22 @@ internal static class Shaders
         uniform vec3 ambientGround;
         #endif
         #if TEXTURED
-        in vec2 uv;
         uniform sampler2D texture0;
+        #endif
+        #if FOG != 0
+        uniform vec3 fogColor;
         #endif
         in vec4 tint;
         uniform vec3 emission;
-        #if GLOSSY
+        #if GLOSSY == 2
         uniform vec3 glossTerms;    // highlight exponent, highlight strength, rim strength
         #endif
         out vec4 finalColor;
-        """ + FogFunction + """
 
         void main()
         {
         #if TEXTURED
-            vec4 base = texture(texture0, uv) * tint;
+            vec4 base = texture(texture0, surface.xy) * tint;
         #else
             vec4 base = tint;
         #endif
@@ -124,7 +153,9 @@ internal static class Shaders
             float ndl = max(dot(n, l), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             c = base.rgb * (ambient + sunColor * ndl);
-        #if GLOSSY
+        #if GLOSSY == 1
+            c += sunColor * surface.z;
+        #elif GLOSSY == 2
             vec3 v = normalize(toEye);
             vec3 h = normalize(l + v);
             float highlight = pow(max(dot(n, h), 0.0), glossTerms.x) * glossTerms.y;
@@ -133,7 +164,7 @@ internal static class Shaders
             // The sky mirrored in the surface, strongest at grazing angles: bright above the horizon, the ground's
             // bounce below, so glass and paint show the world they stand in.
             c += sunColor * highlight * step(0.0001, ndl);
-            // Matte-ish surfaces (the ground) mirror next to nothing: the same branch for the whole draw skips it.
+            // Matte-ish surfaces mirror next to nothing: the same branch for the whole draw skips it.
             if (glossTerms.z > 0.002)
             {
                 vec3 r = reflect(-v, n);
@@ -147,11 +178,10 @@ internal static class Shaders
             vec3 over = max(c - 0.75, 0.0);
             c = min(c, 0.75) + over / (1.0 + over * 4.0);
         #if FOG != 0
-            float vis = fogVisibility(toEye);
         #if BLEND == 2
-            c *= vis;
+            c *= surface.w;
         #else
-            c = mix(fogColor, c, vis);
+            c = mix(fogColor, c, surface.w);
         #endif
         #endif
         #if BLEND == 0
