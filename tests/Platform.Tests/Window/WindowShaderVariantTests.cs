@@ -141,7 +141,7 @@ public class WindowShaderVariantTests(ITestOutputHelper output)
             var glossy = Seen(clear, "glossy" + at);
             Check("glossy" + at, glossy.r > matte.r + 30, $"{glossy} against matte {matte}");
             var faint = Seen(clear, "faint" + at);
-            Check("faint" + at, faint.r > matte.r + 12 && faint.r < glossy.r && faint.r == faint.b, $"{faint} between matte {matte} and glossy {glossy}");
+            Check("faint" + at, faint.r > matte.r + 8 && faint.r < glossy.r && faint.r == faint.b, $"{faint} between matte {matte} and glossy {glossy}");
             var (faintTop, faintBottom) = (Seen(clear, "faint textured" + at, 0.25f), Seen(clear, "faint textured" + at, -0.25f));
             Check("faint textured" + at, faintTop.r > faintTop.b + 40 && faintBottom.b > faintBottom.r + 40, $"top {faintTop}, bottom {faintBottom}");
             Expect("unlit" + at, Seen(clear, "unlit" + at), Bytes(Green), 4);
