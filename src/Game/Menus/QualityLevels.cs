@@ -21,6 +21,7 @@ public static class QualityLevels
             SkyDetail = 0,
             FogDetail = 0,
             ShapeShadows = false,
+            PixelLighting = false,
             RenderScale = 0.5f,
         },
         QualitySetting.Medium => new RenderQuality

@@ -62,6 +62,12 @@ public sealed record RenderQuality
     /// <summary>Sun shadows in the casters' own shapes (<see cref="MeshRenderer.shadowShape"/>); without them only the blobs.</summary>
     public bool ShapeShadows { get; init; } = true;
 
+    /// <summary>
+    /// Light worked out for every pixel; without, at the corners of each face (flat faces look the same, rounded ones
+    /// softer, glass and paint lose their mirrored sky): the cheapest picture, for the smallest budget.
+    /// </summary>
+    public bool PixelLighting { get; init; } = true;
+
     /// <summary>0 cheaper linear fog, 1 and up the scene's own fog.</summary>
     public int FogDetail { get; init; } = 2;
 

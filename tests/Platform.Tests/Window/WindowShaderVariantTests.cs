@@ -31,7 +31,7 @@ public class WindowShaderVariantTests(ITestOutputHelper output)
         using var w = new WindowHost();
         var failed = new List<string>();
         int compiled = 0;
-        foreach (bool lit in new[] { false, true })
+        for (int lit = 0; lit < 3; lit++)
         for (int glossy = 0; glossy < 3; glossy++)
         foreach (bool textured in new[] { false, true })
         for (int fog = 0; fog < 4; fog++)
@@ -60,11 +60,22 @@ public class WindowShaderVariantTests(ITestOutputHelper output)
         Assert.Equal(LitVariantKey.Count + BillboardProgram.Count, compiled);
     }
 
-    // Unlit colours at or under 0.75 come out as they are (brighter ones are rolled off towards white).
-    [WindowFact]
-    public void Cards_in_each_variant_show_their_colour_and_take_the_fog_as_their_blending_says()
+    // Unlit colours at or under 0.75 come out as they are (brighter ones are rolled off towards white). Lit at the
+    // corners, the flat cards come out as lit per pixel.
+    [WindowTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Cards_in_each_variant_show_their_colour_and_take_the_fog_as_their_blending_says(bool pixelLighting)
     {
         using var w = new WindowHost();
+        var quality = RenderQuality.Current;
+        RenderQuality.Current = RenderQuality.Full with { PixelLighting = pixelLighting };
+        try { ShowCards(w); }
+        finally { RenderQuality.Current = quality; }
+    }
+
+    private void ShowCards(WindowHost w)
+    {
         var env = w.Host.Render.Environment;
         var cam = EngineScenes.AddCamera(Vector3.Zero, Vector3.UnitZ);
         cam.clearFlags = CameraClearFlags.SolidColor;

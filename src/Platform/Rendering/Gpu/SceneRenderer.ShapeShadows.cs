@@ -81,7 +81,7 @@ internal sealed unsafe partial class SceneRenderer
             if (gpu == null) continue;
             if (!begun)
             {
-                var prog = Lit(new LitVariantKey(false, 0, _view.Fog, 1, false));
+                var prog = Lit(new LitVariantKey(0, 0, _view.Fog, 1, false));
                 if (prog == null) break;
                 Rlgl.DrawRenderBatchActive();
                 prog.BeginView(_view);

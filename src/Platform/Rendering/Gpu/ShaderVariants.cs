@@ -4,13 +4,14 @@ using Raylib_cs;
 namespace Korvo.Platform.Rendering.Gpu;
 
 /// <summary>
-/// What is fixed for one lit draw and picks its program: lit or not, the highlight (0 none, 1 a faint sheen worked out
-/// at the corners, 2 a highlight and sky reflection worked out per pixel), the fog form (0 none, 1 linear,
-/// 2 exponential, 3 exponential squared), blending (0 opaque, 1 alpha, 2 additive) and whether a texture is sampled.
+/// What is fixed for one lit draw and picks its program: the lighting (0 none, 1 per pixel, 2 at the corners), the
+/// highlight (0 none, 1 a faint sheen worked out at the corners, 2 a highlight and sky reflection worked out per pixel;
+/// lighting at the corners has only the sheen), the fog form (0 none, 1 linear, 2 exponential, 3 exponential squared),
+/// blending (0 opaque, 1 alpha, 2 additive) and whether a texture is sampled.
 /// </summary>
-internal readonly record struct LitVariantKey(bool Lit, int Glossy, int Fog, int Blend, bool Textured)
+internal readonly record struct LitVariantKey(int Lit, int Glossy, int Fog, int Blend, bool Textured)
 {
-    public const int Count = 2 * 3 * 4 * 3 * 2;
+    public const int Count = 3 * 3 * 4 * 3 * 2;
 
     /// <summary>
     /// Below this glossiness the highlight is broad and faint (ground, road, grass) and mirrors nothing: made at the
@@ -19,15 +20,15 @@ internal readonly record struct LitVariantKey(bool Lit, int Glossy, int Fog, int
     public const float FaintGloss = 0.16f;
 
     /// <summary>The key of a material's draw; fog is the scene's form, or 0 when the material or the scene has none.</summary>
-    public static LitVariantKey Of(Material mat, int sceneFog) => new(
-        Lit: !mat.unlit,
+    public static LitVariantKey Of(Material mat, int sceneFog)
+    {
+        int lit = mat.unlit ? 0 : RenderQuality.Current.PixelLighting ? 1 : 2;
         // The highlight belongs to the lighting: an unlit surface has none whatever its gloss.
-        Glossy: mat.unlit || !(mat.glossiness > 0f) ? 0 : mat.glossiness < FaintGloss ? 1 : 2,
-        Fog: mat.fog ? sceneFog : 0,
-        Blend: !mat.transparent ? 0 : mat.additive ? 2 : 1,
-        Textured: mat.mainTexture != null);
+        int glossy = lit == 0 || !(mat.glossiness > 0f) ? 0 : lit == 2 || mat.glossiness < FaintGloss ? 1 : 2;
+        return new(lit, glossy, mat.fog ? sceneFog : 0, !mat.transparent ? 0 : mat.additive ? 2 : 1, mat.mainTexture != null);
+    }
 
-    public int Index => ((((Lit ? 1 : 0) * 3 + Glossy) * 4 + Fog) * 3 + Blend) * 2 + (Textured ? 1 : 0);
+    public int Index => (((Lit * 3 + Glossy) * 4 + Fog) * 3 + Blend) * 2 + (Textured ? 1 : 0);
 }
 
 /// <summary>

@@ -27,7 +27,7 @@ internal static class Shaders
 
     /// <summary>The lines that pick a lit program's variant; they go right after the version line.</summary>
     public static string LitDefines(in LitVariantKey k) =>
-        $"#define LIT {(k.Lit ? 1 : 0)}\n#define GLOSSY {k.Glossy}\n#define FOG {k.Fog}\n" +
+        $"#define LIT {k.Lit}\n#define GLOSSY {k.Glossy}\n#define FOG {k.Fog}\n" +
         $"#define BLEND {k.Blend}\n#define TEXTURED {(k.Textured ? 1 : 0)}\n";
 
     /// <summary>The lines that pick a billboard program's variant.</summary>
@@ -44,10 +44,17 @@ internal static class Shaders
     // Each variant declares only what it uses: llvmpipe sets up and interpolates every output, four floats at a time,
     // for every triangle and pixel, so the small ones share one. The fog and a faint sheen change slowly over a surface:
     // made at the corners they interpolate to what the pixels would make, at a fraction of the cost. The way from a
-    // surface to the eye is affine in its position, so made per vertex it interpolates exactly.
-    public const string LitVertex = """
+    // surface to the eye is affine in its position, so made per vertex it interpolates exactly. LIT 2 lights at the
+    // corners altogether (the cheapest picture): our flat-shaded faces come out the same, rounded ones a little softer.
+    private const string LitCommon = """
         #version 330
-        #define SURFACE (TEXTURED == 1 || (GLOSSY == 1 && LIT == 1) || FOG != 0)
+        #define PIXEL_GLOSS (GLOSSY == 2 && LIT == 1)
+        #define SHEEN ((GLOSSY == 1 && LIT == 1) || (GLOSSY != 0 && LIT == 2))
+        #define SURFACE (TEXTURED == 1 || SHEEN || FOG != 0)
+        """;
+
+    public const string LitVertex = LitCommon + """
+
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -60,14 +67,21 @@ internal static class Shaders
         #if GLOSSY != 0 || FOG != 0
         uniform vec3 cameraPos;
         #endif
-        #if GLOSSY == 2
+        #if PIXEL_GLOSS
         out vec3 toEye;
         #endif
-        #if GLOSSY == 1 && LIT == 1
+        #if LIT == 2 || SHEEN
         uniform vec3 sunDir;
+        #endif
+        #if SHEEN
         uniform vec3 glossTerms;
         #endif
-        #if LIT
+        #if LIT == 2
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        #endif
+        #if LIT == 1
         out vec3 worldNormal;
         #endif
         #if SURFACE
@@ -81,11 +95,18 @@ internal static class Shaders
         #if GLOSSY != 0 || FOG != 0
             vec3 eye = cameraPos - (matModel * vec4(vertexPosition, 1.0)).xyz;
         #endif
-        #if GLOSSY == 2
+        #if PIXEL_GLOSS
             toEye = eye;
         #endif
-        #if LIT
-            worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+        #if LIT != 0
+            vec3 wn = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+        #endif
+        #if LIT == 1
+            worldNormal = wn;
+        #endif
+        #if LIT == 2 || SHEEN
+            vec3 n = normalize(wn);
+            vec3 l = -sunDir;
         #endif
         #if SURFACE
             surface = vec4(0.0, 0.0, 0.0, 1.0);
@@ -93,9 +114,7 @@ internal static class Shaders
         #if TEXTURED
             surface.xy = vertexTexCoord * uvTransform.xy + uvTransform.zw;
         #endif
-        #if GLOSSY == 1 && LIT == 1
-            vec3 n = normalize(worldNormal);
-            vec3 l = -sunDir;
+        #if SHEEN
             float nh = max(dot(n, normalize(l + normalize(eye))), 0.0);
             surface.z = pow(nh, glossTerms.x) * glossTerms.y * step(0.0001, dot(n, l));
         #endif
@@ -104,25 +123,29 @@ internal static class Shaders
         #endif
             // The material's colour is the same over the draw: multiplied in here, it interpolates to the same.
             tint = vertexColor * colDiffuse;
+        #if LIT == 2
+            tint.rgb *= mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, l), 0.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
-        #define SURFACE (TEXTURED == 1 || (GLOSSY == 1 && LIT == 1) || FOG != 0)
-        #if GLOSSY == 2
+    public const string LitFragment = LitCommon + """
+
+        #if PIXEL_GLOSS
         in vec3 toEye;
         #endif
         #if SURFACE
         in vec4 surface;
         #endif
-        #if LIT
+        #if LIT == 1
         in vec3 worldNormal;
         uniform vec3 sunDir;        // the way the light travels
-        uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        #endif
+        #if LIT == 1 || SHEEN
+        uniform vec3 sunColor;
         #endif
         #if TEXTURED
         uniform sampler2D texture0;
@@ -132,7 +155,7 @@ internal static class Shaders
         #endif
         in vec4 tint;
         uniform vec3 emission;
-        #if GLOSSY == 2
+        #if PIXEL_GLOSS
         uniform vec3 glossTerms;    // highlight exponent, highlight strength, rim strength
         #endif
         out vec4 finalColor;
@@ -145,7 +168,7 @@ internal static class Shaders
             vec4 base = tint;
         #endif
             vec3 c = base.rgb;
-        #if LIT
+        #if LIT == 1
             vec3 n = normalize(worldNormal);
             // NOTE: our front faces wind clockwise, which OpenGL calls back faces.
             if (gl_FrontFacing) n = -n;
@@ -153,9 +176,11 @@ internal static class Shaders
             float ndl = max(dot(n, l), 0.0);
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             c = base.rgb * (ambient + sunColor * ndl);
-        #if GLOSSY == 1
+        #endif
+        #if SHEEN
             c += sunColor * surface.z;
-        #elif GLOSSY == 2
+        #endif
+        #if PIXEL_GLOSS
             vec3 v = normalize(toEye);
             vec3 h = normalize(l + v);
             float highlight = pow(max(dot(n, h), 0.0), glossTerms.x) * glossTerms.y;
@@ -171,7 +196,6 @@ internal static class Shaders
                 vec3 mirrored = mix(ambientGround, ambientSky * 1.5, smoothstep(-0.15, 0.35, r.y));
                 c += mirrored * ((0.22 + 0.78 * edge * edge) * glossTerms.z);
             }
-        #endif
         #endif
             c += emission;
             // A soft shoulder instead of a hard clip: sunlit white stays white but keeps its shading.
