@@ -81,7 +81,9 @@ internal static class SkyShaders
             vec3 dir = normalize(ray);
             float y = dir.y;
             float s = dot(dir, -sunDir);
-            vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, pow(clamp(y, 0.0, 1.0), 0.55))
+            // The climb from horizon to top goes as the square root of the height: the horizon's colour holds low down.
+            // (A root is a few products under software GL, where a power is a logarithm and an exponential.)
+            vec3 c = y >= 0.0 ? mix(skyHorizon, skyTop, sqrt(clamp(y, 0.0, 1.0)))
                               : mix(skyHorizon, skyGround, clamp(-y * 5.0, 0.0, 1.0));
             // The horizon glows, most towards the sun: a thin bright band that gives the sky its depth.
             float band = 1.0 - clamp(abs(y) * 7.0, 0.0, 1.0);
