@@ -126,11 +126,12 @@ public static partial class GameBenchmark
                 var sw = System.Diagnostics.Stopwatch.StartNew();
                 double cpu0 = ThreadCpuSeconds();
                 long rebuilds = Korvo.Platform.Physics.PairTable.Rebuilds;
+                string census = "";
                 while (frames < 5000 && !gm.isCompleted && !gm.IsGamePlayHalted && gm.PlayerCar!.gameObject.activeSelf)
                 {
                     host.RunFrame();
                     host.Physics.AddEngineTimings(world, tree);
-                    frames++;
+                    if (++frames == 500) census = host.Physics.Census();
                 }
                 double us = sw.Elapsed.TotalMicroseconds / frames;
                 double contacts = (double)host.Physics.ContactSearches / host.Physics.StepCount;
@@ -142,6 +143,7 @@ public static partial class GameBenchmark
                 Console.WriteLine(FormattableString.Invariant($"{level.Mode} {level.No}: {frames} frames, {us:F1} us per frame ({FrameTime * 1e6 / us:F0}x), CPU {cpuUs:F1} us ({FrameTime * 1e6 / cpuUs:F0}x)"));
                 Console.WriteLine(FormattableString.Invariant($"  pairs to the engine's contact search {contacts:F2} per step, trigger pairs to its overlap test {overlaps:F2}"));
                 Console.WriteLine(FormattableString.Invariant($"  pairs held {held:F1} in a table of {slots:F0} slots, asked of the filter {filtered:F1} per step; the table made smaller {Korvo.Platform.Physics.PairTable.Rebuilds - rebuilds} times in {frames} frames"));
+                Console.WriteLine("  at frame 500: " + census);
                 for (int i = 0; i < worldNames.Length; i++)
                     Console.WriteLine(FormattableString.Invariant($"  step   {worldNames[i],-20} {world[i] * 1000 / frames,8:F1} us"));
                 for (int i = 0; i < treeNames.Length; i++)

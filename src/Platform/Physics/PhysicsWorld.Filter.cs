@@ -115,25 +115,86 @@ internal static class ShapeSeparation
         switch (Settle(sa, sb))
         {
             case Verdict.Apart: return false;
-            case Verdict.Inside: return true;
+            case Verdict.Overlapping: return true;
         }
         searches++;
         return NarrowPhase.Overlap(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
     }
 
-    private enum Verdict : byte { Unsure, Apart, Inside }
+    private enum Verdict : byte { Unsure, Apart, Overlapping }
 
     /// <summary>
-    /// Face axes of the boxes among the two: a gap on one, or the other shape inside a box. A box is bare (centred on
+    /// Face axes of the boxes among the two: a gap on one, or the other shape inside a box. Two boxes (a car in a
+    /// checkpoint zone, two cars side by side) are settled on every axis that can part them. A box is bare (centred on
     /// its body, along its axes) or placed off its body's origin by a transformed shape, as a zone beside the road is.
     /// </summary>
     private static Verdict Settle(RigidBodyShape sa, RigidBodyShape sb)
     {
+        bool boxA = AsBox(sa, out var a);
+        bool boxB = AsBox(sb, out var b);
+        if (boxA && boxB) return BoxAgainstBox(in a, in b);
         var verdict = Verdict.Unsure;
-        if (AsBox(sa, out var box)) verdict = Against(in box, sb);
-        if (verdict == Verdict.Unsure && AsBox(sb, out box)) verdict = Against(in box, sa);
+        if (boxA) verdict = Against(in a, sb);
+        if (verdict == Verdict.Unsure && boxB) verdict = Against(in b, sa);
         return verdict;
     }
+
+    /// <summary>
+    /// Two boxes on the fifteen axes that can part them (the faces of each, and each edge of one across each edge of
+    /// the other): apart with a gap wider than the margin on one of them; overlapping when they cross by more than the
+    /// margin on all of them (no axis parts them, so they meet); otherwise a close call for the engine. A box in a zone
+    /// straddling its side, which the faces alone leave open, is settled here.
+    /// </summary>
+    private static Verdict BoxAgainstBox(in WorldBox a, in WorldBox b)
+    {
+        var d = b.Centre - a.Centre;
+        bool sure = true;
+        for (int i = 0; i < 3; i++)
+        {
+            var u = i == 0 ? a.X : i == 1 ? a.Y : a.Z;
+            switch (OnAxis(in a, in b, d, u))
+            {
+                case Verdict.Apart: return Verdict.Apart;
+                case Verdict.Unsure: sure = false; break;
+            }
+            u = i == 0 ? b.X : i == 1 ? b.Y : b.Z;
+            switch (OnAxis(in a, in b, d, u))
+            {
+                case Verdict.Apart: return Verdict.Apart;
+                case Verdict.Unsure: sure = false; break;
+            }
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            var ea = i == 0 ? a.X : i == 1 ? a.Y : a.Z;
+            for (int j = 0; j < 3; j++)
+            {
+                var u = JVector.Cross(ea, j == 0 ? b.X : j == 1 ? b.Y : b.Z);
+                float len2 = u.LengthSquared();
+                // Edges all but parallel: the face axes already stand for this one.
+                if (len2 < 1e-6f) continue;
+                switch (OnAxis(in a, in b, d, u * (1f / MathF.Sqrt(len2))))
+                {
+                    case Verdict.Apart: return Verdict.Apart;
+                    case Verdict.Unsure: sure = false; break;
+                }
+            }
+        }
+        return sure ? Verdict.Overlapping : Verdict.Unsure;
+    }
+
+    /// <summary>Two boxes along the unit axis <paramref name="u"/>: a gap, a crossing deeper than the margin, or neither.</summary>
+    private static Verdict OnAxis(in WorldBox a, in WorldBox b, JVector d, JVector u)
+    {
+        float reach = Radius(in a, u) + Radius(in b, u);
+        float between = MathF.Abs(JVector.Dot(d, u));
+        if (between - reach > Margin) return Verdict.Apart;
+        return reach - between > Margin ? Verdict.Overlapping : Verdict.Unsure;
+    }
+
+    /// <summary>Half the box's extent along the unit axis <paramref name="u"/>.</summary>
+    private static float Radius(in WorldBox box, JVector u) =>
+        MathF.Abs(JVector.Dot(box.X, u)) * box.Half.X + MathF.Abs(JVector.Dot(box.Y, u)) * box.Half.Y + MathF.Abs(JVector.Dot(box.Z, u)) * box.Half.Z;
 
     /// <summary>A box in world space: its centre, its three unit axes and its half size along each.</summary>
     private struct WorldBox
@@ -186,7 +247,7 @@ internal static class ShapeSeparation
             if (lo - (c + h) > Margin || (c - h) - hi > Margin) return Verdict.Apart;
             if (lo < c - h + Margin || hi > c + h - Margin) inside = false;
         }
-        return inside ? Verdict.Inside : Verdict.Unsure;
+        return inside ? Verdict.Overlapping : Verdict.Unsure;
     }
 
     /// <summary>The shape's extent along the world axis <paramref name="u"/>, from its support points.</summary>

@@ -150,6 +150,33 @@ public sealed class ShapeSeparationTests : IDisposable
         Assert.True(searches < poses / 4, $"{searches} of {poses} poses went to the engine");
     }
 
+    // Two boxes (a car in a checkpoint, a car beside a car) are settled on every axis that can part them: only poses
+    // within a hair of touching are left to the engine, and every answer is still the engine's (the tests above).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Two_boxes_need_the_engine_only_where_they_all_but_touch(bool trigger)
+    {
+        var other = Other("car");
+        var zoneBody = _world.CreateRigidBody();
+        var turn = JMatrix.CreateFromQuaternion(JQuaternion.CreateFromMatrix(JMatrix.CreateRotationY(0.5f) * JMatrix.CreateRotationX(0.2f)));
+        RigidBodyShape box = trigger ? new TransformedShape(new BoxShape(3f, 2f, 5f), new JVector(0.7f, 0.3f, -1f), turn) : new BoxShape(1.8f, 0.8f, 4f);
+        zoneBody.AddShape(box);
+        long searches = 0;
+        int poses = 0, unsettled = 0;
+        foreach (var (pos, rot) in Poses())
+        {
+            zoneBody.Position = pos;
+            zoneBody.Orientation = rot;
+            if (trigger) ShapeSeparation.Overlap(box, other, ref searches);
+            else if (!ShapeSeparation.Apart(box, other)
+                     && !NarrowPhase.Overlap(box, other, zoneBody.Orientation, other.RigidBody.Orientation, zoneBody.Position, other.RigidBody.Position)) unsettled++;
+            poses++;
+        }
+        if (trigger) Assert.True(searches < poses / 100, $"{searches} of {poses} poses went to the engine");
+        else Assert.True(unsettled < poses / 100, $"{unsettled} of {poses} poses apart in the engine yet not called apart");
+    }
+
     [Fact]
     public void A_car_beside_a_ramp_is_apart_though_the_ramps_plane_runs_through_it()
     {
