@@ -1,0 +1,131 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+using Korvo.Platform.Physics;
+using Korvo.Platform.Scene;
+using static Korvo.Platform.Tests.Physics.PhysicsFixture;
+
+namespace Korvo.Platform.Tests.Physics;
+
+/// <summary>
+/// Ray casts walk the broad phase's tree themselves (nearest box first, stopping at the nearest hit): every ray must
+/// find what the engine's own tree ray cast finds, the same shape at the same distance with the same normal.
+/// </summary>
+public class RayPathTests
+{
+    /// <summary>
+    /// Rolling ground cut into triangles, with boxes on three layers, a trigger zone, a barrel, a ball and a falling
+    /// crate over it: the pieces a hover ray or a camera's clearance ray meets.
+    /// </summary>
+    private static TestHost Scene()
+    {
+        var t = Host();
+        const int cells = 24;
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                verts.Add(new Vector3(x * 2f - 24f, MathF.Sin(x * 0.7f) * 1.5f + MathF.Cos(z * 0.45f), z * 2f - 24f));
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int i = z * (cells + 1) + x;
+                tris.AddRange([i, i + cells + 1, i + 1, i + 1, i + cells + 1, i + cells + 2]);
+            }
+        var ground = new GameObject("ground") { layer = TestLayers.Ground };
+        ground.AddComponent<MeshCollider>().SetMesh(verts.ToArray(), tris.ToArray());
+        var rnd = new Random(7);
+        for (int i = 0; i < 30; i++)
+        {
+            int layer = i % 3 == 0 ? TestLayers.Car : i % 3 == 1 ? TestLayers.Props : 0;
+            var box = StaticBox($"box {i}", new Vector3(rnd.NextSingle() * 40f - 20f, 2f + rnd.NextSingle() * 3f, rnd.NextSingle() * 40f - 20f),
+                new Vector3(0.5f + rnd.NextSingle() * 3f, 0.5f + rnd.NextSingle() * 2f, 0.5f + rnd.NextSingle() * 3f), layer);
+            box.transform.rotation = Quaternion.CreateFromYawPitchRoll(rnd.NextSingle() * 3f, rnd.NextSingle() * 0.5f, 0f);
+        }
+        Zone("zone", new Vector3(0f, 3f, 0f), new Vector3(8f, 4f, 8f));
+        var barrel = new GameObject("barrel");
+        barrel.transform.position = new Vector3(5f, 3f, -4f);
+        barrel.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 1.2f, 0f);
+        var cap = barrel.AddComponent<CapsuleCollider>();
+        cap.radius = 0.5f;
+        cap.height = 2f;
+        DynamicSphere("ball", new Vector3(-6f, 6f, 3f), 0.8f).isKinematic = true;
+        DynamicBox("crate", new Vector3(2f, 9f, 2f), 1.5f);
+        t.Frames(10); // the crate falls a little: a moving proxy with a fattened box
+        return t;
+    }
+
+    // (mask, triggers, length): everything, the ground alone, all but the cars' layer, triggers seen, a short reach.
+    public static TheoryData<int, bool, float> Queries => new()
+    {
+        { ~0, false, 100f },
+        { 1 << TestLayers.Ground, false, 100f },
+        { ~(1 << TestLayers.Car), false, 100f },
+        { ~0, true, 100f },
+        { ~0, false, 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Queries))]
+    public void Every_ray_finds_what_the_engines_ray_cast_finds(int mask, bool triggers, float length)
+    {
+        using var t = Scene();
+        var world = t.Host.Physics;
+        var rnd = new Random(11);
+        int hits = 0, rays = 0;
+        for (int i = 0; i < 1500; i++)
+        {
+            var origin = new Vector3(rnd.NextSingle() * 56f - 28f, rnd.NextSingle() * 14f - 2f, rnd.NextSingle() * 56f - 28f);
+            // Straight down (a hover ray), along the axes (zero components), and every which way.
+            Vector3 dir = (i % 4) switch
+            {
+                0 => -Vector3.UnitY,
+                1 => (i / 4 % 6) switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitY, 3 => Vector3.UnitZ, 4 => -Vector3.UnitZ, _ => -Vector3.UnitY },
+                _ => Vector3.Normalize(new Vector3(rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.7f, rnd.NextSingle() - 0.5f)),
+            };
+            var o = JitterMath.ToJ(origin);
+            var d = JitterMath.ToJ(dir);
+            bool engine = world.EngineRayHit(o, d, length, mask, triggers, out var expected, out var expectedNormal, out float expectedLambda);
+            bool ours = world.NearestRayHit(o, d, length, mask, triggers, out var got, out var normal, out float lambda);
+            rays++;
+            Assert.True(engine == ours, $"ray {i} from {origin} along {dir}: engine {(engine ? "hits" : "misses")}, ours {(ours ? "hits" : "misses")}");
+            if (!engine) continue;
+            hits++;
+            Assert.True(MathF.Abs(expectedLambda - lambda) < 1e-4f, $"ray {i}: engine at {expectedLambda}, ours at {lambda}");
+            // Two shapes at one distance (a ray down a shared edge) may come in either order; else the same shape.
+            if (expected != got)
+            {
+                Assert.True(MathF.Abs(expectedLambda - lambda) < 1e-6f, $"ray {i}: engine hit {world.ColliderOf(expected!)?.name}, ours {world.ColliderOf(got!)?.name}");
+                continue;
+            }
+            Assert.True((JitterMath.ToN(expectedNormal) - JitterMath.ToN(normal)).Length() < 1e-5f, $"ray {i}: normals {expectedNormal} and {normal}");
+        }
+        Assert.True(hits > rays / 20, $"only {hits} of {rays} rays hit anything: the scene does not test much");
+    }
+
+    [Fact]
+    public void A_ray_from_inside_a_box_and_one_along_a_face_are_answered_as_the_engine_answers_them()
+    {
+        using var t = Scene();
+        var world = t.Host.Physics;
+        StaticBox("block", new Vector3(0f, 20f, 0f), new Vector3(2f, 2f, 2f));
+        t.Frames(1);
+        (Vector3 from, Vector3 dir)[] rays =
+        [
+            (new Vector3(0f, 20f, 0f), -Vector3.UnitY),     // inside the block
+            (new Vector3(1f, 25f, 0f), -Vector3.UnitY),     // down the block's side face
+            (new Vector3(-5f, 21f, 1f), Vector3.UnitX),     // along the top edge
+            (new Vector3(0f, 40f, 0f), Vector3.UnitY),      // away from everything
+        ];
+        foreach (var (from, dir) in rays)
+        {
+            var o = JitterMath.ToJ(from);
+            var d = JitterMath.ToJ(dir);
+            bool engine = world.EngineRayHit(o, d, 100f, ~0, false, out var expected, out _, out float el);
+            bool ours = world.NearestRayHit(o, d, 100f, ~0, false, out var got, out _, out float l);
+            Assert.Equal(engine, ours);
+            if (!engine) continue;
+            Assert.Equal(el, l, 1e-4f);
+            Assert.Same(world.ColliderOf(expected!), world.ColliderOf(got!));
+        }
+    }
+}
