@@ -149,7 +149,6 @@ public static partial class GameBenchmark
                 Console.WriteLine(FormattableString.Invariant($"  pairs to the engine's contact search {contacts:F2} per step, trigger pairs to its overlap test {overlaps:F2}"));
                 Console.WriteLine(FormattableString.Invariant($"  pairs held {held:F1} in a table of {slots:F0} slots, asked of the filter {filtered:F1} per step; the table made smaller {Korvo.Platform.Physics.PairTable.Rebuilds - rebuilds} times in {frames} frames"));
                 Console.WriteLine("  at frame 500: " + census);
-                foreach (var kv in Korvo.Platform.Physics.PhysicsWorld.SweepDbg.Counts.OrderByDescending(k => k.Value).Take(25)) Console.WriteLine(FormattableString.Invariant($"    {kv.Value / steps / 4,8:F3} {kv.Key}"));
                 for (int i = 0; i < worldNames.Length; i++)
                     Console.WriteLine(FormattableString.Invariant($"  step   {worldNames[i],-20} {world[i] * 1000 / frames,8:F1} us"));
                 for (int i = 0; i < treeNames.Length; i++)

@@ -135,13 +135,6 @@ public sealed partial class PhysicsWorld
             body.Damping = (lin / (1f + lin), ang / (1f + ang));
         }
         LayToRest();
-        if (SweepDbg.On) for (int i = 0; i < bodies.Count; i++) if (bodies[i].Body.EnableCcd) SweepDbg.Note(bodies[i].Owner!.gameObject.name);
-    }
-    internal static class SweepDbg
-    {
-        public static readonly Dictionary<string, long> Counts = new();
-        public static bool On = Environment.GetEnvironmentVariable("KORVO_PAIRDBG") == "1";
-        public static void Note(string k) { Counts[k] = Counts.GetValueOrDefault(k) + 1; }
     }
 
     private static void PushKinematic(PhysicsBody b, Rigidbody rb, float dt)
