@@ -135,7 +135,8 @@ public static partial class GameBenchmark
                     host.RunFrame();
                     host.Physics.AddEngineTimings(world, tree);
                     if (++frames == 500) census = host.Physics.Census();
-                    foreach (var car in cars) rays.Add((car.position, -car.up));
+                    // The last fifty frames' rays: where the cars are now, as the game casts them.
+                    if (frames > 950) foreach (var car in cars) rays.Add((car.position, -car.up));
                     if (timeRays && frames == 1000) TimeRays(host.Physics, rays);
                 }
                 double us = sw.Elapsed.TotalMicroseconds / frames;
@@ -160,7 +161,7 @@ public static partial class GameBenchmark
     }
 
     /// <summary>
-    /// <c>--phases ... --rays</c>: the cars' hover rays of the first thousand frames cast again, in the world as it
+    /// <c>--phases ... --rays</c>: the cars' hover rays of frames 950 to 1,000 cast again, in the world as it
     /// stands at that frame, by the engine's tree ray cast and by ours in turns (blocks of each alternate, so a busy
     /// machine slows both alike): nanoseconds per ray, and whether every answer agreed.
     /// </summary>
@@ -169,7 +170,7 @@ public static partial class GameBenchmark
         int mask = GameLayers.GroundMask;
         long engineTicks = 0, oursTicks = 0;
         int disagree = 0, hits = 0;
-        for (int block = 0; block < 40; block++)
+        for (int block = 0; block < 400; block++)
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             foreach (var (from, dir) in rays)
@@ -188,8 +189,8 @@ public static partial class GameBenchmark
             var b = world.RayHit(false, from, dir, 5f, mask, out float lb);
             if (a != b || (a != null && MathF.Abs(la - lb) > 1e-4f)) disagree++;
         }
-        double n = 40.0 * rays.Count, ns = 1e9 / System.Diagnostics.Stopwatch.Frequency;
-        Console.WriteLine(FormattableString.Invariant($"  hover rays: {rays.Count} cast, {hits / 40} hit; engine {engineTicks * ns / n:F0} ns a ray, ours {oursTicks * ns / n:F0} ns ({(double)oursTicks / engineTicks:P0}); {disagree} answers differ"));
+        double n = 400.0 * rays.Count, ns = 1e9 / System.Diagnostics.Stopwatch.Frequency;
+        Console.WriteLine(FormattableString.Invariant($"  hover rays: {rays.Count} cast, {hits / 400} hit; engine {engineTicks * ns / n:F0} ns a ray, ours {oursTicks * ns / n:F0} ns ({(double)oursTicks / engineTicks:P0}); {disagree} answers differ"));
     }
 
     /// <summary>
