@@ -79,6 +79,7 @@ internal static class ShapeSeparation
         float len = n.Length();
         if (len < 1e-9f) return false;
         n *= 1f / len;
+        if (AsBox(other, out var box)) return Apart(a, b, c, n, in box);
         var orient = body.Orientation;
         var pos = body.Position;
         // The triangle's own plane first: it settles most pairs.
@@ -95,6 +96,48 @@ internal static class ShapeSeparation
             if (tmin - hi > Margin || lo - tmax > Margin) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// A triangle (corners <paramref name="a"/>, <paramref name="b"/>, <paramref name="c"/>, unit normal
+    /// <paramref name="n"/>) and a box (a car, most of the time): its plane, the box's faces, then each box edge across
+    /// each triangle edge, the axes that can part the two. The box's reach along an axis comes straight from its half
+    /// sizes, with no support points to look up.
+    /// </summary>
+    private static bool Apart(JVector a, JVector b, JVector c, JVector n, in WorldBox box)
+    {
+        float centre = JVector.Dot(box.Centre, n), reach = Radius(in box, n), d = JVector.Dot(a, n);
+        if (centre - reach - d > Margin || centre + reach - d < -Margin) return true;
+        for (int k = 0; k < 3; k++)
+        {
+            var u = k == 0 ? box.X : k == 1 ? box.Y : box.Z;
+            float h = k == 0 ? box.Half.X : k == 1 ? box.Half.Y : box.Half.Z;
+            if (Parted(a, b, c, u, JVector.Dot(box.Centre, u), h)) return true;
+        }
+        // The edge axes: fewer pairs, each spared the engine's whole contact search.
+        for (int e = 0; e < 3; e++)
+        {
+            var edge = e == 0 ? b - a : e == 1 ? c - b : a - c;
+            float edge2 = edge.LengthSquared();
+            for (int k = 0; k < 3; k++)
+            {
+                var u = JVector.Cross(k == 0 ? box.X : k == 1 ? box.Y : box.Z, edge);
+                float len2 = u.LengthSquared();
+                // Along the edge, all but: the box's faces already stand for this one.
+                if (len2 < 1e-8f * edge2 || len2 < 1e-12f) continue;
+                u *= 1f / MathF.Sqrt(len2);
+                if (Parted(a, b, c, u, JVector.Dot(box.Centre, u), Radius(in box, u))) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether the triangle's corners and a box centred at <paramref name="centre"/> with reach <paramref name="reach"/> along <paramref name="u"/> have a gap between them.</summary>
+    private static bool Parted(JVector a, JVector b, JVector c, JVector u, float centre, float reach)
+    {
+        float pa = JVector.Dot(a, u), pb = JVector.Dot(b, u), pc = JVector.Dot(c, u);
+        float tmin = MathF.Min(pa, MathF.Min(pb, pc)), tmax = MathF.Max(pa, MathF.Max(pb, pc));
+        return tmin - (centre + reach) > Margin || (centre - reach) - tmax > Margin;
     }
 
     /// <summary>

@@ -150,27 +150,31 @@ public sealed class ShapeSeparationTests : IDisposable
         Assert.True(searches < poses / 4, $"{searches} of {poses} poses went to the engine");
     }
 
-    // Two boxes (a car in a checkpoint, a car beside a car) are settled on every axis that can part them: only poses
-    // within a hair of touching are left to the engine, and every answer is still the engine's (the tests above).
+    // A box against a box (a car in a checkpoint, a car beside a car) or a road triangle is settled on every axis that
+    // can part them: only poses within a hair of touching are left to the engine, and every answer is still the
+    // engine's (the tests above).
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Two_boxes_need_the_engine_only_where_they_all_but_touch(bool trigger)
+    [InlineData("zone")]
+    [InlineData("car")]
+    [InlineData("road")]
+    [InlineData("ramp")]
+    public void A_box_needs_the_engine_only_where_it_all_but_touches(string against)
     {
-        var other = Other("car");
-        var zoneBody = _world.CreateRigidBody();
+        bool trigger = against == "zone";
+        var other = Other(trigger ? "car" : against);
+        var carBody = _world.CreateRigidBody();
         var turn = JMatrix.CreateFromQuaternion(JQuaternion.CreateFromMatrix(JMatrix.CreateRotationY(0.5f) * JMatrix.CreateRotationX(0.2f)));
         RigidBodyShape box = trigger ? new TransformedShape(new BoxShape(3f, 2f, 5f), new JVector(0.7f, 0.3f, -1f), turn) : new BoxShape(1.8f, 0.8f, 4f);
-        zoneBody.AddShape(box);
+        carBody.AddShape(box);
         long searches = 0;
         int poses = 0, unsettled = 0;
         foreach (var (pos, rot) in Poses())
         {
-            zoneBody.Position = pos;
-            zoneBody.Orientation = rot;
+            carBody.Position = pos;
+            carBody.Orientation = rot;
             if (trigger) ShapeSeparation.Overlap(box, other, ref searches);
             else if (!ShapeSeparation.Apart(box, other)
-                     && !NarrowPhase.Overlap(box, other, zoneBody.Orientation, other.RigidBody.Orientation, zoneBody.Position, other.RigidBody.Position)) unsettled++;
+                     && !NarrowPhase.Overlap(box, other, carBody.Orientation, other.RigidBody.Orientation, carBody.Position, other.RigidBody.Position)) unsettled++;
             poses++;
         }
         if (trigger) Assert.True(searches < poses / 100, $"{searches} of {poses} poses went to the engine");
