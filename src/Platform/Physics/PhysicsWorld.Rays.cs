@@ -74,6 +74,48 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Whether any accepted collider's world bounds touch the box from <paramref name="min"/> to <paramref name="max"/>:
+    /// a ray inside that box can hit nothing else, so when this says no, rays cast within it need not be.
+    /// </summary>
+    public bool CheckBounds(System.Numerics.Vector3 min, System.Numerics.Vector3 max, int layerMask, QueryTriggerInteraction triggers)
+    {
+        if (_disposed) return false;
+        var tree = _world.DynamicTree;
+        int root = tree.Root;
+        if (root == DynamicTree.NullNode) return false;
+        _queryMask = layerMask;
+        _queryTriggers = WantTriggers(triggers);
+        var lo = JitterMath.ToJ(min);
+        var hi = JitterMath.ToJ(max);
+        var nodes = tree.Nodes;
+        _rayStack[0] = root;
+        int top = 1;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[_rayStack[--top]];
+            if (!Touches(node.ExpandedBox.Min, node.ExpandedBox.Max, lo, hi)) continue;
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is not RigidBodyShape shape) continue;
+                var box = shape.WorldBoundingBox;
+                if (Touches(box.Min, box.Max, lo, hi) && Accepts(ColliderOf(shape))) return true;
+                continue;
+            }
+            if (top + 2 > _rayStack.Length)
+            {
+                Array.Resize(ref _rayStack, _rayStack.Length * 2);
+                Array.Resize(ref _rayEntry, _rayStack.Length);
+            }
+            _rayStack[top++] = node.Left;
+            _rayStack[top++] = node.Right;
+        }
+        return false;
+    }
+
+    private static bool Touches(in JVector aMin, in JVector aMax, in JVector bMin, in JVector bMax) =>
+        aMin.X <= bMax.X && bMin.X <= aMax.X && aMin.Y <= bMax.Y && bMin.Y <= aMax.Y && aMin.Z <= bMax.Z && bMin.Z <= aMax.Z;
+
     /// <summary>The same question put to the engine's own tree ray cast, for tests that hold the two to the same answers.</summary>
     internal bool EngineRayHit(in JVector origin, in JVector dir, float maxLambda, int layerMask, bool triggers, out RigidBodyShape? hit,
         out JVector normal, out float lambda)

@@ -128,4 +128,46 @@ public class RayPathTests
             Assert.Same(world.ColliderOf(expected!), world.ColliderOf(got!));
         }
     }
+
+    [Fact]
+    public void Where_the_bounds_check_finds_nothing_no_ray_inside_the_box_hits_anything()
+    {
+        using var t = Scene();
+        var world = t.Host.Physics;
+        var rnd = new Random(5);
+        int empty = 0, found = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            var centre = new Vector3(rnd.NextSingle() * 56f - 28f, rnd.NextSingle() * 16f - 2f, rnd.NextSingle() * 56f - 28f);
+            var half = new Vector3(0.2f + rnd.NextSingle() * 3f, 0.2f + rnd.NextSingle() * 2f, 0.2f + rnd.NextSingle() * 3f);
+            var min = centre - half;
+            var max = centre + half;
+            bool any = world.CheckBounds(min, max, ~0, QueryTriggerInteraction.Ignore);
+            if (any) { found++; continue; }
+            empty++;
+            // Corner to corner, and along each axis through the middle: rays a camera's clearance check might cast.
+            (Vector3 from, Vector3 to)[] rays =
+            [
+                (min, max), (new Vector3(max.X, min.Y, min.Z), new Vector3(min.X, max.Y, max.Z)),
+                (new Vector3(min.X, centre.Y, centre.Z), new Vector3(max.X, centre.Y, centre.Z)),
+                (new Vector3(centre.X, max.Y, centre.Z), new Vector3(centre.X, min.Y, centre.Z)),
+                (new Vector3(centre.X, centre.Y, min.Z), new Vector3(centre.X, centre.Y, max.Z)),
+            ];
+            foreach (var (from, to) in rays)
+            {
+                var d = to - from;
+                float len = d.Length();
+                bool hit = world.EngineRayHit(JitterMath.ToJ(from), JitterMath.ToJ(d / len), len, ~0, false, out var shape, out _, out _);
+                Assert.False(hit, $"box {i} at {centre} is empty by its bounds, yet a ray in it hits {(shape != null ? world.ColliderOf(shape)?.name : "?")}");
+            }
+        }
+        Assert.True(empty > 50 && found > 50, $"{empty} empty boxes and {found} with something: the cases do not test both answers");
+
+        // The layers and triggers asked for: the zone alone answers only when triggers are wanted.
+        var zoneMin = new Vector3(-1f, 4.6f, -1f);
+        var zoneMax = new Vector3(1f, 4.9f, 1f);
+        Assert.False(world.CheckBounds(zoneMin, zoneMax, ~0, QueryTriggerInteraction.Ignore));
+        Assert.True(world.CheckBounds(zoneMin, zoneMax, ~0, QueryTriggerInteraction.Collide));
+        Assert.False(world.CheckBounds(new Vector3(-30f, -8f, -30f), new Vector3(30f, -7f, 30f), ~0, QueryTriggerInteraction.Collide));
+    }
 }
