@@ -58,7 +58,72 @@ internal static class ShapeSeparation
     {
         if (a is TriangleShape || b is TriangleShape) return ApartFromTriangle(a, b);
         if (a.RigidBody.EnableCcd || b.RigidBody.EnableCcd) return false;
+        if (a is CapsuleShape ca && b is CapsuleShape cb) return Apart(ca, cb);
         return Settle(a, b) == Verdict.Apart;
+    }
+
+    /// <summary>
+    /// Two capsules (barrels knocked over and rolling about) are apart when their middle segments lie further apart
+    /// than the two radii and the margin.
+    /// </summary>
+    private static bool Apart(CapsuleShape a, CapsuleShape b)
+    {
+        Segment(a, out var p1, out var q1);
+        Segment(b, out var p2, out var q2);
+        float reach = a.Radius + b.Radius + Margin;
+        return SegmentDistanceSquared(p1, q1, p2, q2) > reach * reach;
+    }
+
+    /// <summary>The capsule's middle segment in world space: along its body's y axis, centred on the body.</summary>
+    private static void Segment(CapsuleShape c, out JVector p, out JVector q)
+    {
+        var body = c.RigidBody;
+        var half = Axis(body.Orientation, 1) * (c.Length * 0.5f);
+        p = body.Position - half;
+        q = body.Position + half;
+    }
+
+    /// <summary>The squared distance between segments p1q1 and p2q2, from the closest points on each.</summary>
+    private static float SegmentDistanceSquared(JVector p1, JVector q1, JVector p2, JVector q2)
+    {
+        var d1 = q1 - p1;
+        var d2 = q2 - p2;
+        var r = p1 - p2;
+        float a = d1.LengthSquared(), e = d2.LengthSquared(), f = JVector.Dot(d2, r);
+        float s, t;
+        if (a <= 1e-12f && e <= 1e-12f) return r.LengthSquared();
+        if (a <= 1e-12f)
+        {
+            s = 0f;
+            t = Math.Clamp(f / e, 0f, 1f);
+        }
+        else
+        {
+            float c = JVector.Dot(d1, r);
+            if (e <= 1e-12f)
+            {
+                t = 0f;
+                s = Math.Clamp(-c / a, 0f, 1f);
+            }
+            else
+            {
+                float b = JVector.Dot(d1, d2);
+                float denom = a * e - b * b;
+                s = denom > 1e-12f ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
+                t = (b * s + f) / e;
+                if (t < 0f)
+                {
+                    t = 0f;
+                    s = Math.Clamp(-c / a, 0f, 1f);
+                }
+                else if (t > 1f)
+                {
+                    t = 1f;
+                    s = Math.Clamp((b - c) / a, 0f, 1f);
+                }
+            }
+        }
+        return (p1 + d1 * s - (p2 + d2 * t)).LengthSquared();
     }
 
     /// <summary>

@@ -181,6 +181,34 @@ public sealed class ShapeSeparationTests : IDisposable
         else Assert.True(unsettled < poses / 100, $"{unsettled} of {poses} poses apart in the engine yet not called apart");
     }
 
+    // Barrels knocked about: two capsules called apart are apart in the engine too, and nearly every pose that is
+    // apart is called so (the segments' distance decides it, not the engine's search).
+    [Fact]
+    public void Two_barrels_are_called_apart_exactly_where_the_engine_finds_them_apart()
+    {
+        var other = Other("barrel");
+        var body = _world.CreateRigidBody();
+        var barrel = new CapsuleShape(0.4f, 0.8f);
+        body.AddShape(barrel);
+        int poses = 0, wrong = 0, unsettled = 0;
+        for (float x = -2f; x <= 3f; x += 0.25f)
+        for (float y = -1f; y <= 2.5f; y += 0.25f)
+        for (float z = -2f; z <= 3f; z += 0.5f)
+        for (int turn = 0; turn < 4; turn++)
+        {
+            body.Position = new JVector(x, y, z);
+            var q = Quaternion.CreateFromYawPitchRoll(turn * 0.7f, turn * 0.5f, turn == 3 ? 1.5f : 0f);
+            body.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
+            bool engine = NarrowPhase.Overlap(barrel, other, body.Orientation, other.RigidBody.Orientation, body.Position, other.RigidBody.Position);
+            bool apart = ShapeSeparation.Apart(barrel, other);
+            if (apart && engine) wrong++;
+            if (!apart && !engine) unsettled++;
+            poses++;
+        }
+        Assert.Equal(0, wrong);
+        Assert.True(unsettled < poses / 100, $"{unsettled} of {poses} poses apart in the engine yet not called apart");
+    }
+
     [Fact]
     public void A_car_beside_a_ramp_is_apart_though_the_ramps_plane_runs_through_it()
     {
