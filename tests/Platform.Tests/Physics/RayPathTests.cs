@@ -82,22 +82,8 @@ public class RayPathTests
                 1 => (i / 4 % 6) switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitY, 3 => Vector3.UnitZ, 4 => -Vector3.UnitZ, _ => -Vector3.UnitY },
                 _ => Vector3.Normalize(new Vector3(rnd.NextSingle() - 0.5f, rnd.NextSingle() - 0.7f, rnd.NextSingle() - 0.5f)),
             };
-            var o = JitterMath.ToJ(origin);
-            var d = JitterMath.ToJ(dir);
-            bool engine = world.EngineRayHit(o, d, length, mask, triggers, out var expected, out var expectedNormal, out float expectedLambda);
-            bool ours = world.NearestRayHit(o, d, length, mask, triggers, out var got, out var normal, out float lambda);
             rays++;
-            Assert.True(engine == ours, $"ray {i} from {origin} along {dir}: engine {(engine ? "hits" : "misses")}, ours {(ours ? "hits" : "misses")}");
-            if (!engine) continue;
-            hits++;
-            Assert.True(MathF.Abs(expectedLambda - lambda) < 1e-4f, $"ray {i}: engine at {expectedLambda}, ours at {lambda}");
-            // Two shapes at one distance (a ray down a shared edge) may come in either order; else the same shape.
-            if (expected != got)
-            {
-                Assert.True(MathF.Abs(expectedLambda - lambda) < 1e-6f, $"ray {i}: engine hit {world.ColliderOf(expected!)?.name}, ours {world.ColliderOf(got!)?.name}");
-                continue;
-            }
-            Assert.True((JitterMath.ToN(expectedNormal) - JitterMath.ToN(normal)).Length() < 1e-5f, $"ray {i}: normals {expectedNormal} and {normal}");
+            if (AssertSameHit(world, origin, dir, length, mask, triggers, $"ray {i} from {origin} along {dir}")) hits++;
         }
         Assert.True(hits > rays / 20, $"only {hits} of {rays} rays hit anything: the scene does not test much");
     }
@@ -116,17 +102,29 @@ public class RayPathTests
             (new Vector3(-5f, 21f, 1f), Vector3.UnitX),     // along the top edge
             (new Vector3(0f, 40f, 0f), Vector3.UnitY),      // away from everything
         ];
-        foreach (var (from, dir) in rays)
+        foreach (var (from, dir) in rays) AssertSameHit(world, from, dir, 100f, ~0, false, $"ray from {from} along {dir}");
+    }
+
+    /// <summary>
+    /// Casts the ray both ways and holds ours to the engine's answer: hit or miss, the distance, and the same shape with
+    /// the same normal (two shapes at one distance, a ray down a shared edge, may come in either order). True on a hit.
+    /// </summary>
+    private static bool AssertSameHit(PhysicsWorld world, Vector3 from, Vector3 dir, float length, int mask, bool triggers, string ray)
+    {
+        var o = JitterMath.ToJ(from);
+        var d = JitterMath.ToJ(dir);
+        bool engine = world.EngineRayHit(o, d, length, mask, triggers, out var expected, out var expectedNormal, out float expectedLambda);
+        bool ours = world.NearestRayHit(o, d, length, mask, triggers, out var got, out var normal, out float lambda);
+        Assert.True(engine == ours, $"{ray}: engine {(engine ? "hits" : "misses")}, ours {(ours ? "hits" : "misses")}");
+        if (!engine) return false;
+        Assert.True(MathF.Abs(expectedLambda - lambda) < 1e-4f, $"{ray}: engine at {expectedLambda}, ours at {lambda}");
+        if (expected != got)
         {
-            var o = JitterMath.ToJ(from);
-            var d = JitterMath.ToJ(dir);
-            bool engine = world.EngineRayHit(o, d, 100f, ~0, false, out var expected, out _, out float el);
-            bool ours = world.NearestRayHit(o, d, 100f, ~0, false, out var got, out _, out float l);
-            Assert.Equal(engine, ours);
-            if (!engine) continue;
-            Assert.Equal(el, l, 1e-4f);
-            Assert.Same(world.ColliderOf(expected!), world.ColliderOf(got!));
+            Assert.True(MathF.Abs(expectedLambda - lambda) < 1e-6f, $"{ray}: engine hit {world.ColliderOf(expected!)?.name}, ours {world.ColliderOf(got!)?.name}");
+            return true;
         }
+        Assert.True((JitterMath.ToN(expectedNormal) - JitterMath.ToN(normal)).Length() < 1e-5f, $"{ray}: normals {expectedNormal} and {normal}");
+        return true;
     }
 
     [Fact]
