@@ -241,6 +241,8 @@ internal static class ShapeSeparation
         bool boxA = AsBox(sa, out var a);
         bool boxB = AsBox(sb, out var b);
         if (boxA && boxB) return BoxAgainstBox(in a, in b);
+        if (boxA && sb is CapsuleShape cb) return CapsuleAgainstBox(in a, cb);
+        if (boxB && sa is CapsuleShape ca) return CapsuleAgainstBox(in b, ca);
         var verdict = Verdict.Unsure;
         if (boxA) verdict = Against(in a, sb);
         if (verdict == Verdict.Unsure && boxB) verdict = Against(in b, sa);
@@ -289,6 +291,85 @@ internal static class ShapeSeparation
             }
         }
         return sure ? Verdict.Overlapping : Verdict.Unsure;
+    }
+
+    /// <summary>
+    /// A capsule (a barrel) and a box (a zone, a crate, a car): apart with a gap wider than the margin along the box's
+    /// faces or across its edges and the capsule's segment; overlapping when that segment runs through the box drawn in
+    /// by the margin; otherwise a close call for the engine.
+    /// </summary>
+    private static Verdict CapsuleAgainstBox(in WorldBox box, CapsuleShape capsule)
+    {
+        Segment(capsule, out var p, out var q);
+        float r = capsule.Radius;
+        var d = q - p;
+        for (int k = 0; k < 3; k++)
+        {
+            var u = k == 0 ? box.X : k == 1 ? box.Y : box.Z;
+            float h = k == 0 ? box.Half.X : k == 1 ? box.Half.Y : box.Half.Z;
+            float c = JVector.Dot(box.Centre, u), sp = JVector.Dot(p, u), sq = JVector.Dot(q, u);
+            if (MathF.Min(sp, sq) - r - (c + h) > Margin || (c - h) - (MathF.Max(sp, sq) + r) > Margin) return Verdict.Apart;
+        }
+        float d2 = d.LengthSquared();
+        for (int k = 0; k < 3 && d2 > 1e-12f; k++)
+        {
+            var u = JVector.Cross(k == 0 ? box.X : k == 1 ? box.Y : box.Z, d);
+            float len2 = u.LengthSquared();
+            if (len2 < 1e-8f * d2) continue;
+            u *= 1f / MathF.Sqrt(len2);
+            // Across the segment: both its ends lie at one height along this axis.
+            if (MathF.Abs(JVector.Dot(p - box.Centre, u)) - Radius(in box, u) - r > Margin) return Verdict.Apart;
+        }
+        if (ThroughBox(in box, p, q)) return Verdict.Overlapping;
+        // A point of the segment within the radius of the box (less the margin): the capsule's round reaches into it.
+        // Its ends, and the point nearest the box's centre, stand in for the segment's nearest point.
+        float t = d2 > 1e-12f ? Math.Clamp(JVector.Dot(box.Centre - p, d) / d2, 0f, 1f) : 0f;
+        float inside = r - Margin;
+        if (inside > 0f)
+        {
+            float near = MathF.Min(PointToBoxSquared(in box, p), MathF.Min(PointToBoxSquared(in box, q), PointToBoxSquared(in box, p + d * t)));
+            if (near < inside * inside) return Verdict.Overlapping;
+        }
+        return Verdict.Unsure;
+    }
+
+    /// <summary>The squared distance from a point to the box (zero inside it).</summary>
+    private static float PointToBoxSquared(in WorldBox box, JVector point)
+    {
+        var rel = point - box.Centre;
+        float sum = 0f;
+        for (int k = 0; k < 3; k++)
+        {
+            var u = k == 0 ? box.X : k == 1 ? box.Y : box.Z;
+            float h = k == 0 ? box.Half.X : k == 1 ? box.Half.Y : box.Half.Z;
+            float gap = MathF.Abs(JVector.Dot(rel, u)) - h;
+            if (gap > 0f) sum += gap * gap;
+        }
+        return sum;
+    }
+
+    /// <summary>Whether segment pq passes through the box drawn in by the margin on every side.</summary>
+    private static bool ThroughBox(in WorldBox box, JVector p, JVector q)
+    {
+        float t0 = 0f, t1 = 1f;
+        for (int k = 0; k < 3; k++)
+        {
+            var u = k == 0 ? box.X : k == 1 ? box.Y : box.Z;
+            float h = (k == 0 ? box.Half.X : k == 1 ? box.Half.Y : box.Half.Z) - Margin;
+            if (h <= 0f) return false;
+            float a = JVector.Dot(p - box.Centre, u), b = JVector.Dot(q - box.Centre, u);
+            float step = b - a;
+            if (MathF.Abs(step) < 1e-12f)
+            {
+                if (a < -h || a > h) return false;
+                continue;
+            }
+            float ta = (-h - a) / step, tb = (h - a) / step;
+            t0 = MathF.Max(t0, MathF.Min(ta, tb));
+            t1 = MathF.Min(t1, MathF.Max(ta, tb));
+            if (t0 > t1) return false;
+        }
+        return true;
     }
 
     /// <summary>Two boxes along the unit axis <paramref name="u"/>: a gap, a crossing deeper than the margin, or neither.</summary>

@@ -155,13 +155,15 @@ public sealed class ShapeSeparationTests : IDisposable
     // engine's (the tests above).
     [Theory]
     [InlineData("zone")]
+    [InlineData("zone", "barrel")]
     [InlineData("car")]
     [InlineData("road")]
     [InlineData("ramp")]
-    public void A_box_needs_the_engine_only_where_it_all_but_touches(string against)
+    [InlineData("barrel")]
+    public void A_box_needs_the_engine_only_where_it_all_but_touches(string against, string inZone = "car")
     {
         bool trigger = against == "zone";
-        var other = Other(trigger ? "car" : against);
+        var other = Other(trigger ? inZone : against);
         var carBody = _world.CreateRigidBody();
         var turn = JMatrix.CreateFromQuaternion(JQuaternion.CreateFromMatrix(JMatrix.CreateRotationY(0.5f) * JMatrix.CreateRotationX(0.2f)));
         RigidBodyShape box = trigger ? new TransformedShape(new BoxShape(3f, 2f, 5f), new JVector(0.7f, 0.3f, -1f), turn) : new BoxShape(1.8f, 0.8f, 4f);
