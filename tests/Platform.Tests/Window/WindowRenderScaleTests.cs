@@ -25,6 +25,14 @@ public class WindowRenderScaleTests(ITestOutputHelper output)
         return split;
     }
 
+    // The scale is a setting of the test thread: each test leaves it as it found it.
+    private static void KeepingScale(Action body)
+    {
+        float before = RenderQuality.ScaleSetting;
+        try { body(); }
+        finally { RenderQuality.ScaleSetting = before; }
+    }
+
     private static int Bright(Texture2D shot, int x0, int y0, int x1, int y1)
     {
         int n = 0;
@@ -37,8 +45,7 @@ public class WindowRenderScaleTests(ITestOutputHelper output)
     [WindowFact]
     public void At_half_scale_the_3D_view_is_drawn_in_double_pixels_and_the_interface_in_single_ones()
     {
-        float before = RenderQuality.ScaleSetting;
-        try
+        KeepingScale(() =>
         {
             using var w = new WindowHost();
             VisualScenes.Open(EngineScenes.LitBox);
@@ -71,16 +78,14 @@ public class WindowRenderScaleTests(ITestOutputHelper output)
             Assert.InRange(Bright(half, text.x0, text.y0, text.x1, text.y1), Bright(full, text.x0, text.y0, text.x1, text.y1) * 0.95, Bright(full, text.x0, text.y0, text.x1, text.y1) * 1.05);
             // And the picture is the same picture: the box's middle keeps its colour.
             Assert.True(Distance(At(full, 960, 360), At(half, 960, 360)) < 30, "the stretched view is not the same view");
-        }
-        finally { RenderQuality.ScaleSetting = before; }
+        });
     }
 
     // Going back to full size, the frame is the full-size view: the last smaller one is not stretched over it.
     [WindowFact]
     public void After_a_smaller_view_a_full_size_frame_shows_its_own_pixels()
     {
-        float before = RenderQuality.ScaleSetting;
-        try
+        KeepingScale(() =>
         {
             using var w = new WindowHost();
             VisualScenes.Open(EngineScenes.LitBox);
@@ -93,16 +98,14 @@ public class WindowRenderScaleTests(ITestOutputHelper output)
             int halfSplit = SplitBlocks(half, box.x0, box.y0, box.x1, box.y1), fullSplit = SplitBlocks(full, box.x0, box.y0, box.x1, box.y1);
             output.WriteLine($"split 2×2 blocks over the box: {halfSplit} at half size, then {fullSplit} at full");
             Assert.True(fullSplit > 100, $"the full-size frame splits only {fullSplit} blocks: it shows the stretched smaller view");
-        }
-        finally { RenderQuality.ScaleSetting = before; }
+        });
     }
 
     // The frosted backdrop's camera draws the world at full size for the blur; the screen shows that picture as it is.
     [WindowFact]
     public void A_screen_that_shows_a_texture_cameras_full_size_picture_is_not_drawn_smaller()
     {
-        float before = RenderQuality.ScaleSetting;
-        try
+        KeepingScale(() =>
         {
             using var w = new WindowHost();
             VisualScenes.Open(EngineScenes.Blur);
@@ -110,7 +113,6 @@ public class WindowRenderScaleTests(ITestOutputHelper output)
             w.Shot("scale-50-blur", 5);
             Assert.Equal(2, w.Host.Render.LastFrame.cameras);
             Assert.Equal(1f, w.Host.Render.LastFrame.renderScale);
-        }
-        finally { RenderQuality.ScaleSetting = before; }
+        });
     }
 }
