@@ -1,20 +1,46 @@
 using System.Numerics;
 using Korvo.Platform.Diagnostics;
 using Korvo.Platform.Mathematics;
-using Korvo.Platform.Physics;
 using Korvo.Platform.Rendering;
+using Korvo.Platform.Rendering.Gpu;
 using Korvo.Platform.Scene;
 using static Korvo.Platform.Tests.Window.Pixels;
 
 namespace Korvo.Platform.Tests.Window;
 
 /// <summary>
-/// What keeps only its GPU copy still draws: a picture through a second window (read back when the first closed), and
+/// A level's meshes and pictures go to the GPU as it is put in place, before its first frame. What keeps only its GPU
+/// copy still draws: a picture through a second window (read back when the first closed), and
 /// a level's batches frame after frame, with the pieces under them still solid to rays.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class WindowGpuOnlyCopyTests
 {
+    [WindowFact]
+    public void A_loaded_scene_is_on_the_GPU_before_its_first_frame_draws()
+    {
+        using var w = new WindowHost();
+        SceneManager.Register(0, "pieces", _ =>
+        {
+            EngineScenes.AddCamera(Vector3.Zero, Vector3.UnitZ);
+            for (int i = 0; i < 6; i++)
+            {
+                var tex = new Texture2D(4, 4) { name = $"piece {i}" };
+                Array.Fill(tex.Pixels, (byte)(90 + i * 20));
+                EngineScenes.AddMesh($"piece {i}", MeshBuilder.Box(new Vector3(0.4f + i * 0.1f)), new Material { mainTexture = tex }, new Vector3(i - 3f, 0f, 8f));
+            }
+        });
+        w.Frames(2);
+        int meshes = GpuResources.MeshCount, textures = GpuTextures.Count;
+        bool loaded = false;
+        w.Host.SceneLoaded += _ => loaded = true;
+        SceneManager.LoadScene(0);
+        while (!loaded) w.Frames(1);
+        Assert.True(GpuResources.MeshCount >= meshes + 6, $"{GpuResources.MeshCount} mesh copies as the scene came in, {meshes} before");
+        Assert.True(GpuTextures.Count >= textures + 6, $"{GpuTextures.Count} picture copies as the scene came in, {textures} before");
+        Assert.Empty(w.Host.Render.PendingUpload);
+    }
+
     [WindowFact]
     public void A_picture_only_the_GPU_holds_draws_in_a_second_window_with_its_pixels_read_back()
     {
@@ -57,7 +83,7 @@ public class WindowGpuOnlyCopyTests
         for (int i = 0; i < 8; i++)
         {
             var r = EngineScenes.AddMesh("piece " + i, MeshBuilder.Box(new Vector3(1.5f, 1f, 1.5f)), stone, new Vector3(-6f + i * 1.7f, 0.5f, 12f));
-            r.gameObject.AddComponent<BoxCollider>().size = new Vector3(1.5f, 1f, 1.5f);
+            r.gameObject.AddComponent<Korvo.Platform.Physics.BoxCollider>().size = new Vector3(1.5f, 1f, 1.5f);
             r.transform.SetParent(root, true);
         }
         var cam = EngineScenes.AddCamera(new Vector3(0f, 4f, 0f), new Vector3(0f, 0.5f, 12f));
