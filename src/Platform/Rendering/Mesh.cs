@@ -76,12 +76,17 @@ public sealed class Mesh
         _ = bounds;
         _releasedVertices = _vertices.Length;
         _releasedTriangles = _triangles.Length / 3;
+        DropArrays();
+        isReadable = false;
+    }
+
+    private void DropArrays()
+    {
         _vertices = [];
         _normals = null;
         _uv = null;
         _colors = null;
         _triangles = [];
-        isReadable = false;
     }
 
     /// <summary>Box around the vertices in the mesh's own space.</summary>
@@ -123,11 +128,7 @@ public sealed class Mesh
     {
         isReadable = true;
         _releaseAfterUpload = false;
-        _vertices = [];
-        _normals = null;
-        _uv = null;
-        _colors = null;
-        _triangles = [];
+        DropArrays();
         _bounds = default;
         _boundsDirty = false;
         Version++;
