@@ -377,7 +377,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     // A track's chunks would otherwise upload one by one as they come into view, each a hitch mid-race; a level
     // that has just been built pays for all of them in its first frame, behind the countdown.
-    private void UploadPending()
+    internal void UploadPending()
     {
         var pending = _world.PendingUpload;
         if (pending.Count == 0) return;
