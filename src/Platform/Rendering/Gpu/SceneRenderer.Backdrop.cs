@@ -87,20 +87,26 @@ internal sealed partial class SceneRenderer
         finally
         {
             _drawingBackdrop = false;
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(CullFaceBack);
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.EnableDepthMask();
-            Rlgl.DisableDepthTest();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            Rlgl.SetMatrixProjection(savedProjection);
-            Rlgl.SetMatrixModelView(savedView);
+            EndView(savedProjection, savedView);
             Raylib.EndTextureMode();
         }
         b.Valid = true;
         cam.backdropRedraws++;
         _showBackdrop = b;
         return true;
+    }
+
+    /// <summary>After a view: raylib's 2D state back as it was, so what draws next finds it as it left it.</summary>
+    private static void EndView(in Matrix4x4 projection, in Matrix4x4 view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFaceBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
     }
 
     /// <summary>The layers DrawView draws for <paramref name="cam"/>: the backdrop's while its picture is made, the rest when it is shown.</summary>

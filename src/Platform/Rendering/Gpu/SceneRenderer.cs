@@ -128,14 +128,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         finally
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(CullFaceBack);
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.EnableDepthMask();
-            Rlgl.DisableDepthTest();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            Rlgl.SetMatrixProjection(savedProjection);
-            Rlgl.SetMatrixModelView(savedView);
+            EndView(savedProjection, savedView);
             if (target != null) Raylib.EndTextureMode();
         }
         // A texture drawn by a camera may have a blurred copy to refresh (the menu's frosted backdrop).
