@@ -179,6 +179,7 @@ public static class TrackZones
     private static void Coins(TrackContext ctx, Transform parent, ItemInfo it)
     {
         var mesh = CoinMesh();
+        var far = FarCoinMesh();
         var mat = new Material(Gold) { name = "coin", glossiness = 0.85f, emissionColor = new Color(0.25f, 0.18f, 0.02f) };
         for (int k = 0; k < it.Count; k++)
         {
@@ -190,23 +191,38 @@ public static class TrackZones
             go.AddComponent<HitObject>().Hit_SFX = TrackSounds.Coin;
             var visual = new GameObject("Disc");
             visual.transform.SetParent(go.transform, false);
-            TrackBuilder.AddMesh(visual, mesh, mat);
+            var r = TrackBuilder.AddMesh(visual, mesh, mat);
+            r.lodMesh = far;
+            r.lodDistance = CoinFarDistance;
             visual.AddComponent<Spinner>().DegreesPerSecond = 180f;
         }
     }
 
-    [ThreadStatic] private static Mesh? _coin;
+    [ThreadStatic] private static Mesh? _coin, _farCoin;
 
+    /// <summary>From here on a coin is drawn as a plain gold disc: its rim and rings are under a pixel.</summary>
+    public const float CoinFarDistance = 60f;
+
+    // A level holds dozens of coins, each spinning on its own and so each its own draw: kept lean.
     private static Mesh CoinMesh()
     {
         if (_coin != null) return _coin;
         var b = new MeshBuilder();
         b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
-        b.AddCylinder(new Vector3(0f, -0.09f, 0f), 0.6f, 0.6f, 0.18f, 20, Color.white);
+        b.AddCylinder(new Vector3(0f, -0.09f, 0f), 0.6f, 0.6f, 0.18f, 14, Color.white);
         b.Transform = Matrix4x4.Identity;
-        b.AddRing(new Vector3(0.1f, 0f, 0f), 0.38f, 0.48f, 20, Vector3.UnitX, new Color(0.85f, 0.6f, 0.05f));
-        b.AddRing(new Vector3(-0.1f, 0f, 0f), 0.38f, 0.48f, 20, -Vector3.UnitX, new Color(0.85f, 0.6f, 0.05f));
+        b.AddRing(new Vector3(0.1f, 0f, 0f), 0.38f, 0.48f, 14, Vector3.UnitX, new Color(0.85f, 0.6f, 0.05f));
+        b.AddRing(new Vector3(-0.1f, 0f, 0f), 0.38f, 0.48f, 14, -Vector3.UnitX, new Color(0.85f, 0.6f, 0.05f));
         return _coin = b.ToMesh("coin");
+    }
+
+    private static Mesh FarCoinMesh()
+    {
+        if (_farCoin != null) return _farCoin;
+        var b = new MeshBuilder();
+        b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
+        b.AddCylinder(new Vector3(0f, -0.09f, 0f), 0.6f, 0.6f, 0.18f, 8, Color.white);
+        return _farCoin = b.ToMesh("far coin");
     }
 
     /// <summary>An arch over the road: two posts and a beam in the accent colour.</summary>
