@@ -64,25 +64,26 @@ public static class TrackScenery
     }
 
     /// <summary>
-    /// Trees on grass, dunes and cacti on sand, islands and palms on the sea; merged into a mesh for every stretch
-    /// of road, so that what lies behind the camera is not drawn.
+    /// Trees on grass, dunes and cacti on sand, islands and palms on the sea. Their meshes are cut by patch of ground
+    /// (the still pieces' batching patch), so that each joins the road furniture of its patch in one draw; their soft
+    /// shadows go by stretch of road, so that what lies behind the camera is not drawn.
     /// </summary>
     public static void Decor(TrackContext ctx)
     {
         var rng = new RandomSource(ctx.Level.Level * 7919 + ctx.Level.Mode.Length * 31);
         var path = ctx.Path;
-        var b = new MeshBuilder();
+        var b = new SceneryPatches();
         var shade = new MeshBuilder();
         bool water = ctx.Level.Look.Ground == "water";
         bool sand = ctx.Level.Look.Ground == "sand";
         var finish = TrackZones.FinishView(ctx);
-        if (water) b = Flush(ctx, Islands(ctx, b, ref shade, rng, finish), ref shade);
+        if (water) Islands(ctx, b, ref shade, rng, finish);
         float cut = SceneryStretch;
         for (float d = 10f; d < path.Length; d += 22f)
         {
             if (d >= cut)
             {
-                b = Flush(ctx, b, ref shade);
+                FlushShadows(ctx, ref shade);
                 cut += SceneryStretch;
             }
             var s = path.At(d);
@@ -96,15 +97,53 @@ public static class TrackScenery
                 if (TooClose(path, p, 12f)) continue;
                 // One in the finish camera's way is left out, but still drawn from the random source, so the
                 // rest of the scenery stays where it was.
-                var into = finish.Blocks(p, 4f) ? null : b;
+                var into = finish.Blocks(p, 4f) ? null : b.At(p);
                 if (sand) Cactus(into, p, rng);
                 else Tree(into, p, rng, ctx.Palette);
                 if (into != null) ContactShade.SoftDisc(shade, p, sand ? 2.2f : 3.6f, sand ? 2.2f : 3.6f, 0.32f);
             }
         }
-        Flush(ctx, b, ref shade);
+        FlushShadows(ctx, ref shade);
+        b.Build(ctx);
         TrackGround.Detail(ctx);
         TrackGround.Mesas(ctx);
+    }
+
+    /// <summary>
+    /// The scenery's meshes, one per square patch of <see cref="StaticBatching.DefaultCellSize"/> metres, each placed
+    /// by where a piece stands. A patch's mesh carries itself as its far stand-in, with the road furniture's distance,
+    /// so the batching finds it alike to that patch's furniture and draws both as one.
+    /// </summary>
+    internal sealed class SceneryPatches
+    {
+        private readonly Dictionary<(long x, long z), MeshBuilder> _patches = [];
+        private readonly List<(long x, long z)> _order = [];
+
+        public MeshBuilder At(Vector3 p)
+        {
+            var key = ((long)MathF.Floor(p.X / StaticBatching.DefaultCellSize), (long)MathF.Floor(p.Z / StaticBatching.DefaultCellSize));
+            if (!_patches.TryGetValue(key, out var b))
+            {
+                _patches[key] = b = new MeshBuilder();
+                _order.Add(key);
+            }
+            return b;
+        }
+
+        public void Build(TrackContext ctx)
+        {
+            foreach (var key in _order)
+            {
+                var b = _patches[key];
+                if (b.VertexCount == 0) continue;
+                var go = new GameObject("Scenery");
+                go.transform.SetParent(ctx.Root, false);
+                var mesh = b.ToMesh("scenery");
+                var r = TrackBuilder.AddMesh(go, mesh, ctx.Plain);
+                r.lodMesh = mesh;
+                r.lodDistance = TrackBuilder.FarDistance;
+            }
+        }
     }
 
     /// <summary>Steel scaffolding under both sides of a mega ramp, and a banner over its lip.</summary>
@@ -148,23 +187,16 @@ public static class TrackScenery
     /// <summary>How much road the scenery of one mesh lines.</summary>
     public const float SceneryStretch = 200f;
 
-    private static MeshBuilder Flush(TrackContext ctx, MeshBuilder b, ref MeshBuilder shade)
+    private static void FlushShadows(TrackContext ctx, ref MeshBuilder shade)
     {
-        if (shade.VertexCount > 0)
-        {
-            // The soft shadows of the same stretch, drawn see-through over the ground.
-            var under = new GameObject("SceneryShadows");
-            under.transform.SetParent(ctx.Root, false);
-            var r = TrackBuilder.AddMesh(under, shade.ToMesh("scenery shadows"), ctx.GroundShadow);
-            // See-through pixels cost the most under software GL: far off (and sooner at low quality) they go.
-            r.lodDistance = 220f;
-            shade = new MeshBuilder();
-        }
-        if (b.VertexCount == 0) return b;
-        var go = new GameObject("Scenery");
-        go.transform.SetParent(ctx.Root, false);
-        TrackBuilder.AddMesh(go, b.ToMesh("scenery"), ctx.Plain);
-        return new MeshBuilder();
+        if (shade.VertexCount == 0) return;
+        // The soft shadows of the same stretch, drawn see-through over the ground.
+        var under = new GameObject("SceneryShadows");
+        under.transform.SetParent(ctx.Root, false);
+        var r = TrackBuilder.AddMesh(under, shade.ToMesh("scenery shadows"), ctx.GroundShadow);
+        // See-through pixels cost the most under software GL: far off (and sooner at low quality) they go.
+        r.lodDistance = 220f;
+        shade = new MeshBuilder();
     }
 
     private static bool TooClose(RoadPath path, Vector3 p, float clearance)
@@ -251,7 +283,7 @@ public static class TrackScenery
     }
 
     /// <summary>Sand islands with green tops and palms under the low stretches of an island road.</summary>
-    private static MeshBuilder Islands(TrackContext ctx, MeshBuilder b, ref MeshBuilder shade, RandomSource rng, in FinishSight finish)
+    private static void Islands(TrackContext ctx, SceneryPatches b, ref MeshBuilder shade, RandomSource rng, in FinishSight finish)
     {
         var path = ctx.Path;
         float last = -1000f, cut = SceneryStretch;
@@ -260,7 +292,7 @@ public static class TrackScenery
             ref readonly var s = ref path[i];
             if (s.Distance >= cut)
             {
-                b = Flush(ctx, b, ref shade);
+                FlushShadows(ctx, ref shade);
                 cut += SceneryStretch;
             }
             var piece = ctx.Level.Pieces[s.Piece].Kind;
@@ -271,7 +303,7 @@ public static class TrackScenery
             var c = new Vector3(s.Position.X, ctx.GroundY - 1.5f, s.Position.Z) + s.Right * ((rng.Value() - 0.5f) * 8f);
             // The beach stays below the deck; green hills rise beside the road, never over it.
             float beachTop = MathF.Min(1.1f, s.Position.Y - RoadMeshes.DeckThickness - 0.2f - ctx.GroundY);
-            b.AddCylinder(c, r, r * 0.86f, beachTop + 1.5f, 16, ctx.Palette.Sand);
+            b.At(c).AddCylinder(c, r, r * 0.86f, beachTop + 1.5f, 16, ctx.Palette.Sand);
             // Where the beach's slope meets the sea.
             float shore = r - r * 0.14f * (1.5f / (beachTop + 1.5f));
             Foam(shade, new Vector3(c.X, ctx.GroundY, c.Z), shore);
@@ -282,7 +314,7 @@ public static class TrackScenery
                 var hc = new Vector3(s.Position.X, ctx.GroundY + beachTop, s.Position.Z) + s.Right * (side * (s.Width * 0.5f + hr + 3f));
                 if (TooClose(path, hc, hr + 1f)) continue;
                 float rise = 2f + rng.Value() * 4f;
-                if (!finish.Blocks(hc + new Vector3(0f, rise * 0.5f, 0f), hr)) b.AddCylinder(hc, hr, hr * 0.35f, rise, 10, ctx.Palette.Grass);
+                if (!finish.Blocks(hc + new Vector3(0f, rise * 0.5f, 0f), hr)) b.At(hc).AddCylinder(hc, hr, hr * 0.35f, rise, 10, ctx.Palette.Grass);
             }
             for (int k = 0; k < 4; k++)
             {
@@ -291,10 +323,9 @@ public static class TrackScenery
                 // The crown is what gets in the way: up to ten metres up, its leaves reaching four out.
                 if (TooClose(path, at, 4f)) continue;
                 bool blocked = finish.Blocks(at + new Vector3(0f, 5f, 0f), 5f);
-                Palm(blocked ? null : b, at, rng);
+                Palm(blocked ? null : b.At(at), at, rng);
                 if (!blocked) ContactShade.SoftDisc(shade, at, 3.2f, 3.2f, 0.28f);
             }
         }
-        return b;
     }
 }

@@ -46,4 +46,34 @@ public class TrackBatchingTests
         Assert.Equal(batchedTriangles, batchTriangles);
         if (file.StartsWith("stunt", StringComparison.Ordinal)) Assert.True(batchTriangles > 0, $"{file}: nothing batched");
     }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void The_scenery_is_cut_by_patch_and_drawn_with_the_patchs_road_furniture(string file)
+    {
+        using var t = new GameTestHost();
+        SceneManager.Register(41, "Empty", _ => { });
+        SceneManager.LoadScene(41);
+        var root = TrackBuilder.Build(LevelReader.ReadFile(Path.Combine(AppContext.BaseDirectory, "Levels", file))).transform;
+        var scenery = root.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.name == "Scenery").ToList();
+        Assert.NotEmpty(scenery);
+        const float Patch = StaticBatching.DefaultCellSize;
+        int batched = 0;
+        foreach (var r in scenery)
+        {
+            // The root stands at the origin, so a piece's world box is its box in the batching's patches.
+            var box = r.Mesh!.bounds.Transformed(r.transform.localToWorldMatrix);
+            var (cx, cz) = (MathF.Floor(box.center.X / Patch), MathF.Floor(box.center.Z / Patch));
+            // Trees stand in their patch; only their crowns and the islands' beaches may lean over its edge.
+            const float Lean = 40f;
+            Assert.True(box.min.X > cx * Patch - Lean && box.max.X < (cx + 1) * Patch + Lean
+                        && box.min.Z > cz * Patch - Lean && box.max.Z < (cz + 1) * Patch + Lean,
+                $"{file}: scenery from {box.min} to {box.max} spreads beyond its patch");
+            // Far off it is still drawn, as the road furniture beside it is.
+            Assert.Same(r.Mesh, r.lodMesh);
+            Assert.Equal(TrackBuilder.FarDistance, r.lodDistance);
+            if (!r.enabled) batched++;
+        }
+        Assert.True(batched > 0, $"{file}: none of {scenery.Count} scenery patches is drawn by a batch");
+    }
 }
