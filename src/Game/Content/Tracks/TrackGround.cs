@@ -58,6 +58,76 @@ public static class TrackGround
     /// </summary>
     internal static int CellsAcross(float size) => Math.Clamp((int)(size / 22f), 12, 96);
 
+    /// <summary>The most metres a tile of the drawn ground spans along each side.</summary>
+    public const float TileSize = 360f;
+
+    /// <summary>How many tiles the drawn ground is cut into along a side <paramref name="size"/> metres long.</summary>
+    public static int TilesAcross(float size) => Math.Max(1, (int)MathF.Ceiling(size / TileSize));
+
+    /// <summary>
+    /// The ground's mesh cut into <paramref name="tilesX"/> × <paramref name="tilesZ"/> squares, each triangle going
+    /// to the square under its middle, with the whole mesh's normals (so the light runs on across the cuts). Tiles
+    /// with nothing in them are left out.
+    /// </summary>
+    public static List<Mesh> Tiles(Mesh whole, int tilesX, int tilesZ)
+    {
+        var v = whole.vertices;
+        var n = whole.normals;
+        var uv = whole.uv;
+        var c = whole.colors;
+        var t = whole.triangles;
+        var box = whole.bounds;
+        var lists = new List<int>[tilesX * tilesZ];
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var mid = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+            int x = Math.Clamp((int)((mid.X - box.min.X) / MathF.Max(box.size.X, 1e-3f) * tilesX), 0, tilesX - 1);
+            int z = Math.Clamp((int)((mid.Z - box.min.Z) / MathF.Max(box.size.Z, 1e-3f) * tilesZ), 0, tilesZ - 1);
+            (lists[z * tilesX + x] ??= []).Add(i);
+        }
+        var tiles = new List<Mesh>();
+        var at = new int[v.Length];
+        foreach (var list in lists)
+        {
+            if (list == null) continue;
+            Array.Fill(at, -1);
+            var tv = new List<Vector3>();
+            var tn = new List<Vector3>();
+            var tuv = new List<Vector2>();
+            var tc = new List<Color>();
+            var tt = new int[list.Count * 3];
+            int k = 0;
+            foreach (int first in list)
+            {
+                for (int j = 0; j < 3; j++)
+                {
+                    int src = t[first + j];
+                    if (at[src] < 0)
+                    {
+                        at[src] = tv.Count;
+                        tv.Add(v[src]);
+                        if (n != null) tn.Add(n[src]);
+                        if (uv != null) tuv.Add(uv[src]);
+                        if (c != null) tc.Add(c[src]);
+                    }
+                    tt[k++] = at[src];
+                }
+            }
+            var mesh = new Mesh
+            {
+                name = whole.name + " tile",
+                vertices = tv.ToArray(),
+                normals = n != null ? tn.ToArray() : null,
+                uv = uv != null ? tuv.ToArray() : null,
+                colors = c != null ? tc.ToArray() : null,
+                triangles = tt,
+            };
+            mesh.RecalculateBounds();
+            tiles.Add(mesh);
+        }
+        return tiles;
+    }
+
     /// <summary>How far (in x, z) a point is from the road's centre line, less half the road's width.</summary>
     public static float RoadDistance(RoadPath path, float x, float z) => RoadDistance(path, x, z, out _);
 

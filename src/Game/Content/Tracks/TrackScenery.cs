@@ -25,9 +25,9 @@ public static class TrackScenery
         var mat = new Material(Color.white) { name = "ground", mainTexture = tex, glossiness = water ? 0.8f : 0.02f, mainTextureScale = new Vector2(size.X / 24f, size.Y / 24f) };
         int cells = 12;
         var mesh = water ? MeshBuilder.Plane(size.X, size.Y, cells, cells, Color.white, 1f) : TrackGround.Surface(ctx, size, center, 1f);
-        var surface = TrackBuilder.AddMesh(go, mesh, mat);
         if (water)
         {
+            var surface = TrackBuilder.AddMesh(go, mesh, mat);
             // The sea shows itself when the level starts.
             surface.enabled = false;
             go.AddComponent<Water>();
@@ -35,6 +35,16 @@ public static class TrackScenery
         }
         else
         {
+            // Drawn in square tiles, so that what lies behind the camera or past its far clip is not sent at all (at
+            // low quality the view reaches a tile or two); the whole shape stays on the ground for whoever reads it.
+            go.AddComponent<MeshFilter>().sharedMesh = mesh;
+            var tiles = TrackGround.Tiles(mesh, TrackGround.TilesAcross(size.X), TrackGround.TilesAcross(size.Y));
+            foreach (var tile in tiles)
+            {
+                var t = new GameObject("Ground tile") { layer = TrackBuilder.GroundLayer };
+                t.transform.SetParent(go.transform, false);
+                TrackBuilder.AddMesh(t, tile, mat);
+            }
             // Solid ground: a car that leaves a low road can still drive on it.
             var box = go.AddComponent<BoxCollider>();
             box.size = new Vector3(size.X, 2f, size.Y);
@@ -184,15 +194,25 @@ public static class TrackScenery
         TrackBuilder.AddMesh(go, b.ToMesh("mega ramp frame"), ctx.Plain);
     }
 
-    /// <summary>How much road the scenery of one mesh lines.</summary>
+    /// <summary>The object under the race's root that holds the scenery's soft shadows.</summary>
+    public const string ShadowsHolder = "Scenery shadows";
+
+    /// <summary>How much road the scenery's soft shadows of one mesh line.</summary>
     public const float SceneryStretch = 200f;
 
     private static void FlushShadows(TrackContext ctx, ref MeshBuilder shade)
     {
         if (shade.VertexCount == 0) return;
-        // The soft shadows of the same stretch, drawn see-through over the ground.
+        // The soft shadows of the same stretch, drawn see-through over the ground; all of them held by one object
+        // that leaves them out at low quality.
+        var holder = ctx.Root.Find(ShadowsHolder);
+        if (holder == null)
+        {
+            holder = ctx.Group(ShadowsHolder);
+            holder.gameObject.AddComponent<LowQualityHidden>();
+        }
         var under = new GameObject("SceneryShadows");
-        under.transform.SetParent(ctx.Root, false);
+        under.transform.SetParent(holder, false);
         var r = TrackBuilder.AddMesh(under, shade.ToMesh("scenery shadows"), ctx.GroundShadow);
         // See-through pixels cost the most under software GL: far off (and sooner at low quality) they go.
         r.lodDistance = 220f;

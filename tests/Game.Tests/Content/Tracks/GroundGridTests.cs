@@ -156,4 +156,52 @@ public class GroundGridTests
         }
         Assert.True(checkedPoints > 50, $"only {checkedPoints} points beside the road were looked at");
     }
+
+    [Theory]
+    [InlineData("stunt-01.json")]
+    [InlineData("stunt-07.json")]
+    [InlineData("megaramp-09.json")]
+    [InlineData("angle.json")]
+    [InlineData("free.json")]
+    public void The_ground_is_drawn_in_tiles_that_together_are_its_whole_shape(string file)
+    {
+        using var t = new GameTestHost();
+        SceneManager.Register(EmptyScene, "Empty", _ => { });
+        SceneManager.LoadScene(EmptyScene);
+        var level = LevelReader.ReadFile(Path.Combine(AppContext.BaseDirectory, "Levels", file));
+        var root = TrackBuilder.Build(level);
+        var ground = root.GetComponentsInChildren<Transform>(true).Single(x => x.name == "Ground");
+        var whole = ground.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Null(ground.GetComponent<MeshRenderer>());
+        var tiles = ground.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.name == "Ground tile").ToList();
+        var size = whole.bounds.size;
+        Assert.Equal(TrackGround.TilesAcross(size.X) * TrackGround.TilesAcross(size.Z) > 1, tiles.Count > 1);
+
+        // Every triangle of the shape in exactly one tile, with the shape's own normals at its corners (no seam of
+        // light where two tiles meet), and no tile much larger than a tile's square.
+        var expected = Triangles(whole).ToList();
+        var drawn = new List<string>();
+        var normals = new Dictionary<Vector3, Vector3>();
+        for (int i = 0; i < whole.vertexCount; i++) normals[whole.vertices[i]] = whole.normals![i];
+        foreach (var r in tiles)
+        {
+            Assert.True(r.enabled);
+            var m = r.Mesh!;
+            Assert.InRange(m.bounds.size.X, 0f, TrackGround.TileSize + 200f);
+            Assert.InRange(m.bounds.size.Z, 0f, TrackGround.TileSize + 200f);
+            for (int i = 0; i < m.vertexCount; i++)
+                Assert.True(Vector3.Distance(normals[m.vertices[i]], m.normals![i]) < 1e-5f, $"{file}: a tile's normal at {m.vertices[i]} differs from the ground's");
+            drawn.AddRange(Triangles(m));
+        }
+        expected.Sort(StringComparer.Ordinal);
+        drawn.Sort(StringComparer.Ordinal);
+        Assert.Equal(expected, drawn);
+    }
+
+    private static IEnumerable<string> Triangles(Mesh m)
+    {
+        var v = m.vertices;
+        var t = m.triangles;
+        for (int i = 0; i < t.Length; i += 3) yield return $"{v[t[i]]}|{v[t[i + 1]]}|{v[t[i + 2]]}";
+    }
 }
