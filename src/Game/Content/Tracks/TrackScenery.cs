@@ -25,9 +25,9 @@ public static class TrackScenery
         var mat = new Material(Color.white) { name = "ground", mainTexture = tex, glossiness = water ? 0.8f : 0.02f, mainTextureScale = new Vector2(size.X / 24f, size.Y / 24f) };
         int cells = 12;
         var mesh = water ? MeshBuilder.Plane(size.X, size.Y, cells, cells, Color.white, 1f) : TrackGround.Surface(ctx, size, center, 1f);
+        var surface = TrackBuilder.AddMesh(go, mesh, mat);
         if (water)
         {
-            var surface = TrackBuilder.AddMesh(go, mesh, mat);
             // The sea shows itself when the level starts.
             surface.enabled = false;
             go.AddComponent<Water>();
@@ -35,16 +35,6 @@ public static class TrackScenery
         }
         else
         {
-            // Drawn in square tiles, so that what lies behind the camera or past its far clip is not sent at all (at
-            // low quality the view reaches a tile or two); the whole shape stays on the ground for whoever reads it.
-            go.AddComponent<MeshFilter>().sharedMesh = mesh;
-            var tiles = TrackGround.Tiles(mesh, TrackGround.TilesAcross(size.X), TrackGround.TilesAcross(size.Y));
-            foreach (var tile in tiles)
-            {
-                var t = new GameObject("Ground tile") { layer = TrackBuilder.GroundLayer };
-                t.transform.SetParent(go.transform, false);
-                TrackBuilder.AddMesh(t, tile, mat);
-            }
             // Solid ground: a car that leaves a low road can still drive on it.
             var box = go.AddComponent<BoxCollider>();
             box.size = new Vector3(size.X, 2f, size.Y);
@@ -74,15 +64,16 @@ public static class TrackScenery
     }
 
     /// <summary>
-    /// Trees on grass, dunes and cacti on sand, islands and palms on the sea. Their meshes are cut by patch of ground
-    /// (the still pieces' batching patch), so that each joins the road furniture of its patch in one draw; their soft
-    /// shadows go by stretch of road, so that what lies behind the camera is not drawn.
+    /// Trees on grass, dunes and cacti on sand, islands and palms on the sea. Where the road's furniture will be
+    /// batched, the scenery of that patch of ground is cut to the patch and joins the furniture's batch (no draw of
+    /// its own); the rest is merged by stretch of road, as are the soft shadows, so that what lies behind the camera
+    /// is not drawn.
     /// </summary>
     public static void Decor(TrackContext ctx)
     {
         var rng = new RandomSource(ctx.Level.Level * 7919 + ctx.Level.Mode.Length * 31);
         var path = ctx.Path;
-        var b = new SceneryPatches();
+        var b = new SceneryPatches(FurniturePatches(ctx));
         var shade = new MeshBuilder();
         bool water = ctx.Level.Look.Ground == "water";
         bool sand = ctx.Level.Look.Ground == "sand";
@@ -93,7 +84,7 @@ public static class TrackScenery
         {
             if (d >= cut)
             {
-                FlushShadows(ctx, ref shade);
+                Flush(ctx, b, ref shade);
                 cut += SceneryStretch;
             }
             var s = path.At(d);
@@ -113,25 +104,47 @@ public static class TrackScenery
                 if (into != null) ContactShade.SoftDisc(shade, p, sand ? 2.2f : 3.6f, sand ? 2.2f : 3.6f, 0.32f);
             }
         }
-        FlushShadows(ctx, ref shade);
-        b.Build(ctx);
+        Flush(ctx, b, ref shade);
+        b.BuildPatches(ctx);
         TrackGround.Detail(ctx);
         TrackGround.Mesas(ctx);
     }
 
+    // The patches in which the batching will find a chunk's furniture, found as it finds them.
+    private static HashSet<(long x, long z)> FurniturePatches(TrackContext ctx)
+    {
+        var patches = new HashSet<(long x, long z)>();
+        foreach (var r in ctx.Root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
+            if (r.sharedMaterial != ctx.Plain || r.lodMesh == null || r.lodDistance != TrackBuilder.FarDistance || mesh == null) continue;
+            var box = mesh.bounds.Transformed(r.transform.localToWorldMatrix);
+            if (MathF.Max(box.size.X, box.size.Z) > StaticBatching.DefaultCellSize * 2f) continue;
+            patches.Add(SceneryPatches.PatchOf(box.center));
+        }
+        return patches;
+    }
+
     /// <summary>
-    /// The scenery's meshes, one per square patch of <see cref="StaticBatching.DefaultCellSize"/> metres, each placed
-    /// by where a piece stands. A patch's mesh carries itself as its far stand-in, with the road furniture's distance,
-    /// so the batching finds it alike to that patch's furniture and draws both as one.
+    /// Where each piece of scenery goes: the mesh of its patch of ground (<see cref="StaticBatching.DefaultCellSize"/>
+    /// metres square) where that patch has road furniture to join, else the mesh of the current stretch of road. A
+    /// patch's mesh carries itself as its far stand-in, with the furniture's distance, so the batching finds it alike.
     /// </summary>
-    internal sealed class SceneryPatches
+    internal sealed class SceneryPatches(HashSet<(long x, long z)> joinable)
     {
         private readonly Dictionary<(long x, long z), MeshBuilder> _patches = [];
         private readonly List<(long x, long z)> _order = [];
 
+        /// <summary>What is left for the stretch of road being built.</summary>
+        public MeshBuilder Stretch { get; set; } = new();
+
+        public static (long x, long z) PatchOf(Vector3 p) =>
+            ((long)MathF.Floor(p.X / StaticBatching.DefaultCellSize), (long)MathF.Floor(p.Z / StaticBatching.DefaultCellSize));
+
         public MeshBuilder At(Vector3 p)
         {
-            var key = ((long)MathF.Floor(p.X / StaticBatching.DefaultCellSize), (long)MathF.Floor(p.Z / StaticBatching.DefaultCellSize));
+            var key = PatchOf(p);
+            if (!joinable.Contains(key)) return Stretch;
             if (!_patches.TryGetValue(key, out var b))
             {
                 _patches[key] = b = new MeshBuilder();
@@ -140,19 +153,22 @@ public static class TrackScenery
             return b;
         }
 
-        public void Build(TrackContext ctx)
+        public void BuildPatches(TrackContext ctx)
         {
             foreach (var key in _order)
             {
-                var b = _patches[key];
-                if (b.VertexCount == 0) continue;
-                var go = new GameObject("Scenery");
-                go.transform.SetParent(ctx.Root, false);
-                var mesh = b.ToMesh("scenery");
-                var r = TrackBuilder.AddMesh(go, mesh, ctx.Plain);
+                var mesh = _patches[key].ToMesh("scenery");
+                var r = TrackBuilder.AddMesh(Holder(ctx), mesh, ctx.Plain);
                 r.lodMesh = mesh;
                 r.lodDistance = TrackBuilder.FarDistance;
             }
+        }
+
+        public static GameObject Holder(TrackContext ctx)
+        {
+            var go = new GameObject("Scenery");
+            go.transform.SetParent(ctx.Root, false);
+            return go;
         }
     }
 
@@ -197,11 +213,16 @@ public static class TrackScenery
     /// <summary>The object under the race's root that holds the scenery's soft shadows.</summary>
     public const string ShadowsHolder = "Scenery shadows";
 
-    /// <summary>How much road the scenery's soft shadows of one mesh line.</summary>
+    /// <summary>How much road the scenery (outside the furniture's patches) and its soft shadows of one mesh line.</summary>
     public const float SceneryStretch = 200f;
 
-    private static void FlushShadows(TrackContext ctx, ref MeshBuilder shade)
+    private static void Flush(TrackContext ctx, SceneryPatches b, ref MeshBuilder shade)
     {
+        if (b.Stretch.VertexCount > 0)
+        {
+            TrackBuilder.AddMesh(SceneryPatches.Holder(ctx), b.Stretch.ToMesh("scenery"), ctx.Plain);
+            b.Stretch = new MeshBuilder();
+        }
         if (shade.VertexCount == 0) return;
         // The soft shadows of the same stretch, drawn see-through over the ground; all of them held by one object
         // that leaves them out at low quality.
@@ -312,7 +333,7 @@ public static class TrackScenery
             ref readonly var s = ref path[i];
             if (s.Distance >= cut)
             {
-                FlushShadows(ctx, ref shade);
+                Flush(ctx, b, ref shade);
                 cut += SceneryStretch;
             }
             var piece = ctx.Level.Pieces[s.Piece].Kind;

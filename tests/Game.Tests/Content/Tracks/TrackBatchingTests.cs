@@ -49,7 +49,7 @@ public class TrackBatchingTests
 
     [Theory]
     [MemberData(nameof(Files))]
-    public void The_scenery_is_cut_by_patch_and_drawn_with_the_patchs_road_furniture(string file)
+    public void Scenery_beside_batched_road_furniture_is_drawn_in_its_batch(string file)
     {
         using var t = new GameTestHost();
         SceneManager.Register(41, "Empty", _ => { });
@@ -58,22 +58,26 @@ public class TrackBatchingTests
         var scenery = root.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.name == "Scenery").ToList();
         Assert.NotEmpty(scenery);
         const float Patch = StaticBatching.DefaultCellSize;
-        int batched = 0;
+        int patches = 0, joined = 0;
         foreach (var r in scenery)
         {
+            // What goes by stretch of road is drawn near and far, by itself or in a batch of its own kind.
+            if (r.lodMesh == null) continue;
+            patches++;
             // The root stands at the origin, so a piece's world box is its box in the batching's patches.
             var box = r.Mesh!.bounds.Transformed(r.transform.localToWorldMatrix);
             var (cx, cz) = (MathF.Floor(box.center.X / Patch), MathF.Floor(box.center.Z / Patch));
-            // Trees stand in their patch; only their crowns and the islands' beaches may lean over its edge.
+            // Trees stand in their patch; only crowns and the islands' beaches may reach over its edge.
             const float Lean = 40f;
             Assert.True(box.min.X > cx * Patch - Lean && box.max.X < (cx + 1) * Patch + Lean
                         && box.min.Z > cz * Patch - Lean && box.max.Z < (cz + 1) * Patch + Lean,
                 $"{file}: scenery from {box.min} to {box.max} spreads beyond its patch");
-            // Far off it is still drawn, as the road furniture beside it is.
+            // Far off it is still drawn, as the furniture beside it is.
             Assert.Same(r.Mesh, r.lodMesh);
             Assert.Equal(TrackBuilder.FarDistance, r.lodDistance);
-            if (!r.enabled) batched++;
+            if (!r.enabled) joined++;
         }
-        Assert.True(batched > 0, $"{file}: none of {scenery.Count} scenery patches is drawn by a batch");
+        // A batch full to its vertex limit may leave one piece over, drawing by itself.
+        Assert.True(patches > 0 && joined >= patches * 0.8f, $"{file}: {joined} of {patches} scenery patches drawn in the road furniture's batch");
     }
 }
