@@ -228,6 +228,9 @@ public static class TrackZones
     /// <summary>An arch over the road: two posts and a beam in the accent colour.</summary>
     private const string CheckpointWord = "CHECKPOINT";
 
+    /// <summary>From here on an arch is drawn as its far stand-in.</summary>
+    public const float ArchFarDistance = 90f;
+
     internal static GameObject Arch(TrackContext ctx, in RoadSample s, string name, Color? color = null)
     {
         var go = new GameObject(name);
@@ -245,7 +248,15 @@ public static class TrackZones
         float banner = BlockLetters.Width(CheckpointWord, square) + 1.2f;
         b.AddBox(new Vector3(0f, 7.2f, -0.42f), new Vector3(banner, BlockLetters.Height(square) + 0.26f, 0.04f), new Color(1f, 1f, 1f));
         BlockLetters.Add(b, CheckpointWord, new Vector3(0f, 7.2f, -0.445f), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, square, new Color(0.08f, 0.08f, 0.1f));
-        TrackBuilder.AddMesh(go, b.ToMesh(name), ctx.Plain);
+        var r = TrackBuilder.AddMesh(go, b.ToMesh(name), ctx.Plain);
+        // From afar the letters are under a pixel and the bevels unseen: plain boxes and a blank banner.
+        var far = new MeshBuilder();
+        far.AddBox(new Vector3(-half, 3.5f, 0f), new Vector3(0.7f, 7f, 0.7f), c);
+        far.AddBox(new Vector3(half, 3.5f, 0f), new Vector3(0.7f, 7f, 0.7f), c);
+        far.AddBox(new Vector3(0f, 7.2f, 0f), new Vector3(half * 2f + 0.7f, 1.1f, 0.8f), c);
+        far.AddBox(new Vector3(0f, 7.2f, -0.42f), new Vector3(banner, BlockLetters.Height(square) + 0.26f, 0.04f), new Color(0.86f, 0.86f, 0.86f));
+        r.lodMesh = far.ToMesh(name + " far");
+        r.lodDistance = ArchFarDistance;
         return go;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvo.Platform.Physics;
 using Korvo.Platform.Rendering;
 using Korvo.Platform.Scene;
@@ -79,5 +80,29 @@ public class TrackBatchingTests
         }
         // A batch full to its vertex limit may leave one piece over, drawing by itself.
         Assert.True(patches > 0 && joined >= patches * 0.8f, $"{file}: {joined} of {patches} scenery patches drawn in the road furniture's batch");
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Every_far_stand_in_fills_the_place_of_what_it_stands_in_for_with_fewer_triangles(string file)
+    {
+        using var t = new GameTestHost();
+        SceneManager.Register(41, "Empty", _ => { });
+        SceneManager.LoadScene(41);
+        var root = TrackBuilder.Build(LevelReader.ReadFile(Path.Combine(AppContext.BaseDirectory, "Levels", file))).transform;
+        int checkedPieces = 0;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var near = r.Mesh;
+            // (A rival's far model draws nothing near by: the car itself is drawn there.)
+            if (r.lodMesh is not { } far || near == null || r.lodDistance <= 0f || near.triangleCount == 0) continue;
+            checkedPieces++;
+            Assert.True(far.triangleCount <= near.triangleCount, $"{file}: {r.name}'s far stand-in has {far.triangleCount} triangles, itself {near.triangleCount}");
+            // Swapped at a distance, the two must not jump apart: their boxes agree to within a metre or so.
+            var (a, b) = (near.bounds, far.bounds);
+            Assert.True(Vector3.Distance(a.min, b.min) < 1.5f && Vector3.Distance(a.max, b.max) < 1.5f,
+                $"{file}: {r.name} spans {a.min}..{a.max} near, {b.min}..{b.max} far");
+        }
+        Assert.True(checkedPieces > 0);
     }
 }
