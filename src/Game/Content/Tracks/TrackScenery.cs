@@ -175,11 +175,24 @@ public static class TrackScenery
     /// <summary>Steel scaffolding under both sides of a mega ramp, and a banner over its lip.</summary>
     internal static void MegaRampFrame(TrackContext ctx, float from, float to)
     {
+        var go = new GameObject("MegaRampFrame");
+        go.transform.SetParent(ctx.Root, false);
+        var r = TrackBuilder.AddMesh(go, Frame(ctx, from, to, far: false).ToMesh("mega ramp frame"), ctx.Plain);
+        // From afar a post is a pixel and a crossbar less: every other post and every other bar carry the outline.
+        r.lodMesh = Frame(ctx, from, to, far: true).ToMesh("mega ramp frame far");
+        r.lodDistance = FrameFarDistance;
+    }
+
+    /// <summary>From here on a mega ramp's frame is drawn as its far stand-in.</summary>
+    public const float FrameFarDistance = 160f;
+
+    private static MeshBuilder Frame(TrackContext ctx, float from, float to, bool far)
+    {
         var b = new MeshBuilder();
         var steel = new Color(0.72f, 0.74f, 0.78f);
         var red = new Color(0.85f, 0.18f, 0.14f);
         float groundY = ctx.GroundY;
-        for (float d = from + 6f; d <= to; d += 8f)
+        for (float d = from + 6f; d <= to; d += far ? 16f : 8f)
         {
             var s = ctx.Path.At(d);
             var flat = Vector3.Normalize(new Vector3(s.Forward.X, 0f, s.Forward.Z));
@@ -192,7 +205,7 @@ public static class TrackScenery
                 if (h < 2f) continue;
                 var local = Vector3.Transform(top, Quaternion.Inverse(Quat.LookRotation(flat, Vector3.UnitY)));
                 b.AddBox(new Vector3(local.X, groundY + h * 0.5f, local.Z), new Vector3(0.5f, h, 0.5f), steel);
-                for (float y = groundY + 4f; y < top.Y - 1f; y += 6f)
+                for (float y = groundY + 4f; y < top.Y - 1f; y += far ? 12f : 6f)
                 {
                     b.AddBox(new Vector3(local.X, y, local.Z - 4f), new Vector3(0.3f, 0.3f, 8f), steel * 0.85f);
                 }
@@ -204,10 +217,9 @@ public static class TrackScenery
         float half = lip.Width * 0.5f + 2f;
         b.AddBox(new Vector3(-half, 4f, 0f), new Vector3(0.8f, 8f, 0.8f), steel);
         b.AddBox(new Vector3(half, 4f, 0f), new Vector3(0.8f, 8f, 0.8f), steel);
-        b.AddBevelBox(new Vector3(0f, 8.5f, 0f), new Vector3(half * 2f + 1f, 2.4f, 0.4f), 0.1f, red);
-        var go = new GameObject("MegaRampFrame");
-        go.transform.SetParent(ctx.Root, false);
-        TrackBuilder.AddMesh(go, b.ToMesh("mega ramp frame"), ctx.Plain);
+        if (far) b.AddBox(new Vector3(0f, 8.5f, 0f), new Vector3(half * 2f + 1f, 2.4f, 0.4f), red);
+        else b.AddBevelBox(new Vector3(0f, 8.5f, 0f), new Vector3(half * 2f + 1f, 2.4f, 0.4f), 0.1f, red);
+        return b;
     }
 
     /// <summary>The object under the race's root that holds the scenery's soft shadows.</summary>
