@@ -25,9 +25,12 @@ public class TrackBatchingTests
         var arches = root.GetComponentsInChildren<CheckPointNode>(true).Select(n => n.Check_P_Indicator?.transform).ToHashSet();
         var apart = new[] { race.PhysicalPropsParent, race.DynamicsParent, root.Find("AngleRampMount") };
 
+        // Props standing still are drawn by their own stack's batch, which lets them go once they move.
+        var stacked = root.GetComponentsInChildren<PropBatch>(true).SelectMany(b => b.Pieces).ToHashSet();
         int batchedTriangles = 0, batchTriangles = 0;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
         {
+            if (stacked.Contains(r)) continue;
             if (r.name.StartsWith(StaticBatching.BatchName, StringComparison.Ordinal))
             {
                 Assert.True(r.enabled);
