@@ -44,6 +44,10 @@ public sealed class PropBatch : Behaviour
         merged.shadowBlob = first.shadowBlob;
         merged.shadowBlobScale = first.shadowBlobScale;
         merged.shadowBlobStrength = first.shadowBlobStrength;
+        // Its pieces are each small: the lot is left out from the distance where the quality leaves out small things
+        // (no stand-in, a distance that alone never cuts), not drawn farther than they would be.
+        merged.lodMesh = null;
+        merged.lodDistance = float.MaxValue;
         var batch = go.AddComponent<PropBatch>();
         batch._merged = merged;
         batch._pieces = renderers;

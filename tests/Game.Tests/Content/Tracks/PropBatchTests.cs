@@ -67,6 +67,38 @@ public class PropBatchTests
         }
     }
 
+    [Theory]
+    [InlineData(QualitySetting.High, 250f, true)]
+    [InlineData(QualitySetting.High, 330f, false)]
+    [InlineData(QualitySetting.Low, 60f, true)]
+    [InlineData(QualitySetting.Low, 90f, false)]
+    public void A_stack_is_left_out_from_where_its_pieces_would_be(QualitySetting quality, float distance, bool drawn)
+    {
+        using var t = new GameTestHost();
+        var cam = new GameObject("eye").AddComponent<Camera>();
+        cam.farClipPlane = 2000f;
+        var stack = new GameObject("Stack");
+        var pieces = new List<GameObject>();
+        for (int i = 0; i < 6; i++)
+        {
+            var go = new GameObject("Crate");
+            go.transform.SetParent(stack.transform, false);
+            go.transform.position = new Vector3(i * 1.4f - 3.5f, 0.65f, distance);
+            TrackBuilder.AddMesh(go, PropModels.Crate(), new Material());
+            pieces.Add(go);
+        }
+        var batch = PropBatch.Make(stack.transform, "Stack batch", pieces)!;
+        var before = RenderQuality.Current;
+        RenderQuality.Current = QualityLevels.For(quality);
+        try
+        {
+            var queue = new RenderQueue();
+            queue.Gather(new RenderView(cam, 1280, 720), t.Host.Render.Renderers, new Material());
+            Assert.Equal(drawn, queue.Solid.ToArray().Any(d => d.Renderer.gameObject == batch.gameObject));
+        }
+        finally { RenderQuality.Current = before; }
+    }
+
     [Fact]
     public void A_levels_prop_stacks_and_target_boards_each_draw_as_one_until_the_car_arrives()
     {
