@@ -13,14 +13,20 @@ public class TrackBatchingTests
 {
     public static TheoryData<string> Files() => ShippedLevelTests.Files();
 
+    // The level alone in a scene of its own.
+    private static Transform Build(string file)
+    {
+        SceneManager.Register(41, "Empty", _ => { });
+        SceneManager.LoadScene(41);
+        return TrackBuilder.Build(LevelReader.ReadFile(Path.Combine(AppContext.BaseDirectory, "Levels", file))).transform;
+    }
+
     [Theory]
     [MemberData(nameof(Files))]
     public void Only_still_pieces_are_batched_and_every_batched_piece_is_drawn_by_a_batch(string file)
     {
         using var t = new GameTestHost();
-        SceneManager.Register(41, "Empty", _ => { });
-        SceneManager.LoadScene(41);
-        var root = TrackBuilder.Build(LevelReader.ReadFile(Path.Combine(AppContext.BaseDirectory, "Levels", file))).transform;
+        var root = Build(file);
         var race = root.GetComponent<RaceManager_Zel>()!;
         var arches = root.GetComponentsInChildren<CheckPointNode>(true).Select(n => n.Check_P_Indicator?.transform).ToHashSet();
         var apart = new[] { race.PhysicalPropsParent, race.DynamicsParent, root.Find("AngleRampMount") };
@@ -56,9 +62,7 @@ public class TrackBatchingTests
     public void Scenery_beside_batched_road_furniture_is_drawn_in_its_batch(string file)
     {
         using var t = new GameTestHost();
-        SceneManager.Register(41, "Empty", _ => { });
-        SceneManager.LoadScene(41);
-        var root = TrackBuilder.Build(LevelReader.ReadFile(Path.Combine(AppContext.BaseDirectory, "Levels", file))).transform;
+        var root = Build(file);
         var scenery = root.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.name == "Scenery").ToList();
         Assert.NotEmpty(scenery);
         const float Patch = StaticBatching.DefaultCellSize;
@@ -90,9 +94,7 @@ public class TrackBatchingTests
     public void Every_far_stand_in_fills_the_place_of_what_it_stands_in_for_with_fewer_triangles(string file)
     {
         using var t = new GameTestHost();
-        SceneManager.Register(41, "Empty", _ => { });
-        SceneManager.LoadScene(41);
-        var root = TrackBuilder.Build(LevelReader.ReadFile(Path.Combine(AppContext.BaseDirectory, "Levels", file))).transform;
+        var root = Build(file);
         int checkedPieces = 0;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
         {
