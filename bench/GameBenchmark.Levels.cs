@@ -126,11 +126,18 @@ public static partial class GameBenchmark
                 var sw = System.Diagnostics.Stopwatch.StartNew();
                 double cpu0 = ThreadCpuSeconds();
                 long rebuilds = Korvo.Platform.Physics.PairTable.Rebuilds;
+                string census = "";
+                bool timeRays = round == 3 && args.Contains("--rays");
+                var rays = new List<(System.Numerics.Vector3 from, System.Numerics.Vector3 dir)>();
+                var cars = timeRays ? Korvo.Platform.Scene.EngineObject.FindObjectsOfType<EnemyController>().Select(e => e.transform).Append(gm.PlayerCar!.transform).ToArray() : [];
                 while (frames < 5000 && !gm.isCompleted && !gm.IsGamePlayHalted && gm.PlayerCar!.gameObject.activeSelf)
                 {
                     host.RunFrame();
                     host.Physics.AddEngineTimings(world, tree);
-                    frames++;
+                    if (++frames == 500) census = host.Physics.Census();
+                    // The last fifty frames' rays: where the cars are now, as the game casts them.
+                    if (frames > 950) foreach (var car in cars) rays.Add((car.position, -car.up));
+                    if (timeRays && frames == 1000) TimeRays(host.Physics, rays);
                 }
                 double us = sw.Elapsed.TotalMicroseconds / frames;
                 double contacts = (double)host.Physics.ContactSearches / host.Physics.StepCount;
@@ -142,6 +149,7 @@ public static partial class GameBenchmark
                 Console.WriteLine(FormattableString.Invariant($"{level.Mode} {level.No}: {frames} frames, {us:F1} us per frame ({FrameTime * 1e6 / us:F0}x), CPU {cpuUs:F1} us ({FrameTime * 1e6 / cpuUs:F0}x)"));
                 Console.WriteLine(FormattableString.Invariant($"  pairs to the engine's contact search {contacts:F2} per step, trigger pairs to its overlap test {overlaps:F2}"));
                 Console.WriteLine(FormattableString.Invariant($"  pairs held {held:F1} in a table of {slots:F0} slots, asked of the filter {filtered:F1} per step; the table made smaller {Korvo.Platform.Physics.PairTable.Rebuilds - rebuilds} times in {frames} frames"));
+                Console.WriteLine("  at frame 500: " + census);
                 for (int i = 0; i < worldNames.Length; i++)
                     Console.WriteLine(FormattableString.Invariant($"  step   {worldNames[i],-20} {world[i] * 1000 / frames,8:F1} us"));
                 for (int i = 0; i < treeNames.Length; i++)
@@ -150,6 +158,39 @@ public static partial class GameBenchmark
             finally { Delete(dir); }
         }
         return 0;
+    }
+
+    /// <summary>
+    /// <c>--phases ... --rays</c>: the cars' hover rays of frames 950 to 1,000 cast again, in the world as it
+    /// stands at that frame, by the engine's tree ray cast and by ours in turns (blocks of each alternate, so a busy
+    /// machine slows both alike): nanoseconds per ray, and whether every answer agreed.
+    /// </summary>
+    private static void TimeRays(Korvo.Platform.Physics.PhysicsWorld world, List<(System.Numerics.Vector3 from, System.Numerics.Vector3 dir)> rays)
+    {
+        int mask = GameLayers.GroundMask;
+        long engineTicks = 0, oursTicks = 0;
+        int disagree = 0, hits = 0;
+        for (int block = 0; block < 400; block++)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            foreach (var (from, dir) in rays)
+            {
+                if (world.RayHit(true, from, dir, 5f, mask, out _) != null) hits++;
+            }
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            foreach (var (from, dir) in rays) world.RayHit(false, from, dir, 5f, mask, out _);
+            long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+            engineTicks += t1 - t0;
+            oursTicks += t2 - t1;
+        }
+        foreach (var (from, dir) in rays)
+        {
+            var a = world.RayHit(true, from, dir, 5f, mask, out float la);
+            var b = world.RayHit(false, from, dir, 5f, mask, out float lb);
+            if (a != b || (a != null && MathF.Abs(la - lb) > 1e-4f)) disagree++;
+        }
+        double n = 400.0 * rays.Count, ns = 1e9 / System.Diagnostics.Stopwatch.Frequency;
+        Console.WriteLine(FormattableString.Invariant($"  hover rays: {rays.Count} cast, {hits / 400} hit; engine {engineTicks * ns / n:F0} ns a ray, ours {oursTicks * ns / n:F0} ns ({(double)oursTicks / engineTicks:P0}); {disagree} answers differ"));
     }
 
     /// <summary>

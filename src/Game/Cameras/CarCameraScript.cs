@@ -278,11 +278,17 @@ public class CarCameraScript : Behaviour
         var dir = offset / want;
         var side = ShakeTransform.right * ClearanceRadius;
         var lift = ShakeTransform.up * ClearanceRadius;
-        float free = Nearest(pivot, dir, want);
-        free = Nearest(pivot + side, dir, free);
-        free = Nearest(pivot - side, dir, free);
-        free = Nearest(pivot + lift, dir, free);
-        free = Nearest(pivot - lift, dir, free);
+        // The five rays stay within the line's box widened by the radius: with nothing there the way is clear.
+        var reach = new Vector3(ClearanceRadius);
+        float free = want;
+        if (Physics.CheckBounds(Vector3.Min(pivot, home) - reach, Vector3.Max(pivot, home) + reach, ClearanceMask, QueryTriggerInteraction.Ignore))
+        {
+            free = Nearest(pivot, dir, want);
+            free = Nearest(pivot + side, dir, free);
+            free = Nearest(pivot - side, dir, free);
+            free = Nearest(pivot + lift, dir, free);
+            free = Nearest(pivot - lift, dir, free);
+        }
 
         bool blocked = free < want;
         if (blocked) free = MathF.Max(free - ClearanceMargin, MathF.Min(MinClearDistance, want));

@@ -168,7 +168,7 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Draws the frame into the backend's: every enabled camera by depth, then the interface's canvases by sort order,
-    /// then the OnGUI hooks, and has it shown. Without a window only the interface is laid out.
+    /// then the OnGUI hooks, and has it shown. Without a window nothing is drawn.
     /// </summary>
     private void Draw()
     {
@@ -220,10 +220,13 @@ public sealed class GameHost : IDisposable
         while (!QuitRequested) RunFrame();
     }
 
-    /// <summary>Headless drawing: only the interface is laid out, so that hit tests and positions hold.</summary>
+    /// <summary>
+    /// Headless drawing: nothing to draw. The interface is not laid out here: the next frame lays it out before its
+    /// pointer and keys are handled, and nothing reads a layout in between (positions are worked out when asked, and
+    /// the hit tests for scripts and tests lay out themselves), so a layout here was a second one every frame.
+    /// </summary>
     private void RenderHeadless()
     {
-        UI.Layout(Backend.ScreenWidth, Backend.ScreenHeight);
     }
 
     /// <summary>Calls the OnGUI hooks, last in the frame's drawing.</summary>

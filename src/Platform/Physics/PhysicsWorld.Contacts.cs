@@ -183,11 +183,8 @@ public sealed partial class PhysicsWorld
             if (mine == null || !(oc.isTrigger || mine.isTrigger)) continue;
             if (JBoundingBox.Disjoint(a.WorldBoundingBox, otherBox)) continue;
             if (!LayersCollide(oc.gameObject.layer, mine.gameObject.layer)) continue;
-            var oriA = ra.Orientation;
-            var oriB = body.Orientation;
-            var posA = ra.Position;
-            var posB = body.Position;
-            if (NarrowPhase.Overlap(a, other, oriA, oriB, posA, posB)) Touch(mine, oc, true);
+            // The filter's quick answers first (a moving block against a zone's box is settled by their faces).
+            if (ShapeSeparation.Overlap(a, other, ref OverlapSearches)) Touch(mine, oc, true);
         }
     }
 

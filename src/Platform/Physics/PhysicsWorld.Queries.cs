@@ -33,10 +33,9 @@ public sealed partial class PhysicsWorld
         _queryMask = layerMask;
         _queryTriggers = WantTriggers(triggers);
         float maxLambda = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        bool found = _world.DynamicTree.RayCast(JitterMath.ToJ(origin), JitterMath.ToJ(dir), maxLambda, _rayPre, null,
-            out var proxy, out var normal, out float lambda);
+        bool found = NearestRayHit(JitterMath.ToJ(origin), JitterMath.ToJ(dir), maxLambda, out var shape, out var normal, out float lambda);
         if (!found) return false;
-        var c = proxy != null ? ColliderOf(proxy) : null;
+        var c = shape != null ? ColliderOf(shape) : null;
         if (c == null || lambda > maxDistance) return false;
         hit.distance = lambda;
         hit.point = origin + dir * lambda;

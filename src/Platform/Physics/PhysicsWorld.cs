@@ -321,6 +321,27 @@ public sealed partial class PhysicsWorld : IDisposable
         (Enum.GetNames<World.Timings>().Where(n => n != nameof(World.Timings.Last)).ToArray(),
          Enum.GetNames<DynamicTree.Timings>().Where(n => n != nameof(DynamicTree.Timings.Last)).ToArray());
 
+    /// <summary>What the step visits now, for the benchmark: bodies in its loops by kind, and those left out resting.</summary>
+    internal string Census()
+    {
+        int dynamic = 0, kinematic = 0, asleep = 0, shapes = 0, sweeping = 0;
+        string kinematicNames = "";
+        for (int i = 0; i < _awake.Count; i++)
+        {
+            var b = _awake[i];
+            if (b.Owner!.isKinematic)
+            {
+                kinematic++;
+                kinematicNames += (kinematicNames.Length > 0 ? ", " : "") + b.Owner.gameObject.name;
+            }
+            else dynamic++;
+            if (b.Asleep) asleep++;
+            if (b.Body.EnableCcd) sweeping++;
+            shapes += b.Body.Shapes.Count;
+        }
+        return $"{_awake.Count} bodies in the step ({dynamic} dynamic, {kinematic} kinematic ({kinematicNames}), {asleep} asleep, {sweeping} swept; {shapes} shapes), {_resting.Count} resting, {_bodies.Count} in all";
+    }
+
     /// <summary>Fixed steps taken since the world was made.</summary>
     internal long StepCount { get; private set; }
 

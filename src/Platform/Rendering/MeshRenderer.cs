@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvo.Platform.Hosting;
 using Korvo.Platform.Scene;
 
 namespace Korvo.Platform.Rendering;
@@ -23,6 +24,15 @@ public sealed class MeshRenderer : Behaviour
 
     // A batch of still pieces (see StaticBatching) is as small, for the far-detail cut, as the largest of them.
     internal float _pieceSize;
+
+    // The frame a camera last drew this renderer in (-1: never).
+    internal int _seenFrame = -1;
+
+    /// <summary>
+    /// Whether a camera drew this renderer in the last frame drawn (read during a frame: the frame before; read after
+    /// it: that frame). Never true without a window. Work that only shows on the mesh (a wheel's spin) can wait for it.
+    /// </summary>
+    public bool isVisible => _seenFrame >= 0 && _seenFrame >= (GameHost.HasCurrent ? GameHost.Current.Clock.FrameCount - 1 : 0);
 
     /// <summary>The shared material; changing it changes every renderer that uses it.</summary>
     public Material? sharedMaterial

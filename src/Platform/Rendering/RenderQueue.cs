@@ -174,13 +174,14 @@ internal sealed class RenderQueue
     }
 
     private MeshRenderer[] _stale = new MeshRenderer[4];
-    private int _culled;
+    private int _culled, _frame;
     private float _farDetail, _farDetailSq, _smallSq;
 
     private void BeginGather()
     {
         ReleaseDraws();
         _culled = 0;
+        _frame = Hosting.GameHost.HasCurrent ? Hosting.GameHost.Current.Clock.FrameCount : 0;
         var q = RenderQuality.Current;
         _farDetail = q.FarDetailDistance > 0f ? q.FarDetailDistance : float.PositiveInfinity;
         _farDetailSq = _farDetail * _farDetail;
@@ -228,6 +229,7 @@ internal sealed class RenderQueue
             }
             mesh = far;
         }
+        r._seenFrame = _frame;
         // Two small arrays sorted together, items kept small: the sort is a good part of a gather's cost.
         float d = Vector3.DistanceSquared(b.center, camPos);
         if ((r.sharedMaterial ?? fallback).transparent)

@@ -150,6 +150,67 @@ public sealed class ShapeSeparationTests : IDisposable
         Assert.True(searches < poses / 4, $"{searches} of {poses} poses went to the engine");
     }
 
+    // A box against a box (a car in a checkpoint, a car beside a car) or a road triangle is settled on every axis that
+    // can part them: only poses within a hair of touching are left to the engine, and every answer is still the
+    // engine's (the tests above).
+    [Theory]
+    [InlineData("zone")]
+    [InlineData("zone", "barrel")]
+    [InlineData("car")]
+    [InlineData("road")]
+    [InlineData("ramp")]
+    [InlineData("barrel")]
+    public void A_box_needs_the_engine_only_where_it_all_but_touches(string against, string inZone = "car")
+    {
+        bool trigger = against == "zone";
+        var other = Other(trigger ? inZone : against);
+        var carBody = _world.CreateRigidBody();
+        var turn = JMatrix.CreateFromQuaternion(JQuaternion.CreateFromMatrix(JMatrix.CreateRotationY(0.5f) * JMatrix.CreateRotationX(0.2f)));
+        RigidBodyShape box = trigger ? new TransformedShape(new BoxShape(3f, 2f, 5f), new JVector(0.7f, 0.3f, -1f), turn) : new BoxShape(1.8f, 0.8f, 4f);
+        carBody.AddShape(box);
+        long searches = 0;
+        int poses = 0, unsettled = 0;
+        foreach (var (pos, rot) in Poses())
+        {
+            carBody.Position = pos;
+            carBody.Orientation = rot;
+            if (trigger) ShapeSeparation.Overlap(box, other, ref searches);
+            else if (!ShapeSeparation.Apart(box, other)
+                     && !NarrowPhase.Overlap(box, other, carBody.Orientation, other.RigidBody.Orientation, carBody.Position, other.RigidBody.Position)) unsettled++;
+            poses++;
+        }
+        if (trigger) Assert.True(searches < poses / 100, $"{searches} of {poses} poses went to the engine");
+        else Assert.True(unsettled < poses / 100, $"{unsettled} of {poses} poses apart in the engine yet not called apart");
+    }
+
+    // Barrels knocked about: two capsules called apart are apart in the engine too, and nearly every pose that is
+    // apart is called so (the segments' distance decides it, not the engine's search).
+    [Fact]
+    public void Two_barrels_are_called_apart_exactly_where_the_engine_finds_them_apart()
+    {
+        var other = Other("barrel");
+        var body = _world.CreateRigidBody();
+        var barrel = new CapsuleShape(0.4f, 0.8f);
+        body.AddShape(barrel);
+        int poses = 0, wrong = 0, unsettled = 0;
+        for (float x = -2f; x <= 3f; x += 0.25f)
+        for (float y = -1f; y <= 2.5f; y += 0.25f)
+        for (float z = -2f; z <= 3f; z += 0.5f)
+        for (int turn = 0; turn < 4; turn++)
+        {
+            body.Position = new JVector(x, y, z);
+            var q = Quaternion.CreateFromYawPitchRoll(turn * 0.7f, turn * 0.5f, turn == 3 ? 1.5f : 0f);
+            body.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
+            bool engine = NarrowPhase.Overlap(barrel, other, body.Orientation, other.RigidBody.Orientation, body.Position, other.RigidBody.Position);
+            bool apart = ShapeSeparation.Apart(barrel, other);
+            if (apart && engine) wrong++;
+            if (!apart && !engine) unsettled++;
+            poses++;
+        }
+        Assert.Equal(0, wrong);
+        Assert.True(unsettled < poses / 100, $"{unsettled} of {poses} poses apart in the engine yet not called apart");
+    }
+
     [Fact]
     public void A_car_beside_a_ramp_is_apart_though_the_ramps_plane_runs_through_it()
     {
