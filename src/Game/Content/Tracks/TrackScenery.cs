@@ -222,6 +222,9 @@ public static class TrackScenery
         return b;
     }
 
+    /// <summary>Beyond this distance from the camera the scenery's soft shadows are not drawn.</summary>
+    public const float ShadowDistance = 160f;
+
     /// <summary>The object under the race's root that holds the scenery's soft shadows.</summary>
     public const string ShadowsHolder = "Scenery shadows";
 
@@ -247,8 +250,9 @@ public static class TrackScenery
         var under = new GameObject("SceneryShadows");
         under.transform.SetParent(holder, false);
         var r = TrackBuilder.AddMesh(under, shade.ToMesh("scenery shadows"), ctx.GroundShadow);
-        // See-through pixels cost the most under software GL: far off (and sooner at low quality) they go.
-        r.lodDistance = 220f;
+        // See-through pixels cost the most under software GL: far off they go (a tree is a few pixels there, its
+        // shadow a faint smudge).
+        r.lodDistance = ShadowDistance;
         shade = new MeshBuilder();
     }
 
