@@ -23,6 +23,9 @@ internal static class GpuTextures
     // The GL side of every live copy, by serial: what a finalized handle names, and what a closing window frees.
     private static readonly Dictionary<long, Raylib_cs.Texture2D> Uploaded = new();
 
+    // Pictures only the GPU holds, by serial: a closing window reads them back first.
+    private static readonly Dictionary<long, WeakReference<Texture2D>> GpuOnly = new();
+
     /// <summary>GPU copies of textures now held (for tests and diagnostics).</summary>
     public static int Count
     {
@@ -59,7 +62,12 @@ internal static class GpuTextures
         gpu = new GpuTexture { Texture = tex, Serial = GpuReleaseQueue.NextSerial(), Generation = GpuReleaseQueue.Generation };
         t.GpuHandle = gpu;
         t.GpuVersion = t.Version;
-        lock (Uploaded) Uploaded.Add(gpu.Serial, tex);
+        lock (Uploaded)
+        {
+            Uploaded.Add(gpu.Serial, tex);
+            if (t.ReleaseAfterUpload) GpuOnly[gpu.Serial] = new WeakReference<Texture2D>(t);
+        }
+        t.Uploaded();
         return tex;
     }
 
@@ -105,8 +113,24 @@ internal static class GpuTextures
         lock (Uploaded)
         {
             if (!Uploaded.Remove(serial, out tex)) return;
+            GpuOnly.Remove(serial);
         }
         Raylib.UnloadTexture(tex);
+    }
+
+    // The top level of a GPU copy as RGBA bytes.
+    private static unsafe byte[] ReadBack(Raylib_cs.Texture2D tex, Texture2D t)
+    {
+        var pixels = new byte[t.width * t.height * 4];
+        var img = Raylib.LoadImageFromTexture(tex);
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(&img, PixelFormat.UncompressedR8G8B8A8);
+            if (img.Data != null && img.Width == t.width && img.Height == t.height)
+                new ReadOnlySpan<byte>(img.Data, pixels.Length).CopyTo(pixels);
+        }
+        finally { Raylib.UnloadImage(img); }
+        return pixels;
     }
 
     /// <summary>Frees every GPU copy; called by the window backend before it closes the GL context.</summary>
@@ -114,6 +138,11 @@ internal static class GpuTextures
     {
         lock (Uploaded)
         {
+            foreach (var (serial, owner) in GpuOnly)
+            {
+                if (owner.TryGetTarget(out var t) && !t.isReadable && Uploaded.TryGetValue(serial, out var tex)) t.Restore(ReadBack(tex, t));
+            }
+            GpuOnly.Clear();
             // The textures keep their stale handles; the new generation tells them to upload again.
             foreach (var t in Uploaded.Values) Raylib.UnloadTexture(t);
             Uploaded.Clear();

@@ -17,42 +17,77 @@ public sealed class Mesh
     private int[] _triangles = [];
     private Bounds _bounds;
     private bool _boundsDirty;
+    private bool _releaseAfterUpload;
+    private int _releasedVertices, _releasedTriangles;
 
     public string name { get; set; } = "";
 
     public Vector3[] vertices
     {
         get => _vertices;
-        set { _vertices = value ?? []; _boundsDirty = true; MarkModified(); }
+        set { _vertices = value ?? []; _boundsDirty = true; Readable(); MarkModified(); }
     }
 
     public Vector3[]? normals
     {
         get => _normals;
-        set { _normals = value; MarkModified(); }
+        set { _normals = value; Readable(); MarkModified(); }
     }
 
     public Vector2[]? uv
     {
         get => _uv;
-        set { _uv = value; MarkModified(); }
+        set { _uv = value; Readable(); MarkModified(); }
     }
 
     public Color[]? colors
     {
         get => _colors;
-        set { _colors = value; MarkModified(); }
+        set { _colors = value; Readable(); MarkModified(); }
     }
 
     /// <summary>Vertex indices, three per triangle.</summary>
     public int[] triangles
     {
         get => _triangles;
-        set { _triangles = value ?? []; MarkModified(); }
+        set { _triangles = value ?? []; Readable(); MarkModified(); }
     }
 
-    public int vertexCount => _vertices.Length;
-    public int triangleCount => _triangles.Length / 3;
+    public int vertexCount => isReadable ? _vertices.Length : _releasedVertices;
+    public int triangleCount => isReadable ? _triangles.Length / 3 : _releasedTriangles;
+
+    /// <summary>
+    /// False once the arrays were let go after the GPU took its copy (see <see cref="MarkNoLongerReadable"/>): the
+    /// arrays are then empty, while the counts and the bounds still say what is drawn.
+    /// </summary>
+    public bool isReadable { get; private set; } = true;
+
+    /// <summary>
+    /// Says that nothing on the CPU reads this mesh again: once the GPU has its copy the arrays are let go, which
+    /// halves what a big still mesh costs. Assigning an array makes it readable again (and uploads it anew). A copy
+    /// lost with its window is not made again: such a mesh belongs to a scene that goes with the window.
+    /// </summary>
+    public void MarkNoLongerReadable() => _releaseAfterUpload = true;
+
+    /// <summary>Called by the renderer once the GPU copy of this version is made.</summary>
+    internal void Uploaded()
+    {
+        if (!_releaseAfterUpload || !isReadable) return;
+        _ = bounds;
+        _releasedVertices = _vertices.Length;
+        _releasedTriangles = _triangles.Length / 3;
+        DropArrays();
+        isReadable = false;
+    }
+
+    private void DropArrays()
+    {
+        _vertices = [];
+        _normals = null;
+        _uv = null;
+        _colors = null;
+        _triangles = [];
+    }
 
     /// <summary>Box around the vertices in the mesh's own space.</summary>
     public Bounds bounds
@@ -74,6 +109,14 @@ public sealed class Mesh
     internal int Version { get; private set; } = 1;
     internal object? GpuHandle { get; set; }
 
+    // An array given after the release makes the mesh the caller's to fill again (the other arrays stay empty).
+    private void Readable()
+    {
+        if (isReadable) return;
+        isReadable = true;
+        _releaseAfterUpload = false;
+    }
+
     /// <summary>Says that arrays were edited in place.</summary>
     public void MarkModified()
     {
@@ -83,11 +126,9 @@ public sealed class Mesh
 
     public void Clear()
     {
-        _vertices = [];
-        _normals = null;
-        _uv = null;
-        _colors = null;
-        _triangles = [];
+        isReadable = true;
+        _releaseAfterUpload = false;
+        DropArrays();
         _bounds = default;
         _boundsDirty = false;
         Version++;
@@ -95,6 +136,8 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
+        // Without its arrays a mesh keeps the bounds it had.
+        if (!isReadable) { _boundsDirty = false; return; }
         var v = _vertices;
         if (v.Length == 0)
         {
@@ -116,6 +159,7 @@ public sealed class Mesh
     /// <summary>Smooth normals from the triangles, weighted by area; shared vertices blend, split vertices stay hard.</summary>
     public void RecalculateNormals()
     {
+        if (!isReadable) return;
         var v = _vertices;
         var n = _normals != null && _normals.Length == v.Length ? _normals : new Vector3[v.Length];
         Array.Clear(n);

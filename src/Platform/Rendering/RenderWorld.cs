@@ -32,7 +32,13 @@ public sealed class RenderWorld
     internal RenderWorld(GameHost host)
     {
         _host = host;
-        host.SceneLoaded += _ => _collectIn = CollectAfterFrames;
+        host.SceneLoaded += _ =>
+        {
+            _collectIn = CollectAfterFrames;
+            // The new level's meshes, pictures and programs go to the GPU now, behind the loading screen, rather than
+            // in the level's first frame.
+            if (_host.Backend.HasWindow && PendingUpload.Count > 0) (_gpu ??= new SceneRenderer(this, _host)).UploadPending();
+        };
     }
 
     /// <summary>

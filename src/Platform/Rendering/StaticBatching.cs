@@ -105,7 +105,10 @@ public static class StaticBatching
             largest = MathF.Max(largest, pieces[i].Size);
         }
         string name = $"{key.Material.name} batch";
-        go.AddComponent<MeshFilter>().sharedMesh = Merge(parts, name);
+        // A batch is only ever drawn: once the GPU has it, its arrays go (the pieces keep theirs).
+        var batch = Merge(parts, name);
+        batch.MarkNoLongerReadable();
+        go.AddComponent<MeshFilter>().sharedMesh = batch;
         var r = go.AddComponent<MeshRenderer>();
         r.sharedMaterial = key.Material;
         r.lodDistance = key.LodDistance;
@@ -113,6 +116,7 @@ public static class StaticBatching
         {
             for (int i = from; i < to; i++) parts[i - from].mesh = pieces[i].Renderer.lodMesh!;
             r.lodMesh = Merge(parts, name + " far");
+            r.lodMesh.MarkNoLongerReadable();
         }
         r._pieceSize = largest;
         for (int i = from; i < to; i++) pieces[i].Renderer.enabled = false;

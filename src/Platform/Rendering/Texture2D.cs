@@ -24,8 +24,35 @@ public class Texture2D : Texture
     public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Clamp;
     public bool mipmaps { get; set; }
 
-    /// <summary>RGBA bytes, row-major from the top row.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row-major from the top row; empty while the picture is not readable.</summary>
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>False while only the GPU holds the picture (see <see cref="MarkNoLongerReadable"/>).</summary>
+    public bool isReadable { get; private set; } = true;
+
+    /// <summary>
+    /// Says that the picture is finished and nothing on the CPU reads it again: once the GPU has it, the pixels are let
+    /// go (a big atlas that never changes costs its memory twice otherwise). A window that closes copies them back
+    /// from the GPU first, so a later window can upload them again. Changes are not possible afterwards.
+    /// </summary>
+    public void MarkNoLongerReadable() => ReleaseAfterUpload = true;
+
+    internal bool ReleaseAfterUpload { get; private set; }
+
+    /// <summary>The GPU has the picture: its pixels go if it was marked so.</summary>
+    internal void Uploaded()
+    {
+        if (!ReleaseAfterUpload || !isReadable) return;
+        Pixels = [];
+        isReadable = false;
+    }
+
+    /// <summary>The pixels again, read back from the GPU before its copy goes.</summary>
+    internal void Restore(byte[] pixels)
+    {
+        Pixels = pixels;
+        isReadable = true;
+    }
 
     /// <summary>Bumped by <see cref="Apply"/>; the backend re-uploads when it changes.</summary>
     public int Version { get; private set; } = 1;
@@ -49,7 +76,11 @@ public class Texture2D : Texture
         return new Mathematics.Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
     }
 
-    public void Apply() => Version++;
+    public void Apply()
+    {
+        if (!isReadable) throw new InvalidOperationException($"texture '{name}' is no longer readable: only the GPU holds it");
+        Version++;
+    }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -166,6 +166,8 @@ public sealed class UiFont : TextMetrics
         {
             var face = new Face { baseSize = size, atlas = CopyAlpha(img) };
             face.atlas.name = $"font {size}";
+            // Nothing reads the glyphs back: the GPU's copy is the only one kept.
+            face.atlas.MarkNoLongerReadable();
             float tw = img.Width, th = img.Height;
             for (int i = 0; i < cps.Length; i++)
             {

@@ -239,13 +239,17 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void The_game_boots_from_the_splash_into_the_first_stunt_level()
+    public void The_game_boots_from_the_splash_into_the_main_menu_without_a_level()
     {
         using var t = new GameTestHost();
         GameBoot.Start(null, t.Assets);
+        Assert.Equal((int)ActiveScene.Splash, SceneManager.GetActiveScene().buildIndex);
 
-        // The splash holds its logo and loading picture for four seconds before it moves on.
-        Assert.True(t.Host.RunUntil(() => GameManager.Instance != null, 60 * 6));
-        Assert.Equal("Race stunt 1", GameManager.Instance!.Race!.name);
+        // The splash holds its logo and loading picture for some seconds, then the menu comes in; no level is
+        // built on the way (the game manager belongs to the level's scene only).
+        Assert.True(t.Host.RunUntil(() => EngineObject.FindObjectsOfType<MainMenuManager>().Length == 1, 60 * 12),
+            "the splash never gave way to the menu");
+        Assert.Equal((int)ActiveScene.MainMenu, SceneManager.GetActiveScene().buildIndex);
+        Assert.Empty(EngineObject.FindObjectsOfType<GameManager>());
     }
 }

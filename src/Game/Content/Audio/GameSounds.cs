@@ -102,13 +102,14 @@ public sealed class GameSounds
         var clock = Stopwatch.StartNew();
         try
         {
-            // Two workers, each making its loops one after another: every loop is independent and seeded, so the
-            // result does not depend on the order, and a loop's working buffers (three times the loop in floats) are
-            // let go before the next is begun; five at once made the process's largest footprint of the whole run.
+            // One worker making the loops one after another: every loop is independent and seeded, so the result does
+            // not depend on the order, and a loop's working buffers (three times the loop in floats, some 30 MB) are let
+            // go before the next is begun. They are made while the first level is built and uploaded: two at once
+            // put some 30 MB more on the process's highest mark, and five at once made the largest footprint of the run.
             var menu = Task.Run(Songs.Menu);
-            var one = Task.Run(Songs.RaceOne);
-            var menuTwo = menu.ContinueWith(_ => Songs.MenuTwo(), TaskScheduler.Default);
-            var two = one.ContinueWith(_ => Songs.RaceTwo(), TaskScheduler.Default);
+            var one = menu.ContinueWith(_ => Songs.RaceOne(), TaskScheduler.Default);
+            var menuTwo = one.ContinueWith(_ => Songs.MenuTwo(), TaskScheduler.Default);
+            var two = menuTwo.ContinueWith(_ => Songs.RaceTwo(), TaskScheduler.Default);
             var three = two.ContinueWith(_ => Songs.RaceThree(), TaskScheduler.Default);
             await Task.WhenAll(menu, menuTwo, one, two, three).ConfigureAwait(false);
             _raceMusic = [one.Result, two.Result, three.Result];

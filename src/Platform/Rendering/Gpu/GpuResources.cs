@@ -55,6 +55,7 @@ internal static unsafe class GpuResources
         Raylib.UploadMesh(ref gpu.Mesh, m.isDynamic);
         ReleaseCpuCopy(ref gpu.Mesh);
         m.GpuHandle = gpu;
+        m.Uploaded();
         lock (Meshes) Meshes.Add(gpu.Serial, gpu.Mesh);
         return gpu;
     }
