@@ -145,6 +145,8 @@ public static partial class GameBenchmark
                     stats.Clear();
                 }
                 long quads0 = host.UI.TotalQuads, drawn0 = host.UI.DrawnFrames, bakes0 = host.UI.CachedLayerBakes;
+                var showroom = Korvo.Platform.Rendering.Camera.main;
+                int stage0 = showroom?.backdropRedraws ?? 0;
                 double cover0 = host.UI.TotalCoverage;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 var process = Process.GetCurrentProcess();
@@ -183,6 +185,8 @@ public static partial class GameBenchmark
                 figures.Add(new("menu", name, "interface quads sent", (double)(host.UI.TotalQuads - quads0) / drawn, "", "", null));
                 figures.Add(new("menu", name, "interface cover, screens", (host.UI.TotalCoverage - cover0) / drawn, "", "", null));
                 figures.Add(new("menu", name, "interface layers redrawn a frame", (double)(host.UI.CachedLayerBakes - bakes0) / drawn, "", "", null));
+                // The still stage is kept as a picture behind the car: drawn again only when the camera or the light moves.
+                figures.Add(new("menu", name, "stage pictures drawn", (showroom?.backdropRedraws ?? 0) - stage0, "", "", null));
                 figures.Add(new("menu", name, "draw calls", r.drawCalls, "", "", null));
                 figures.Add(new("menu", name, "3D view scale", r.renderScale, "", "", null));
                 figures.Add(new("menu", name, "triangles", r.triangles, "", "", null));

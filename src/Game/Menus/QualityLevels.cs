@@ -35,7 +35,13 @@ public static class QualityLevels
             ShapeShadows = false,
             RenderScale = 0.75f,
         },
-        _ => RenderQuality.Full,
+        // Everything as built, but for the smallest props (a coin, a cone, a barrel, a board's square) past 300 m: a
+        // few pixels deep in the fog there, and each one is a draw of its own.
+        _ => new RenderQuality
+        {
+            FarDetailDistance = 300f,
+            SmallSize = 2f,
+        },
     };
 
     /// <summary>The chase camera's far clip: the angle ramp's long view, cut short at Low.</summary>

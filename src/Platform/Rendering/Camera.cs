@@ -30,6 +30,22 @@ public sealed class Camera : Behaviour
 
     public RenderTexture? targetTexture;
 
+    /// <summary>
+    /// Layers that hold still behind the rest of this screen camera's view (a showroom's stage): drawn with the sky into
+    /// a kept picture that each frame is copied in before the other layers draw over it, and drawn again only when the
+    /// camera's place or lens, the view's size, the sun, sky, fog or ambient light change, or <see cref="RedrawBackdrop"/>
+    /// asks. Nothing in them may stand in front of what is drawn live. 0: none.
+    /// </summary>
+    public int backdropLayers;
+
+    /// <summary>Times the kept backdrop picture has been drawn.</summary>
+    public int backdropRedraws { get; internal set; }
+
+    internal bool backdropStale;
+
+    /// <summary>Something in the backdrop layers changed: the kept picture is drawn again for the next frame.</summary>
+    public void RedrawBackdrop() => backdropStale = true;
+
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? main => Host.Render.MainCamera;
 

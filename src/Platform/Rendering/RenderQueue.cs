@@ -21,7 +21,7 @@ internal readonly struct RenderView
     /// <summary>The far clip drawn to, under the renderer's quality budget.</summary>
     public readonly float Far;
 
-    public RenderView(Camera cam, int width, int height)
+    public RenderView(Camera cam, int width, int height, int layers = -1)
     {
         var t = cam.transform;
         Position = t.position;
@@ -31,7 +31,7 @@ internal readonly struct RenderView
         Far = RenderQuality.FarClip(cam.farClipPlane, cam.nearClipPlane);
         GlProjection = ClipSpace.GlPerspective(cam.fieldOfView, Aspect, cam.nearClipPlane, Far);
         Frustum = Frustum.FromMatrix(GlView * GlProjection);
-        CullingMask = cam.cullingMask;
+        CullingMask = cam.cullingMask & layers;
     }
 }
 

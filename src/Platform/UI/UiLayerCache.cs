@@ -27,8 +27,12 @@ internal sealed unsafe class UiLayerCache
     /// <summary>Layers kept at most; runs of still elements beyond them are sent directly.</summary>
     public const int MaxLayers = 4;
 
-    /// <summary>Screen cells a layer is shown by: only the cells its quads touch are copied.</summary>
-    public const int Cell = 64;
+    /// <summary>
+    /// Screen cells a layer is shown by: only the cells its quads touch are copied. Smaller cells hug the controls more
+    /// closely (at 64 pixels a menu's layers covered about a third more of the screen than at 32); below 32 the extra
+    /// quads cost what the pixels save.
+    /// </summary>
+    public const int Cell = 32;
 
     internal struct Quad
     {

@@ -121,7 +121,8 @@ public class CarCameraScriptTests
     [Theory]
     [InlineData(QualitySetting.Low, 0, GameModeType.Stunt, 350f)]
     [InlineData(QualitySetting.Low, 1, GameModeType.Angle, 350f)]
-    [InlineData(QualitySetting.Medium, 1, GameModeType.Angle, 2000f)]
+    // The angle ramp's long view, as far as its fog (whole at 900 m) lets anything be seen.
+    [InlineData(QualitySetting.Medium, 1, GameModeType.Angle, 900f + FogReach.Margin)]
     [InlineData(QualitySetting.High, 0, GameModeType.Stunt, 700f)]
     public void Far_clip_by_quality_and_mode(QualitySetting quality, int modeIndex, GameModeType mode, float far)
     {

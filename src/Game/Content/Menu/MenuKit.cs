@@ -74,8 +74,17 @@ public static class MenuKit
     public static Button WideButton(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, Sprite icon, string caption, Color face, float textSize = 30f)
     {
         var rt = Centered(name, parent, anchor, pos, size);
-        Shadow(rt, size + new Vector2(24f, 28f), hollow: face.a >= 1f);
+        bool opaque = face.a >= 1f;
+        Shadow(rt, size + new Vector2(24f, 28f), hollow: opaque);
         var b = UiFactory.Button(rt, UiSprites.shadedPanel, face);
+        // An opaque key stands on a shadow cut out beneath it, so it stays opaque when it cannot be pressed (the
+        // garage's SELECTED): a see-through dimmed face would show the cut-out as a pale box.
+        if (opaque)
+        {
+            var colors = b.colors;
+            colors.disabledColor.a = 1f;
+            b.colors = colors;
+        }
         float s = size.Y * 0.56f;
         var ir = Centered("Icon", rt, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.55f, 0f), new Vector2(s, s));
         UiFactory.Image(ir, icon, White).raycastTarget = false;

@@ -12,6 +12,12 @@ public static class MenuStage
 {
     public const float PlatformRadius = 3.4f;
 
+    /// <summary>
+    /// The layer of everything on the stage that holds still (platform, lamps, skyline): the showroom camera keeps it
+    /// as a picture behind the car, drawn again only when the camera moves or the light changes.
+    /// </summary>
+    public const int StageLayer = 8;
+
     /// <summary>What the rest of the menu needs of the stage: the camera, and where the garage puts the car.</summary>
     public sealed record Parts(Camera Camera, Light Sun, Transform Turntable, Transform CarSpot, RotateAround Spin, SetCameraPosition Views);
 
@@ -59,6 +65,7 @@ public static class MenuStage
         cam.fieldOfView = 36f;
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = 260f;
+        cam.backdropLayers = 1 << StageLayer;
 
         // The platform: a dark glossy drum with a glowing orange rim and a lighter top disc.
         var drum = new MeshBuilder();
@@ -184,7 +191,7 @@ public static class MenuStage
 
     private static MeshRenderer Add(GameObject root, string name, Mesh mesh, Material material)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name) { layer = StageLayer };
         go.transform.SetParent(root.transform, false);
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
         var r = go.AddComponent<MeshRenderer>();

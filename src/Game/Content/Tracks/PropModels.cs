@@ -73,19 +73,31 @@ public static class PropModels
         var b = new MeshBuilder();
         float s = BoardPiece;
         b.AddBox(new Vector3(0f, 0f, 0.06f), new Vector3(s, s, 0.1f), new Color(0.9f, 0.9f, 0.88f));
-        // The face: a grid of small tiles coloured by their distance from the board's centre.
+        // The face: a grid of small tiles coloured by their distance from the board's centre, drawn as flat quads
+        // just proud of the block (nine pieces a board, each its own draw: boxes per tile were most of a level's
+        // triangles) and joined along a row where neighbours share a colour.
         const int tiles = 6;
         float t = s / tiles;
+        const float face = -0.015f;
         var centre = new Vector2((BoardCells - 1) * 0.5f * s, (BoardCells - 1) * 0.5f * s);
-        for (int i = 0; i < tiles; i++)
+        Color TileColor(int i, int j)
         {
-            for (int j = 0; j < tiles; j++)
+            var local = new Vector2(-s * 0.5f + (i + 0.5f) * t, -s * 0.5f + (j + 0.5f) * t);
+            float d = Vector2.Distance(new Vector2(cellX * s, cellY * s) + local, centre);
+            int ring = (int)(d / (s * 0.28f));
+            return ring == 0 ? new Color(1f, 0.8f, 0.1f) : (ring & 1) == 1 ? new Color(0.9f, 0.1f, 0.1f) : Color.white;
+        }
+        for (int j = 0; j < tiles; j++)
+        {
+            float y0 = -s * 0.5f + j * t, y1 = y0 + t;
+            for (int i = 0; i < tiles;)
             {
-                var local = new Vector2(-s * 0.5f + (i + 0.5f) * t, -s * 0.5f + (j + 0.5f) * t);
-                float d = Vector2.Distance(new Vector2(cellX * s, cellY * s) + local, centre);
-                int ring = (int)(d / (s * 0.28f));
-                var c = ring == 0 ? new Color(1f, 0.8f, 0.1f) : (ring & 1) == 1 ? new Color(0.9f, 0.1f, 0.1f) : Color.white;
-                b.AddBox(new Vector3(local.X, local.Y, -0.005f), new Vector3(t, t, 0.02f), c);
+                var c = TileColor(i, j);
+                int end = i + 1;
+                while (end < tiles && TileColor(end, j) == c) end++;
+                float x0 = -s * 0.5f + i * t, x1 = -s * 0.5f + end * t;
+                b.AddQuad(new Vector3(x0, y0, face), new Vector3(x1, y0, face), new Vector3(x1, y1, face), new Vector3(x0, y1, face), -Vector3.UnitZ, c);
+                i = end;
             }
         }
         return b.ToMesh("board piece");

@@ -32,6 +32,7 @@ public static class TrackBuilder
         var env = root.AddComponent<TrackEnvironment>();
         env.Palette = ctx.Palette;
         env.Look = level.Look;
+        if (level.Look.Ground != "sand") root.AddComponent<FogReach>();
 
         BuildRoad(ctx);
         var nodes = TrackZones.Nodes(ctx);

@@ -14,7 +14,7 @@ public static class TrackGround
     public const float FlatBeside = 40f;
 
     /// <summary>Beyond this distance from the camera the roadside detail is not drawn.</summary>
-    public const float DetailDistance = 120f;
+    public const float DetailDistance = 100f;
 
     // Road samples looked at when measuring how far a point is from the road.
     private const int Stride = 6;

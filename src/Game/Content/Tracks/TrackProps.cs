@@ -129,6 +129,7 @@ public static class TrackProps
                 break;
         }
         handler.RigidBodies = bodies.ToArray();
+        PropBatch.Make(root.transform, "Stack batch", bodies.ConvertAll(b => b.gameObject));
     }
 
     /// <summary>Clear of the middle of the road, which the rivals drive, and inside its edge.</summary>
@@ -173,6 +174,7 @@ public static class TrackProps
             }
         }
         breakable.allRigidBodies = pieces.ToArray();
+        PropBatch.Make(board.transform, "Board batch", pieces.ConvertAll(b => b.gameObject));
     }
 
     /// <summary>A pad across the road: rivals pull harder for the rest of the race, the player gets a short kick.</summary>

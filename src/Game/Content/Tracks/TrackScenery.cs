@@ -64,25 +64,27 @@ public static class TrackScenery
     }
 
     /// <summary>
-    /// Trees on grass, dunes and cacti on sand, islands and palms on the sea; merged into a mesh for every stretch
-    /// of road, so that what lies behind the camera is not drawn.
+    /// Trees on grass, dunes and cacti on sand, islands and palms on the sea. Where the road's furniture will be
+    /// batched, the scenery of that patch of ground is cut to the patch and joins the furniture's batch (no draw of
+    /// its own); the rest is merged by stretch of road, as are the soft shadows, so that what lies behind the camera
+    /// is not drawn.
     /// </summary>
     public static void Decor(TrackContext ctx)
     {
         var rng = new RandomSource(ctx.Level.Level * 7919 + ctx.Level.Mode.Length * 31);
         var path = ctx.Path;
-        var b = new MeshBuilder();
+        var b = new SceneryPatches(FurniturePatches(ctx));
         var shade = new MeshBuilder();
         bool water = ctx.Level.Look.Ground == "water";
         bool sand = ctx.Level.Look.Ground == "sand";
         var finish = TrackZones.FinishView(ctx);
-        if (water) b = Flush(ctx, Islands(ctx, b, ref shade, rng, finish), ref shade);
+        if (water) Islands(ctx, b, ref shade, rng, finish);
         float cut = SceneryStretch;
         for (float d = 10f; d < path.Length; d += 22f)
         {
             if (d >= cut)
             {
-                b = Flush(ctx, b, ref shade);
+                Flush(ctx, b, ref shade);
                 cut += SceneryStretch;
             }
             var s = path.At(d);
@@ -96,25 +98,101 @@ public static class TrackScenery
                 if (TooClose(path, p, 12f)) continue;
                 // One in the finish camera's way is left out, but still drawn from the random source, so the
                 // rest of the scenery stays where it was.
-                var into = finish.Blocks(p, 4f) ? null : b;
+                var into = finish.Blocks(p, 4f) ? null : b.At(p);
                 if (sand) Cactus(into, p, rng);
                 else Tree(into, p, rng, ctx.Palette);
                 if (into != null) ContactShade.SoftDisc(shade, p, sand ? 2.2f : 3.6f, sand ? 2.2f : 3.6f, 0.32f);
             }
         }
         Flush(ctx, b, ref shade);
+        b.BuildPatches(ctx);
         TrackGround.Detail(ctx);
         TrackGround.Mesas(ctx);
+    }
+
+    // The patches in which the batching will find a chunk's furniture, found as it finds them.
+    private static HashSet<(long x, long z)> FurniturePatches(TrackContext ctx)
+    {
+        var patches = new HashSet<(long x, long z)>();
+        foreach (var r in ctx.Root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            var mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
+            if (r.sharedMaterial != ctx.Plain || r.lodMesh == null || r.lodDistance != TrackBuilder.FarDistance || mesh == null) continue;
+            var box = mesh.bounds.Transformed(r.transform.localToWorldMatrix);
+            if (MathF.Max(box.size.X, box.size.Z) > StaticBatching.DefaultCellSize * 2f) continue;
+            patches.Add(SceneryPatches.PatchOf(box.center));
+        }
+        return patches;
+    }
+
+    /// <summary>
+    /// Where each piece of scenery goes: the mesh of its patch of ground (<see cref="StaticBatching.DefaultCellSize"/>
+    /// metres square) where that patch has road furniture to join, else the mesh of the current stretch of road. A
+    /// patch's mesh carries itself as its far stand-in, with the furniture's distance, so the batching finds it alike.
+    /// </summary>
+    internal sealed class SceneryPatches(HashSet<(long x, long z)> joinable)
+    {
+        private readonly Dictionary<(long x, long z), MeshBuilder> _patches = [];
+        private readonly List<(long x, long z)> _order = [];
+
+        /// <summary>What is left for the stretch of road being built.</summary>
+        public MeshBuilder Stretch { get; set; } = new();
+
+        public static (long x, long z) PatchOf(Vector3 p) =>
+            ((long)MathF.Floor(p.X / StaticBatching.DefaultCellSize), (long)MathF.Floor(p.Z / StaticBatching.DefaultCellSize));
+
+        public MeshBuilder At(Vector3 p)
+        {
+            var key = PatchOf(p);
+            if (!joinable.Contains(key)) return Stretch;
+            if (!_patches.TryGetValue(key, out var b))
+            {
+                _patches[key] = b = new MeshBuilder();
+                _order.Add(key);
+            }
+            return b;
+        }
+
+        public void BuildPatches(TrackContext ctx)
+        {
+            foreach (var key in _order)
+            {
+                var mesh = _patches[key].ToMesh("scenery");
+                var r = TrackBuilder.AddMesh(Holder(ctx), mesh, ctx.Plain);
+                r.lodMesh = mesh;
+                r.lodDistance = TrackBuilder.FarDistance;
+            }
+        }
+
+        public static GameObject Holder(TrackContext ctx)
+        {
+            var go = new GameObject("Scenery");
+            go.transform.SetParent(ctx.Root, false);
+            return go;
+        }
     }
 
     /// <summary>Steel scaffolding under both sides of a mega ramp, and a banner over its lip.</summary>
     internal static void MegaRampFrame(TrackContext ctx, float from, float to)
     {
+        var go = new GameObject("MegaRampFrame");
+        go.transform.SetParent(ctx.Root, false);
+        var r = TrackBuilder.AddMesh(go, Frame(ctx, from, to, far: false).ToMesh("mega ramp frame"), ctx.Plain);
+        // From afar a post is a pixel and a crossbar less: every other post and every other bar carry the outline.
+        r.lodMesh = Frame(ctx, from, to, far: true).ToMesh("mega ramp frame far");
+        r.lodDistance = FrameFarDistance;
+    }
+
+    /// <summary>From here on a mega ramp's frame is drawn as its far stand-in.</summary>
+    public const float FrameFarDistance = 160f;
+
+    private static MeshBuilder Frame(TrackContext ctx, float from, float to, bool far)
+    {
         var b = new MeshBuilder();
         var steel = new Color(0.72f, 0.74f, 0.78f);
         var red = new Color(0.85f, 0.18f, 0.14f);
         float groundY = ctx.GroundY;
-        for (float d = from + 6f; d <= to; d += 8f)
+        for (float d = from + 6f; d <= to; d += far ? 16f : 8f)
         {
             var s = ctx.Path.At(d);
             var flat = Vector3.Normalize(new Vector3(s.Forward.X, 0f, s.Forward.Z));
@@ -127,7 +205,7 @@ public static class TrackScenery
                 if (h < 2f) continue;
                 var local = Vector3.Transform(top, Quaternion.Inverse(Quat.LookRotation(flat, Vector3.UnitY)));
                 b.AddBox(new Vector3(local.X, groundY + h * 0.5f, local.Z), new Vector3(0.5f, h, 0.5f), steel);
-                for (float y = groundY + 4f; y < top.Y - 1f; y += 6f)
+                for (float y = groundY + 4f; y < top.Y - 1f; y += far ? 12f : 6f)
                 {
                     b.AddBox(new Vector3(local.X, y, local.Z - 4f), new Vector3(0.3f, 0.3f, 8f), steel * 0.85f);
                 }
@@ -139,32 +217,43 @@ public static class TrackScenery
         float half = lip.Width * 0.5f + 2f;
         b.AddBox(new Vector3(-half, 4f, 0f), new Vector3(0.8f, 8f, 0.8f), steel);
         b.AddBox(new Vector3(half, 4f, 0f), new Vector3(0.8f, 8f, 0.8f), steel);
-        b.AddBevelBox(new Vector3(0f, 8.5f, 0f), new Vector3(half * 2f + 1f, 2.4f, 0.4f), 0.1f, red);
-        var go = new GameObject("MegaRampFrame");
-        go.transform.SetParent(ctx.Root, false);
-        TrackBuilder.AddMesh(go, b.ToMesh("mega ramp frame"), ctx.Plain);
+        if (far) b.AddBox(new Vector3(0f, 8.5f, 0f), new Vector3(half * 2f + 1f, 2.4f, 0.4f), red);
+        else b.AddBevelBox(new Vector3(0f, 8.5f, 0f), new Vector3(half * 2f + 1f, 2.4f, 0.4f), 0.1f, red);
+        return b;
     }
 
-    /// <summary>How much road the scenery of one mesh lines.</summary>
+    /// <summary>Beyond this distance from the camera the scenery's soft shadows are not drawn.</summary>
+    public const float ShadowDistance = 160f;
+
+    /// <summary>The object under the race's root that holds the scenery's soft shadows.</summary>
+    public const string ShadowsHolder = "Scenery shadows";
+
+    /// <summary>How much road the scenery (outside the furniture's patches) and its soft shadows of one mesh line.</summary>
     public const float SceneryStretch = 200f;
 
-    private static MeshBuilder Flush(TrackContext ctx, MeshBuilder b, ref MeshBuilder shade)
+    private static void Flush(TrackContext ctx, SceneryPatches b, ref MeshBuilder shade)
     {
-        if (shade.VertexCount > 0)
+        if (b.Stretch.VertexCount > 0)
         {
-            // The soft shadows of the same stretch, drawn see-through over the ground.
-            var under = new GameObject("SceneryShadows");
-            under.transform.SetParent(ctx.Root, false);
-            var r = TrackBuilder.AddMesh(under, shade.ToMesh("scenery shadows"), ctx.GroundShadow);
-            // See-through pixels cost the most under software GL: far off (and sooner at low quality) they go.
-            r.lodDistance = 220f;
-            shade = new MeshBuilder();
+            TrackBuilder.AddMesh(SceneryPatches.Holder(ctx), b.Stretch.ToMesh("scenery"), ctx.Plain);
+            b.Stretch = new MeshBuilder();
         }
-        if (b.VertexCount == 0) return b;
-        var go = new GameObject("Scenery");
-        go.transform.SetParent(ctx.Root, false);
-        TrackBuilder.AddMesh(go, b.ToMesh("scenery"), ctx.Plain);
-        return new MeshBuilder();
+        if (shade.VertexCount == 0) return;
+        // The soft shadows of the same stretch, drawn see-through over the ground; all of them held by one object
+        // that leaves them out at low quality.
+        var holder = ctx.Root.Find(ShadowsHolder);
+        if (holder == null)
+        {
+            holder = ctx.Group(ShadowsHolder);
+            holder.gameObject.AddComponent<LowQualityHidden>();
+        }
+        var under = new GameObject("SceneryShadows");
+        under.transform.SetParent(holder, false);
+        var r = TrackBuilder.AddMesh(under, shade.ToMesh("scenery shadows"), ctx.GroundShadow);
+        // See-through pixels cost the most under software GL: far off they go (a tree is a few pixels there, its
+        // shadow a faint smudge).
+        r.lodDistance = ShadowDistance;
+        shade = new MeshBuilder();
     }
 
     private static bool TooClose(RoadPath path, Vector3 p, float clearance)
@@ -251,7 +340,7 @@ public static class TrackScenery
     }
 
     /// <summary>Sand islands with green tops and palms under the low stretches of an island road.</summary>
-    private static MeshBuilder Islands(TrackContext ctx, MeshBuilder b, ref MeshBuilder shade, RandomSource rng, in FinishSight finish)
+    private static void Islands(TrackContext ctx, SceneryPatches b, ref MeshBuilder shade, RandomSource rng, in FinishSight finish)
     {
         var path = ctx.Path;
         float last = -1000f, cut = SceneryStretch;
@@ -260,7 +349,7 @@ public static class TrackScenery
             ref readonly var s = ref path[i];
             if (s.Distance >= cut)
             {
-                b = Flush(ctx, b, ref shade);
+                Flush(ctx, b, ref shade);
                 cut += SceneryStretch;
             }
             var piece = ctx.Level.Pieces[s.Piece].Kind;
@@ -271,7 +360,7 @@ public static class TrackScenery
             var c = new Vector3(s.Position.X, ctx.GroundY - 1.5f, s.Position.Z) + s.Right * ((rng.Value() - 0.5f) * 8f);
             // The beach stays below the deck; green hills rise beside the road, never over it.
             float beachTop = MathF.Min(1.1f, s.Position.Y - RoadMeshes.DeckThickness - 0.2f - ctx.GroundY);
-            b.AddCylinder(c, r, r * 0.86f, beachTop + 1.5f, 16, ctx.Palette.Sand);
+            b.At(c).AddCylinder(c, r, r * 0.86f, beachTop + 1.5f, 16, ctx.Palette.Sand);
             // Where the beach's slope meets the sea.
             float shore = r - r * 0.14f * (1.5f / (beachTop + 1.5f));
             Foam(shade, new Vector3(c.X, ctx.GroundY, c.Z), shore);
@@ -282,7 +371,7 @@ public static class TrackScenery
                 var hc = new Vector3(s.Position.X, ctx.GroundY + beachTop, s.Position.Z) + s.Right * (side * (s.Width * 0.5f + hr + 3f));
                 if (TooClose(path, hc, hr + 1f)) continue;
                 float rise = 2f + rng.Value() * 4f;
-                if (!finish.Blocks(hc + new Vector3(0f, rise * 0.5f, 0f), hr)) b.AddCylinder(hc, hr, hr * 0.35f, rise, 10, ctx.Palette.Grass);
+                if (!finish.Blocks(hc + new Vector3(0f, rise * 0.5f, 0f), hr)) b.At(hc).AddCylinder(hc, hr, hr * 0.35f, rise, 10, ctx.Palette.Grass);
             }
             for (int k = 0; k < 4; k++)
             {
@@ -291,10 +380,9 @@ public static class TrackScenery
                 // The crown is what gets in the way: up to ten metres up, its leaves reaching four out.
                 if (TooClose(path, at, 4f)) continue;
                 bool blocked = finish.Blocks(at + new Vector3(0f, 5f, 0f), 5f);
-                Palm(blocked ? null : b, at, rng);
+                Palm(blocked ? null : b.At(at), at, rng);
                 if (!blocked) ContactShade.SoftDisc(shade, at, 3.2f, 3.2f, 0.28f);
             }
         }
-        return b;
     }
 }

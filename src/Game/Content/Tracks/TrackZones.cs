@@ -179,6 +179,7 @@ public static class TrackZones
     private static void Coins(TrackContext ctx, Transform parent, ItemInfo it)
     {
         var mesh = CoinMesh();
+        var far = FarCoinMesh();
         var mat = new Material(Gold) { name = "coin", glossiness = 0.85f, emissionColor = new Color(0.25f, 0.18f, 0.02f) };
         for (int k = 0; k < it.Count; k++)
         {
@@ -190,27 +191,45 @@ public static class TrackZones
             go.AddComponent<HitObject>().Hit_SFX = TrackSounds.Coin;
             var visual = new GameObject("Disc");
             visual.transform.SetParent(go.transform, false);
-            TrackBuilder.AddMesh(visual, mesh, mat);
+            var r = TrackBuilder.AddMesh(visual, mesh, mat);
+            r.lodMesh = far;
+            r.lodDistance = CoinFarDistance;
             visual.AddComponent<Spinner>().DegreesPerSecond = 180f;
         }
     }
 
-    [ThreadStatic] private static Mesh? _coin;
+    [ThreadStatic] private static Mesh? _coin, _farCoin;
 
+    /// <summary>From here on a coin is drawn as a plain gold disc: its rim and rings are under a pixel.</summary>
+    public const float CoinFarDistance = 60f;
+
+    // A level holds dozens of coins, each spinning on its own and so each its own draw: kept lean.
     private static Mesh CoinMesh()
     {
         if (_coin != null) return _coin;
         var b = new MeshBuilder();
         b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
-        b.AddCylinder(new Vector3(0f, -0.09f, 0f), 0.6f, 0.6f, 0.18f, 20, Color.white);
+        b.AddCylinder(new Vector3(0f, -0.09f, 0f), 0.6f, 0.6f, 0.18f, 14, Color.white);
         b.Transform = Matrix4x4.Identity;
-        b.AddRing(new Vector3(0.1f, 0f, 0f), 0.38f, 0.48f, 20, Vector3.UnitX, new Color(0.85f, 0.6f, 0.05f));
-        b.AddRing(new Vector3(-0.1f, 0f, 0f), 0.38f, 0.48f, 20, -Vector3.UnitX, new Color(0.85f, 0.6f, 0.05f));
+        b.AddRing(new Vector3(0.1f, 0f, 0f), 0.38f, 0.48f, 14, Vector3.UnitX, new Color(0.85f, 0.6f, 0.05f));
+        b.AddRing(new Vector3(-0.1f, 0f, 0f), 0.38f, 0.48f, 14, -Vector3.UnitX, new Color(0.85f, 0.6f, 0.05f));
         return _coin = b.ToMesh("coin");
+    }
+
+    private static Mesh FarCoinMesh()
+    {
+        if (_farCoin != null) return _farCoin;
+        var b = new MeshBuilder();
+        b.Transform = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
+        b.AddCylinder(new Vector3(0f, -0.09f, 0f), 0.6f, 0.6f, 0.18f, 8, Color.white);
+        return _farCoin = b.ToMesh("far coin");
     }
 
     /// <summary>An arch over the road: two posts and a beam in the accent colour.</summary>
     private const string CheckpointWord = "CHECKPOINT";
+
+    /// <summary>From here on an arch is drawn as its far stand-in.</summary>
+    public const float ArchFarDistance = 90f;
 
     internal static GameObject Arch(TrackContext ctx, in RoadSample s, string name, Color? color = null)
     {
@@ -229,7 +248,15 @@ public static class TrackZones
         float banner = BlockLetters.Width(CheckpointWord, square) + 1.2f;
         b.AddBox(new Vector3(0f, 7.2f, -0.42f), new Vector3(banner, BlockLetters.Height(square) + 0.26f, 0.04f), new Color(1f, 1f, 1f));
         BlockLetters.Add(b, CheckpointWord, new Vector3(0f, 7.2f, -0.445f), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, square, new Color(0.08f, 0.08f, 0.1f));
-        TrackBuilder.AddMesh(go, b.ToMesh(name), ctx.Plain);
+        var r = TrackBuilder.AddMesh(go, b.ToMesh(name), ctx.Plain);
+        // From afar the letters are under a pixel and the bevels unseen: plain boxes and a blank banner.
+        var far = new MeshBuilder();
+        far.AddBox(new Vector3(-half, 3.5f, 0f), new Vector3(0.7f, 7f, 0.7f), c);
+        far.AddBox(new Vector3(half, 3.5f, 0f), new Vector3(0.7f, 7f, 0.7f), c);
+        far.AddBox(new Vector3(0f, 7.2f, 0f), new Vector3(half * 2f + 0.7f, 1.1f, 0.8f), c);
+        far.AddBox(new Vector3(0f, 7.2f, -0.42f), new Vector3(banner, BlockLetters.Height(square) + 0.26f, 0.04f), new Color(0.86f, 0.86f, 0.86f));
+        r.lodMesh = far.ToMesh(name + " far");
+        r.lodDistance = ArchFarDistance;
         return go;
     }
 

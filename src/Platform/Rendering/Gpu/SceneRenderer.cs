@@ -72,6 +72,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _queue.OrderCameras(_world.Cameras);
         var cams = _queue.Cameras;
         _targets.BeginFrame();
+        ReleaseIdleBackdrops();
         float scale = _world.Resolution.Current;
         // A screen that only shows a texture camera's full-size picture (the menu's frosted backdrop) spares nothing
         // by being drawn smaller: it would only pay for the stretch.
@@ -86,6 +87,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             bool intoView = scaled && c.targetTexture == null;
             try
             {
+                // A kept backdrop is brought up to date before the view is bound: drawing it binds its own target.
+                PrepareBackdrop(c, intoView ? _scaledView.Width : screenWidth, intoView ? _scaledView.Height : screenHeight);
                 if (intoView) _scaledView.Bind();
                 try
                 {
@@ -99,6 +102,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 _targets.Drew(c);
             }
             catch (Exception e) { Log.Exception(e, $"drawing camera '{c.name}'"); }
+            finally { _showBackdrop = null; }
         }
         _scaledView.Present();
         _stats.renderScale = scaled ? scale : 1f;
@@ -126,14 +130,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         finally
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetCullFace(CullFaceBack);
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.EnableDepthMask();
-            Rlgl.DisableDepthTest();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            Rlgl.SetMatrixProjection(savedProjection);
-            Rlgl.SetMatrixModelView(savedView);
+            EndView(savedProjection, savedView);
             if (target != null) Raylib.EndTextureMode();
         }
         // A texture drawn by a camera may have a blurred copy to refresh (the menu's frosted backdrop).
@@ -143,9 +140,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawView(Camera cam, int w, int h)
     {
         var env = _world.Environment;
-        var view = new RenderView(cam, w, h);
+        var view = new RenderView(cam, w, h, BackdropMask(cam));
 
-        switch (cam.clearFlags)
+        if (_showBackdrop != null && !_drawingBackdrop) ShowBackdrop(_showBackdrop, w, h);
+        else switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
             case CameraClearFlags.SolidColor:
@@ -186,7 +184,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         EndMeshes();
 
         // The sky after the solid meshes, behind everything: only the pixels they left uncovered are shaded.
-        if (cam.clearFlags == CameraClearFlags.Skybox)
+        if (cam.clearFlags == CameraClearFlags.Skybox && (_showBackdrop == null || _drawingBackdrop))
         {
             _stats.drawCalls += _skyPass.Draw(env, cam, view.Rotation, view.Aspect, sunDir, light != null ? Rgb(light.color) : new Vector3(1f, 0.95f, 0.85f));
             SolidState(view.GlProjection, view.GlView);
@@ -195,10 +193,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // The opaque picture is whole: its rasterising starts now, under the rest of the view's work, rather than at
         // the copy of a scaled view or the present (a small view at Low has fewer meshes than a flush's worth).
         GlNative.Flush();
-        DrawSkidMarks();
-        _queue.GatherShadows(view, _world.Renderers, _world.GroundProbe);
-        DrawShadows(_queue.Shadows);
-        DrawShapeShadows(_world.Renderers, _world.GroundProbe, sunDir, view.Frustum);
+        // A backdrop holds still: what moves over it (marks, shadows, particles) is drawn live.
+        if (!_drawingBackdrop)
+        {
+            DrawSkidMarks();
+            _queue.GatherShadows(view, _world.Renderers, _world.GroundProbe);
+            DrawShadows(_queue.Shadows);
+            DrawShapeShadows(_world.Renderers, _world.GroundProbe, sunDir, view.Frustum);
+        }
 
         var blend = _queue.Blend;
         if (blend.Length > 0)
@@ -210,7 +212,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        DrawParticles(view.Rotation);
+        if (!_drawingBackdrop) DrawParticles(view.Rotation);
     }
 
     /// <summary>The camera's matrices, depth test and write, culling of OpenGL's back faces.</summary>
@@ -396,5 +398,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var p in _lit) p?.Dispose();
         foreach (var p in _bill) p?.Dispose();
         _skyPass.Dispose();
+        ReleaseBackdrops();
     }
 }
