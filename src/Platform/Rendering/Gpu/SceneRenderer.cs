@@ -190,9 +190,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             SolidState(view.GlProjection, view.GlView);
         }
 
-        // The opaque picture is whole: its rasterising starts now, under the rest of the view's work, rather than at
-        // the copy of a scaled view or the present (a small view at Low has fewer meshes than a flush's worth).
-        GlNative.Flush();
+        // The opaque picture is whole: in a busy view its rasterising starts now, under the rest of the view's work,
+        // rather than at the copy of a scaled view or the present. A view of fewer meshes than a flush's worth (Low's
+        // small view) is left whole: measured side by side, splitting it into two raster passes cost ~0.5 ms a frame.
+        if (solid.Length >= FlushEvery) GlNative.Flush();
         // A backdrop holds still: what moves over it (marks, shadows, particles) is drawn live.
         if (!_drawingBackdrop)
         {
