@@ -43,15 +43,11 @@ public sealed class AudioClip
         return Adopt(name, samples, channels, frequency);
     }
 
-    /// <summary>
-    /// Makes a clip from <paramref name="samples"/>, which the caller hands over and must not touch afterwards (long
-    /// clips such as music are made this way; the floats are let go once stored).
-    /// </summary>
+    /// <summary>Makes a clip from <paramref name="samples"/> (long clips such as music): stored as a copy, like <see cref="Create"/>.</summary>
     public static AudioClip Take(string name, float[] samples, int channels, int frequency)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        Check(name, samples.Length, channels, frequency);
-        return Adopt(name, samples, channels, frequency);
+        return Create(name, samples, channels, frequency);
     }
 
     private static void Check(string name, int length, int channels, int frequency)

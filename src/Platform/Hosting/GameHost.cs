@@ -172,11 +172,10 @@ public sealed class GameHost : IDisposable
     /// </summary>
     private void Draw()
     {
-        if (!Backend.HasWindow)
-        {
-            RenderHeadless();
-            return;
-        }
+        // Headless there is nothing to draw, and the interface is not laid out here either: the next frame lays it out
+        // before its pointer and keys are handled, and nothing reads a layout in between (positions are worked out when
+        // asked; the hit tests of scripts and tests lay out themselves).
+        if (!Backend.HasWindow) return;
         int w = Backend.ScreenWidth, h = Backend.ScreenHeight;
         // Cameras clear what they cover; with none, the frame would show old pixels.
         Backend.BeginDraw(clear: Render.CameraCount == 0);
@@ -218,15 +217,6 @@ public sealed class GameHost : IDisposable
     public void Run()
     {
         while (!QuitRequested) RunFrame();
-    }
-
-    /// <summary>
-    /// Headless drawing: nothing to draw. The interface is not laid out here: the next frame lays it out before its
-    /// pointer and keys are handled, and nothing reads a layout in between (positions are worked out when asked, and
-    /// the hit tests for scripts and tests lay out themselves), so a layout here was a second one every frame.
-    /// </summary>
-    private void RenderHeadless()
-    {
     }
 
     /// <summary>Calls the OnGUI hooks, last in the frame's drawing.</summary>

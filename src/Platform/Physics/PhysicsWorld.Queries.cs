@@ -34,9 +34,9 @@ public sealed partial class PhysicsWorld
         _queryTriggers = WantTriggers(triggers);
         float maxLambda = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         bool found = NearestRayHit(JitterMath.ToJ(origin), JitterMath.ToJ(dir), maxLambda, out var shape, out var normal, out float lambda);
+        // Only a hit within reach on a collider the query accepts is found.
         if (!found) return false;
-        var c = shape != null ? ColliderOf(shape) : null;
-        if (c == null || lambda > maxDistance) return false;
+        var c = ColliderOf(shape!)!;
         hit.distance = lambda;
         hit.point = origin + dir * lambda;
         hit.normal = JitterMath.ToN(normal);

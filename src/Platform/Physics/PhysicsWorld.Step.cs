@@ -17,7 +17,6 @@ public sealed partial class PhysicsWorld
     {
         if (!_drawnPosesOut) return;
         _drawnPosesOut = false;
-        MergeRoused();
         var bodies = _awake;
         for (int i = 0; i < bodies.Count; i++)
         {

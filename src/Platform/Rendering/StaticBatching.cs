@@ -157,7 +157,7 @@ public static class StaticBatching
         bool uvs = false, colors = false;
         foreach (var (m, _) in parts)
         {
-            verts += m.vertexCount;
+            verts += m.vertices.Length;
             tris += m.triangles.Length / 3 * 3;
             uvs |= m.uv != null;
             colors |= m.colors != null;

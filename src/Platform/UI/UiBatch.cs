@@ -112,10 +112,10 @@ internal sealed class UiBatch
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Vertex(a, ua);
-        Vertex(b, ub);
-        Vertex(c, uc);
-        Vertex(d, ud);
+        Vertex(sa, ua);
+        Vertex(sb, ub);
+        Vertex(sc, uc);
+        Vertex(sd, ud);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -136,10 +136,11 @@ internal sealed class UiBatch
 
     private Vector2 Uv(Vector2 uv) => new(uv.X * _uvScale.X + _uvOffset.X, uv.Y * _uvScale.Y + _uvOffset.Y);
 
-    private void Vertex(Vector2 p, Vector2 uv)
+    // A corner already placed on the screen, with its texture place still to map into the atlas page.
+    private void Vertex(Vector2 s, Vector2 uv)
     {
-        var s = Vector2.Transform(p, Matrix);
-        Rlgl.TexCoord2f(uv.X * _uvScale.X + _uvOffset.X, uv.Y * _uvScale.Y + _uvOffset.Y);
+        var t = Uv(uv);
+        Rlgl.TexCoord2f(t.X, t.Y);
         Rlgl.Vertex2f(s.X, s.Y);
     }
 }

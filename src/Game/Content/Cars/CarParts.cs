@@ -218,18 +218,14 @@ public static class CarParts
         if (rim.Spokes == 0) return mb;
         float rimR = R * 0.62f, face = width * 0.5f - rim.Dish;
         // Spokes on the outer face only: the inner one faces the car's underside, where no one sees them.
-        for (int side = 1; side <= 1; side += 2)
+        for (int k = 0; k < rim.Spokes; k++)
         {
-            for (int k = 0; k < rim.Spokes; k++)
-            {
-                float a = k * MathF.Tau / rim.Spokes;
-                var at = Matrix4x4.CreateTranslation(0f, rimR * 0.5f, 0f) * Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateTranslation(side * face, 0f, 0f);
-                mb.Transform = at;
-                mb.AddBox(Vector3.Zero, new Vector3(0.03f, rimR * 0.9f, MathF.Max(0.03f, 0.5f / rim.Spokes)), colour);
-            }
-            mb.Transform = Matrix4x4.CreateTranslation(side * face, 0f, 0f);
-            mb.AddCylinder(new Vector3(0f, 0f, 0f), rimR, rimR, 0.001f, segments, colour * 0.9f, caps: false);
+            float a = k * MathF.Tau / rim.Spokes;
+            mb.Transform = Matrix4x4.CreateTranslation(0f, rimR * 0.5f, 0f) * Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateTranslation(face, 0f, 0f);
+            mb.AddBox(Vector3.Zero, new Vector3(0.03f, rimR * 0.9f, MathF.Max(0.03f, 0.5f / rim.Spokes)), colour);
         }
+        mb.Transform = Matrix4x4.CreateTranslation(face, 0f, 0f);
+        mb.AddCylinder(new Vector3(0f, 0f, 0f), rimR, rimR, 0.001f, segments, colour * 0.9f, caps: false);
         mb.Transform = Matrix4x4.Identity;
         return mb;
     }

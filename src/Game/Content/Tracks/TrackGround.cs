@@ -132,8 +132,7 @@ public static class TrackGround
         if (kind != "grass" && kind != "sand") return;
         var rng = new RandomSource(ctx.Level.Level * 4409 + 17);
         var path = ctx.Path;
-        var holder = new GameObject("RoadsideDetail");
-        holder.transform.SetParent(ctx.Root, false);
+        var holder = ctx.Group("RoadsideDetail").gameObject;
         var detail = holder.AddComponent<RoadsideDetail>();
         var full = new MeshBuilder();
         var sparse = new MeshBuilder();

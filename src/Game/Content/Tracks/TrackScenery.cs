@@ -158,17 +158,10 @@ public static class TrackScenery
             foreach (var key in _order)
             {
                 var mesh = _patches[key].ToMesh("scenery");
-                var r = TrackBuilder.AddMesh(Holder(ctx), mesh, ctx.Plain);
+                var r = TrackBuilder.AddMesh(ctx.Group("Scenery").gameObject, mesh, ctx.Plain);
                 r.lodMesh = mesh;
                 r.lodDistance = TrackBuilder.FarDistance;
             }
-        }
-
-        public static GameObject Holder(TrackContext ctx)
-        {
-            var go = new GameObject("Scenery");
-            go.transform.SetParent(ctx.Root, false);
-            return go;
         }
     }
 
@@ -235,7 +228,7 @@ public static class TrackScenery
     {
         if (b.Stretch.VertexCount > 0)
         {
-            TrackBuilder.AddMesh(SceneryPatches.Holder(ctx), b.Stretch.ToMesh("scenery"), ctx.Plain);
+            TrackBuilder.AddMesh(ctx.Group("Scenery").gameObject, b.Stretch.ToMesh("scenery"), ctx.Plain);
             b.Stretch = new MeshBuilder();
         }
         if (shade.VertexCount == 0) return;

@@ -8,6 +8,9 @@ namespace Korvo.Platform.Rendering.Gpu;
 /// </summary>
 internal static unsafe class GlNative
 {
+    /// <summary>The framebuffer targets a blit reads from and draws into.</summary>
+    public const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+
     private const uint DepthBufferBit = 0x00000100;
     private static delegate* unmanaged<uint, void> _clear;
     private static delegate* unmanaged<void> _finish, _flush;

@@ -33,7 +33,7 @@ internal sealed class ScaledView : IDisposable
         }
         """;
 
-    private const int GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const int GlReadFramebuffer = GlNative.ReadFramebuffer, GlDrawFramebuffer = GlNative.DrawFramebuffer;
     private RenderTexture2D _target;
     private bool _made, _loaded, _failed, _drawn;
     private Shader _sharp;

@@ -178,5 +178,5 @@ internal sealed partial class SceneRenderer
         _backdrops.Clear();
     }
 
-    private const int GlReadFramebuffer = 0x8CA8;
+    private const int GlReadFramebuffer = GlNative.ReadFramebuffer;
 }

@@ -76,7 +76,6 @@ internal sealed unsafe partial class SceneRenderer
             var sil = _silhouettes[a];
             if (sil.Count == 0) continue;
             var shape = sil.Shape(_anchors[a]!);
-            sil.Reset();
             var gpu = shape != null ? GpuResources.Get(shape) : null;
             if (gpu == null) continue;
             if (!begun)
